@@ -1,0 +1,111 @@
+using System.Numerics;
+using Straddle.Engine;
+using Straddle.Engine.Physics;
+using Straddle.Engine.Platform;
+using Straddle.Engine.Rendering;
+
+namespace Straddle.Tests.Engine;
+
+public class SceneTests
+{
+    private sealed class Probe : Component
+    {
+        public Node? target;
+        public Probe? buddy;
+        public Node[] points = Array.Empty<Node>();
+        public List<string> calls = new();
+
+        protected internal override void Awake() => calls.Add("awake");
+        protected internal override void OnEnable() => calls.Add("enable");
+        protected internal override void Start() => calls.Add("start");
+        protected internal override void Update() => calls.Add("update");
+        protected internal override void LateUpdate() => calls.Add("late");
+        protected internal override void FixedUpdate() => calls.Add("fixed");
+        protected internal override void OnDestroy() => calls.Add("destroy");
+        protected internal override void OnDisable() => calls.Add("disable");
+    }
+
+    [Fact]
+    public void Instantiate_remaps_references_inside_the_tree_and_shares_meshes()
+    {
+        var template = new SceneObject("template");
+        var child = new SceneObject("child");
+        child.Node.SetParent(template.Node);
+        child.Node.LocalPosition = new Vector3(0, 0, 1);
+        var probe = template.AddComponent<Probe>();
+        var outside = new SceneObject("outside").Node;
+        probe.target = child.Node;
+        probe.points = new[] { child.Node, outside };
+        var renderer = child.AddComponent<MeshRenderer>();
+        renderer.Mesh = new Mesh("m", Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<Vector2>());
+        var childProbe = child.AddComponent<Probe>();
+        probe.buddy = childProbe;
+
+        var scene = new Scene("s", Services.InMemory());
+        var copy = scene.Instantiate(probe);
+        var copyChild = copy.SceneObject.Node.Children[0];
+        Assert.NotSame(child.Node, copyChild);
+        Assert.Same(copyChild, copy.target);
+        Assert.Same(copyChild, copy.points[0]);
+        Assert.Same(outside, copy.points[1]);
+        Assert.Same(copyChild.Owner.GetComponent<Probe>(), copy.buddy);
+        Assert.Same(renderer.Mesh, copyChild.Owner.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Empty(probe.calls);
+        Assert.Equal(new[] { "awake", "enable" }, copy.calls);
+    }
+
+    [Fact]
+    public void Tick_runs_the_life_cycle_in_order_and_destroys_at_the_end_of_the_frame()
+    {
+        var scene = new Scene("s", Services.InMemory());
+        var probe = scene.CreateObject("p").AddComponent<Probe>();
+        scene.Tick(1f / 60f);
+        Assert.Equal(new[] { "awake", "enable", "start", "fixed", "update", "late" }, probe.calls);
+        probe.calls.Clear();
+        scene.Destroy(probe.SceneObject);
+        Assert.False(probe.SceneObject.IsDestroyed);
+        scene.Tick(1f / 60f);
+        Assert.True(probe.SceneObject.IsDestroyed);
+        Assert.Equal(new[] { "fixed", "update", "late", "disable", "destroy" }, probe.calls);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_stops_their_updates()
+    {
+        var scene = new Scene("s", Services.InMemory());
+        var parent = scene.CreateObject("parent");
+        var probe = scene.CreateObject("child", parent.Node).AddComponent<Probe>();
+        scene.Tick(0.01f);
+        parent.SetActive(false);
+        probe.calls.Clear();
+        scene.Tick(0.01f);
+        Assert.Empty(probe.calls);
+        Assert.False(probe.SceneObject.ActiveInHierarchy);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "enable" }, probe.calls);
+    }
+
+    [Fact]
+    public void Rays_see_static_colliders_where_their_nodes_were_moved_and_scaled()
+    {
+        var scene = new Scene("s", Services.InMemory());
+        var deck = scene.CreateObject("deck");
+        deck.AddComponent<BoxCollider>().Center = new Vector3(0, -0.5f, 0.5f);
+        deck.Node.Position = new Vector3(0, 3, 100);
+        deck.Node.LocalScale = new Vector3(4, 1, 20);
+        Assert.True(scene.Physics.Raycast(new Vector3(1.5f, 10, 115), -Vector3.UnitY, 50, out var hit));
+        Assert.Equal(3f, hit.Point.Y, 3);
+        Assert.False(scene.Physics.Raycast(new Vector3(2.5f, 10, 115), -Vector3.UnitY, 50, out _));
+        deck.SetActive(false);
+        Assert.False(scene.Physics.Raycast(new Vector3(1.5f, 10, 115), -Vector3.UnitY, 50, out _));
+    }
+
+    [Fact]
+    public void Rays_pass_through_triggers()
+    {
+        var scene = new Scene("s", Services.InMemory());
+        var trigger = scene.CreateObject("t").AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        Assert.False(scene.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out _));
+    }
+}
