@@ -60,10 +60,14 @@ public sealed class Canvas : Component
         return null;
     }
 
-    /// <summary>A tap is a press and a release on the same button; the press picks it and the release fires it once.</summary>
+    /// <summary>
+    /// A tap is a press and a release on the same button; the press picks it and the release fires it once.
+    /// A button hidden or disabled in between loses the press.
+    /// </summary>
     protected internal override void Update()
     {
         var pointer = Scene.Services.Pointer.State;
+        if (pressed is { IsActiveAndEnabled: false }) pressed = null;
         if (pointer.Pressed) pressed = ButtonAt(pointer.Position);
         if (!pointer.Released) return;
         var target = pressed;
@@ -71,7 +75,7 @@ public sealed class Canvas : Component
         if (target is not null && ButtonAt(pointer.Position) == target) target.Click();
     }
 
-    /// <summary>Forgets a press in progress, so a button hidden and shown again does not fire on an old press.</summary>
+    /// <summary>Forgets a press in progress, so a canvas hidden and shown again does not fire on an old press.</summary>
     protected internal override void OnDisable() => pressed = null;
 
     internal UIFrame FrameOf(SceneObject obj)

@@ -2,7 +2,7 @@ namespace Straddle.Engine.UI;
 
 /// <summary>
 /// Makes its object's rectangle tappable: a press and a release both inside it, with the button active and
-/// enabled at both, call <see cref="OnClick"/> once. The canvas above it reads the pointer.
+/// enabled from one to the other, call <see cref="OnClick"/> once. The canvas above it reads the pointer.
 /// </summary>
 public sealed class UIButton : Component
 {
