@@ -1,0 +1,36 @@
+using Straddle.data;
+using Straddle.Engine;
+using Straddle.Engine.Platform;
+using Straddle.flow;
+
+namespace Straddle;
+
+/// <summary>Where the game finds its designer data, and whether a level file is played in test mode.</summary>
+public sealed record GameOptions(string DataFolder, string? LevelFile = null)
+{
+    /// <summary>The designer data shipped next to the program.</summary>
+    public static string DefaultDataFolder => Path.Combine(AppContext.BaseDirectory, "data");
+}
+
+/// <summary>Starts the game: reads the designer data, registers the game scene and loads it.</summary>
+public static class GameBoot
+{
+    /// <summary>The name of the one game scene; a reload builds it anew.</summary>
+    public const string SceneName = "Game";
+
+    /// <summary>
+    /// A scene manager with the game scene loaded. All designer data is read first, so a broken file throws
+    /// a <see cref="LevelFileException"/> before any scene exists or anything is saved.
+    /// </summary>
+    public static SceneManager CreateManager(Services services, GameOptions options) =>
+        CreateManager(services, GameData.Load(options.DataFolder, options.LevelFile));
+
+    /// <summary>A scene manager with the game scene built from data already read.</summary>
+    public static SceneManager CreateManager(Services services, GameData data)
+    {
+        var manager = new SceneManager(services);
+        manager.Register(SceneName, scene => GameScene.Build(scene, data));
+        manager.Load(SceneName);
+        return manager;
+    }
+}

@@ -1,0 +1,20 @@
+using Straddle.flow;
+
+namespace Straddle.templates;
+
+/// <summary>Hands the game manager every template it places: pieces, caps, triggers, the track part, end platforms.</summary>
+public static class GameTemplates
+{
+    /// <summary>Fills the game manager's template fields.</summary>
+    public static void Assign(GameManager gameManager, TrackMaterials materials)
+    {
+        gameManager.trackPartPrefab = TriggerTemplates.TrackPart();
+        gameManager.straightPrefab = PieceTemplates.Straight(materials);
+        gameManager.straightNarrowColliderLeftSidePrefab = PieceTemplates.Straight(materials, "straightNarrowColliderLeftSidePrefab");
+        gameManager.straightNarrowColliderRightSidePrefab = PieceTemplates.Straight(materials, "straightNarrowColliderRightSidePrefab");
+        gameManager.axleStateTrackingTriggerPrefab = TriggerTemplates.AxleStateTrigger();
+        gameManager.showTutorialTriggerPrefab = TriggerTemplates.ShowTutorialTrigger();
+        gameManager.endCaps = PieceTemplates.EndCaps(materials).ToArray();
+        gameManager.endPlatforms = EndPlatformTemplates.All(materials).ToArray();
+    }
+}

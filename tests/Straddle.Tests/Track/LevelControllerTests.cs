@@ -1,0 +1,119 @@
+using System.Numerics;
+using Straddle.flow;
+using Straddle.track;
+using static Straddle.Tests.Support.GameFixture;
+using static Straddle.track.TrackPartController;
+
+namespace Straddle.Tests.Track;
+
+public class LevelControllerTests
+{
+    private static LevelController Laid(params GameManager.TrackPart[] parts)
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = scene.Instantiate(GameScene.LevelTemplate(Level(parts)));
+        level.InitLevel(gm);
+        return level;
+    }
+
+    [Fact]
+    public void A_level_starts_with_the_46_unit_start_straight_behind_the_origin_and_ends_with_the_end_platform()
+    {
+        var level = Laid(new GameManager.TrackPart { length = 10 });
+        var start = level.trackParts[0];
+        Assert.Equal((TrackPartType.Straight, false, TrackWidth.Width_4, 46f), (start.type, start.split, start.trackWidth, start.length));
+        AssertNear(new Vector3(0, 0, -40), start.rawParts[0].Node.Position);
+        AssertNear(new Vector3(0, 0, 6), start.endPoint.Position);
+        AssertNear(new Vector3(0, 0, 6), level.trackParts[1].rawParts[0].Node.Position);
+        Assert.Equal(TrackPartType.EndPlatform, level.trackParts[^1].type);
+        Assert.Same(level.trackParts[^1].endPoint, level.currentTrackEndTransform);
+        Assert.All(level.axleStateTriggers, t => Assert.False(t.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void An_empty_description_gives_the_start_section_then_the_end_platform()
+    {
+        var level = Laid();
+        Assert.Equal(new[] { TrackPartType.Straight, TrackPartType.EndPlatform }, level.trackParts.Select(p => p.type));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    [InlineData(-1, 0)]
+    public void Repeat_lays_the_entry_repeat_plus_one_times_sharing_its_content_arrays(int repeat, int copies)
+    {
+        var entry = new GameManager.TrackPart { length = 5, repeat = repeat, physicsBarriers = new[] { new GameManager.PhysicsBarrier() } };
+        var level = Laid(entry);
+        var laid = level.trackParts.Skip(1).SkipLast(1).ToList();
+        Assert.Equal(copies, laid.Count);
+        Assert.All(laid, p => Assert.Same(entry.physicsBarriers, p.physicsBarriers));
+        Assert.All(laid, p => Assert.Same(entry.collectibles, p.collectibles));
+        if (copies > 0) AssertNear(new Vector3(0, 0, 6 + 5 * copies), laid[^1].endPoint.Position);
+    }
+
+    [Fact]
+    public void Transition_is_required_only_after_a_non_transition_part_of_another_width()
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = LevelEndingAt(scene, gm, Vector3.Zero);
+        Assert.False(level.IsTransitionRequiredForNextPart(TrackWidth.Width_6));
+        level.trackParts.Add(level.LayPlannedPart(new GameManager.TrackPart { trackWidth = TrackWidth.Width_4 }));
+        Assert.True(level.IsTransitionRequiredForNextPart(TrackWidth.Width_6));
+        Assert.False(level.IsTransitionRequiredForNextPart(TrackWidth.Width_4));
+        level.trackParts.Add(level.LayPlannedPart(new GameManager.TrackPart { type = TrackPartType.Transition, trackWidth = TrackWidth.Width_2 }));
+        Assert.False(level.IsTransitionRequiredForNextPart(TrackWidth.Width_6));
+    }
+
+    [Fact]
+    public void Parts_attach_to_the_first_part_of_a_name_and_fall_back_to_the_track_end()
+    {
+        var level = Laid(
+            new GameManager.TrackPart { length = 10, partName = "fork" },
+            new GameManager.TrackPart { length = 10, partName = "fork" },
+            new GameManager.TrackPart { length = 4, connectToPartByName = "fork", offset = new Vector3(8, 0, 0) },
+            new GameManager.TrackPart { length = 3, connectToPartByName = "nowhere" });
+        Assert.Same(level.trackParts[1], level.GetTrackPartByName("fork"));
+        Assert.Null(level.GetTrackPartByName("Fork"));
+        AssertNear(new Vector3(8, 0, 16), level.trackParts[3].rawParts[0].Node.Position);
+        AssertNear(new Vector3(8, 0, 20), level.trackParts[4].rawParts[0].Node.Position);
+    }
+
+    [Fact]
+    public void Low_point_only_falls()
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = LevelEndingAt(scene, gm, Vector3.Zero);
+        level.SetTrackLowPoint(3);
+        Assert.Equal(0, level.TrackLowPoint);
+        level.SetTrackLowPoint(-7);
+        level.SetTrackLowPoint(-2);
+        Assert.Equal(-7, level.TrackLowPoint);
+    }
+
+    // Straights are one unit thick, so the start straight's underside (y = -1) is the lowest point of a level above ground.
+    [Theory]
+    [InlineData(20f, -11f)]
+    [InlineData(-29f, -40f)]
+    public void Fail_height_lies_the_padding_below_the_lowest_piece_end(float height, float failHeight)
+    {
+        var level = Laid(new GameManager.TrackPart { length = 5, offset = new Vector3(0, height, 0) });
+        Assert.Equal(failHeight, level.gameManager.failWhenFallenBelow, 3);
+    }
+
+    [Theory]
+    [InlineData(TrackWidth.Width_2, 2f)]
+    [InlineData(TrackWidth.Width_8, 8f)]
+    [InlineData(TrackWidth.Width_14, 14f)]
+    [InlineData((TrackWidth)7, 4f)]
+    [InlineData((TrackWidth)(-1), 4f)]
+    public void Track_widths_measure_two_n_plus_two_and_unknown_values_four(TrackWidth width, float units) =>
+        Assert.Equal(units, ConvertTrackWidthToFloat(width));
+
+    [Theory]
+    [InlineData(RailWidth.Width_1, 1f)]
+    [InlineData(RailWidth.Width_5, 5f)]
+    [InlineData((RailWidth)9, 1f)]
+    public void Rail_widths_measure_n_plus_one_and_unknown_values_one(RailWidth width, float units) =>
+        Assert.Equal(units, ConvertRailWidthToFloat(width));
+}
