@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Straddle.Engine.Rendering;
 using Color = Straddle.Engine.Rendering.Color;
+using Material = Straddle.Engine.Rendering.Material;
 
 namespace Straddle.Desktop.Rendering;
 
@@ -12,7 +13,7 @@ namespace Straddle.Desktop.Rendering;
 /// </summary>
 internal sealed class DrawList
 {
-    private readonly Dictionary<BatchKey, List<Instance>> opaque = new();
+    private readonly Dictionary<BatchKey, List<(float Depth, Instance Instance)>> opaque = new();
     private readonly List<Blended> blended = new();
     private readonly List<(float Depth, Instance Instance)> particles = new();
     private readonly List<Run> runs = new();
@@ -31,7 +32,7 @@ internal sealed class DrawList
                 var key = new BatchKey(part, s, SurfaceKey.Of(material));
                 var instance = new Instance(model, LitShader.Rgba(color));
                 if (color.a < 1f || material.Transparent) blended.Add(new Blended(key, instance, depth));
-                else Opaque(key).Add(instance);
+                else Opaque(key).Add((depth, instance));
             }
     }
 
@@ -75,8 +76,10 @@ internal sealed class DrawList
         foreach (var (key, list) in opaque)
         {
             if (list.Count == 0) continue;
+            // Near to far, so the depth test throws away hidden fragments before they are shaded.
+            list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
             runs.Add(new Run(key, instances.Count, list.Count, false));
-            foreach (var instance in list) instances.Add(instance.Model, instance.Color);
+            foreach (var (_, instance) in list) instances.Add(instance.Model, instance.Color);
         }
         blended.Sort((a, b) => b.Depth.CompareTo(a.Depth));
         foreach (var item in blended)
@@ -99,9 +102,9 @@ internal sealed class DrawList
         Rlgl.DrawVertexArrayElementsInstanced(range.Offset, range.Count, null, run.Count);
     }
 
-    private List<Instance> Opaque(BatchKey key)
+    private List<(float Depth, Instance Instance)> Opaque(BatchKey key)
     {
-        if (!opaque.TryGetValue(key, out var list)) opaque[key] = list = new List<Instance>();
+        if (!opaque.TryGetValue(key, out var list)) opaque[key] = list = new List<(float, Instance)>();
         return list;
     }
 

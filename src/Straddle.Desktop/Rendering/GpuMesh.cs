@@ -51,16 +51,26 @@ internal sealed unsafe class GpuMeshPart : IDisposable
 }
 
 /// <summary>An engine mesh on the GPU: one or more parts (more when it holds over 65,535 vertices).</summary>
-internal sealed class GpuMesh(IReadOnlyList<GpuMeshPart> parts) : IDisposable
+internal sealed class GpuMesh(IReadOnlyList<GpuMeshPart> parts, Vector3 center, float radius) : IDisposable
 {
     /// <summary>The uploaded parts.</summary>
     public IReadOnlyList<GpuMeshPart> Parts { get; } = parts;
 
+    /// <summary>Centre of the mesh's bounding sphere, in its own space.</summary>
+    public Vector3 Center { get; } = center;
+
+    /// <summary>Radius of the mesh's bounding sphere, in its own space.</summary>
+    public float Radius { get; } = radius;
+
     /// <summary>The renderer's frame in which the mesh was last drawn.</summary>
     public long LastUsedFrame { get; set; }
 
-    public static GpuMesh Upload(Straddle.Engine.Rendering.Mesh mesh) =>
-        new(MeshSplitter.Split(mesh).Where(p => p.Indices.Length > 0).Select(p => new GpuMeshPart(p)).ToList());
+    public static GpuMesh Upload(Straddle.Engine.Rendering.Mesh mesh)
+    {
+        var (min, max) = mesh.Bounds();
+        var parts = MeshSplitter.Split(mesh).Where(p => p.Indices.Length > 0).Select(p => new GpuMeshPart(p)).ToList();
+        return new GpuMesh(parts, (min + max) / 2, (max - min).Length() / 2);
+    }
 
     public void Dispose()
     {

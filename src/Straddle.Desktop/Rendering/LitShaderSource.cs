@@ -29,7 +29,10 @@ internal static class LitShaderSource
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
-            worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The cofactor matrix is the inverse transpose up to the determinant, whose sign undoes the mirror.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            worldNormal = cofactor * vertexNormal * sign(dot(m[0], cross(m[1], m[2])));
             texCoord = vertexTexCoord;
             tint = instanceColor;
             gl_Position = viewProjection * world;
@@ -77,8 +80,10 @@ internal static class LitShaderSource
             {
                 vec3 n = normalize(worldNormal);
                 vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
-                vec3 direct = lightColor * max(dot(n, -lightDirection), 0.0);
-                color = albedo * (ambient + direct);
+                vec3 light = ambient + lightColor * max(dot(n, -lightDirection), 0.0);
+                // Ambient plus sun can pass 1; ease the excess so bright colours keep their hue instead of clipping.
+                light = min(light, 1.0 + (light - 1.0) * 0.3);
+                color = albedo * light;
             }
 
             if (fogEnabled == 1)

@@ -4,6 +4,7 @@ using Straddle.Engine;
 using Straddle.Engine.Rendering;
 using Camera = Straddle.Engine.Rendering.Camera;
 using Color = Straddle.Engine.Rendering.Color;
+using Mesh = Straddle.Engine.Rendering.Mesh;
 
 namespace Straddle.Desktop.Rendering;
 
@@ -33,9 +34,10 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(eye, eye + GlSpace.From(camera.Node.Forward), GlSpace.From(camera.Node.Up), camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetCullFace(0);
 
-        QueueRenderers(scene, eye);
+        var frame = Environment(scene, eye);
+        QueueRenderers(scene, eye, new Frustum(frame.ViewProjection));
         QueueParticles(scene, eye);
-        drawList.Render(shader, instances, Environment(scene, eye));
+        drawList.Render(shader, instances, frame);
         trails.Draw(scene.FindObjectsOfType<TrailRenderer>(), eye);
 
         Raylib.EndMode3D();
@@ -54,15 +56,22 @@ public sealed class SceneRenderer : IDisposable
     public static Raylib_cs.Color ToRaylib(Color c) =>
         new((byte)(Math.Clamp(c.r, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.g, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.b, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.a, 0, 1) * 255 + 0.5f));
 
-    private void QueueRenderers(Scene scene, Vector3 eye)
+    private void QueueRenderers(Scene scene, Vector3 eye, Frustum frustum)
     {
         foreach (var renderer in scene.FindObjectsOfType<MeshRenderer>())
         {
             if (renderer.Mesh is not { } mesh) continue;
+            var gpu = meshes.Get(mesh);
             var model = GlSpace.Model(renderer.Node.LocalToWorld);
-            drawList.Add(meshes.Get(mesh), model, renderer.DrawMaterials, Vector3.Distance(model.Translation, eye));
+            var center = Vector3.Transform(gpu.Center, model);
+            if (!frustum.Intersects(center, gpu.Radius * LargestScale(model))) continue;
+            drawList.Add(gpu, model, renderer.DrawMaterials, Vector3.Distance(center, eye));
         }
     }
+
+    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     private void QueueParticles(Scene scene, Vector3 eye)
     {
