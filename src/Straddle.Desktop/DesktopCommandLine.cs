@@ -21,7 +21,7 @@ public static class DesktopCommandLine
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
         frames.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<int?>() is < 1) result.AddError("--frames must be at least 1.");
+            if (result.Tokens is [var token] && int.TryParse(token.Value, out var n) && n < 1) result.AddError("--frames must be at least 1.");
         });
         var levelFile = new Option<string?>("--level-file") { Description = "Play this level file in test mode", HelpName = "FILE" };
 
