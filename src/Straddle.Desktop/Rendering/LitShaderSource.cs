@@ -81,8 +81,10 @@ internal static class LitShaderSource
                 vec3 n = normalize(worldNormal);
                 vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
                 vec3 light = ambient + lightColor * max(dot(n, -lightDirection), 0.0);
-                // Ambient plus sun can pass 1; ease the excess so bright colours keep their hue instead of clipping.
-                light = min(light, 1.0 + (light - 1.0) * 0.3);
+                // Ambient plus sun easily passes 1: roll it off smoothly towards 1 above a knee, so sunlit faces
+                // keep their colour (and a white track its shading) instead of clipping to flat white.
+                vec3 over = max(light - 0.7, 0.0);
+                light = min(light, 0.7) + 0.3 * (1.0 - exp(-over / 0.3));
                 color = albedo * light;
             }
 
