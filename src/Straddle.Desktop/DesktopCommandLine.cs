@@ -24,8 +24,9 @@ public static class DesktopCommandLine
             if (result.Tokens is [var token] && int.TryParse(token.Value, out var n) && n < 1) result.AddError("--frames must be at least 1.");
         });
         var levelFile = new Option<string?>("--level-file") { Description = "Play this level file in test mode", HelpName = "FILE" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot drive (demos, screenshots of a run)" };
 
-        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile };
+        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay };
         root.Validators.Add(result =>
         {
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
@@ -35,7 +36,8 @@ public static class DesktopCommandLine
             Path.GetFullPath(parse.GetValue(dataDir)!),
             parse.GetValue(screenshot) is { } png ? Path.GetFullPath(png) : null,
             parse.GetValue(frames),
-            parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null)));
+            parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
+            parse.GetValue(autoplay))));
 
         var layoutLevel = new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true };
         var layoutVerb = new Command("layout", "Print the layout of a level as JSON (no window)") { layoutLevel };

@@ -1,6 +1,7 @@
 using Straddle.data;
 using Straddle.Desktop.Host;
 using Straddle.Engine;
+using Straddle.Engine.Platform;
 
 namespace Straddle.Desktop;
 
@@ -19,7 +20,8 @@ public static class Launcher
     /// <summary>Builds the game from its data, then opens the window and plays; a bad file stops it before any window or save.</summary>
     public static int Play(LaunchOptions options)
     {
-        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null);
+        var autopilot = options.Autoplay ? new ScriptedPointer() : null;
+        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, autopilot);
         SceneManager manager;
         try
         {
@@ -35,7 +37,7 @@ public static class Launcher
             Console.Error.WriteLine(message);
             return NoDisplayExit;
         }
-        return new RaylibHost(manager, options).Run();
+        return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot)).Run();
     }
 
     /// <summary>Prints the layout of <paramref name="levelFile"/> as JSON on standard output.</summary>

@@ -10,8 +10,8 @@ public static class DesktopServices
     /// <summary>File names inside the data folder.</summary>
     public const string PrefsFile = "prefs.json", AnalyticsFile = "analytics.jsonl", LogFile = "straddle.log";
 
-    /// <summary>Services backed by files in <paramref name="dataDir"/>; nothing is written until the game stores or logs something. A seed makes the run repeatable.</summary>
-    public static Services Create(string dataDir, int? seed)
+    /// <summary>Services backed by files in <paramref name="dataDir"/>; nothing is written until the game stores or logs something. A seed makes the run repeatable; a pointer other than the devices' (the autopilot's) may be given.</summary>
+    public static Services Create(string dataDir, int? seed, IPointer? pointer = null)
     {
         var log = new FileLog(Path.Combine(dataDir, LogFile));
         return new Services
@@ -20,7 +20,7 @@ public static class DesktopServices
             Analytics = new FileAnalytics(Path.Combine(dataDir, AnalyticsFile), log),
             Social = new LocalSocialSdk(),
             Haptics = new GamepadHaptics(),
-            Pointer = new RaylibPointer(),
+            Pointer = pointer ?? new RaylibPointer(),
             Log = log,
             Random = new GameRandom(seed),
         };

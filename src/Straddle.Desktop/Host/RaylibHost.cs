@@ -22,10 +22,13 @@ public sealed class RaylibHost
     private readonly ILog log;
     private int appliedFrameRate = -1;
 
-    public RaylibHost(SceneManager manager, LaunchOptions options)
+    private readonly AutoplayDriver? autoplay;
+
+    public RaylibHost(SceneManager manager, LaunchOptions options, AutoplayDriver? autoplay = null)
     {
         this.manager = manager;
         this.options = options;
+        this.autoplay = autoplay;
         log = manager.Services.Log;
     }
 
@@ -56,6 +59,7 @@ public sealed class RaylibHost
             var last = options.Frames is { } n && frame >= n;
             timing.BeginFrame();
             ApplyFrameRate();
+            autoplay?.BeforeTick(manager);
             manager.Tick(options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
             timing.Ticked();
             Raylib.BeginDrawing();

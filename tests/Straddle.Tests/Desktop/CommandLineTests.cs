@@ -44,6 +44,7 @@ public class CommandLineTests
         Assert.Equal(0, Run(new[] { "--data-dir", "/tmp/d", "--screenshot", "shot.png", "--frames", "90", "--level-file", "l.json" }));
         var options = Assert.Single(played);
         Assert.Equal(new LaunchOptions("/tmp/d", Path.GetFullPath("shot.png"), 90, Path.GetFullPath("l.json")), options);
+        Assert.False(options.Autoplay);
     }
 
     [Fact]
