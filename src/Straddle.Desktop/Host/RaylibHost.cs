@@ -43,7 +43,8 @@ public sealed class RaylibHost
         try
         {
             using var renderer = new SceneRenderer();
-            return Loop(renderer);
+            using var fxaa = new FxaaPass();
+            return Loop(renderer, fxaa);
         }
         finally
         {
@@ -51,7 +52,7 @@ public sealed class RaylibHost
         }
     }
 
-    private int Loop(SceneRenderer renderer)
+    private int Loop(SceneRenderer renderer, FxaaPass fxaa)
     {
         var timing = new FrameTiming();
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
@@ -63,7 +64,12 @@ public sealed class RaylibHost
             manager.Tick(options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
             timing.Ticked();
             Raylib.BeginDrawing();
-            if (manager.Active is { } scene) renderer.Draw(scene);
+            if (manager.Active is { } scene)
+            {
+                fxaa.Begin();
+                renderer.Draw(scene);
+                fxaa.End();
+            }
             if (last && options.Screenshot is { } png && !Screenshot(png)) return 1;
             Raylib.EndDrawing();
             timing.EndFrame();
