@@ -6,13 +6,18 @@ namespace Straddle.Engine.Physics;
 /// <summary>A box collider: <see cref="Size"/> in the node's own units, centred on <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
+    private Vector3 size = Vector3.One;
+
     /// <summary>Full extents along the node's own axes, before scale.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set { size = value; Reshape(); }
+    }
 
     internal override RigidBodyShape BuildShape(Vector3 scale)
     {
-        var size = Vector3.Abs(Size * scale);
-        size = Vector3.Max(size, new Vector3(1e-3f));
-        return Offset(new BoxShape(size.X, size.Y, size.Z), scale);
+        var size = Vector3.Max(Vector3.Abs(Size * scale), new Vector3(1e-3f));
+        return new BoxShape(size.X, size.Y, size.Z);
     }
 }

@@ -2,7 +2,7 @@ using Straddle.flow;
 
 namespace Straddle.templates;
 
-/// <summary>Hands the game manager every template it places: pieces, caps, triggers, the track part, end platforms.</summary>
+/// <summary>Hands the game manager every template it places: pieces, caps, triggers, the track part, end platforms, the car.</summary>
 public static class GameTemplates
 {
     /// <summary>Fills the game manager's template fields.</summary>
@@ -16,5 +16,6 @@ public static class GameTemplates
         gameManager.showTutorialTriggerPrefab = TriggerTemplates.ShowTutorialTrigger();
         gameManager.endCaps = PieceTemplates.EndCaps(materials).ToArray();
         gameManager.endPlatforms = EndPlatformTemplates.All(materials).ToArray();
+        gameManager.carPrefabs = new[] { CarTemplate.Build() };
     }
 }

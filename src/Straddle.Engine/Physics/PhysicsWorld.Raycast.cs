@@ -1,0 +1,28 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Straddle.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> up to <paramref name="maxDistance"/>
+    /// against every enabled collider. Triggers are not hit, and neither is a collider the ray starts inside: a
+    /// ray from a wheel's centre sees the ground below, not its own wheel. Static colliders are seen where their
+    /// nodes are now, rigid bodies where the last physics step left them.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        SyncStatics();
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || maxDistance <= 0) return false;
+        var dir = Vector3.Normalize(direction);
+        var found = World.DynamicTree.RayCast(Convert.ToJ(origin), Convert.ToJ(dir), maxDistance,
+            proxy => proxy is RigidBodyShape s && colliderOfShape.TryGetValue(s, out var c) && !c.IsTrigger,
+            result => result.Lambda > 0 && result.Normal.LengthSquared() > 0,
+            out var proxy, out var normal, out var lambda);
+        if (!found || proxy is not RigidBodyShape shape || !colliderOfShape.TryGetValue(shape, out var collider)) return false;
+        hit = new RaycastHit(origin + dir * lambda, Convert.ToV(normal), lambda, collider);
+        return true;
+    }
+}
