@@ -1,0 +1,58 @@
+using System.Numerics;
+using Straddle.Engine.Physics;
+using static Straddle.track.TrackPartController;
+using static Straddle.Tests.Car.CarRun;
+
+namespace Straddle.Tests.Car;
+
+public class DrivingTests
+{
+    [Fact]
+    public void Holding_drives_the_car_forward_to_a_steady_speed_and_letting_go_coasts()
+    {
+        var run = On(Straight(200));
+        run.Tick(30);
+        Assert.Equal(0f, run.Body.Velocity.Z, 0.01f);
+
+        run.Hold(180);
+        var second = run.Body.Velocity.Z;
+        run.Hold(60);
+        var third = run.Body.Velocity.Z;
+        // 1000 degrees per second on half-unit wheels: 17.45 rad/s × 0.5 = 8.73 units per second.
+        Assert.InRange(third, 8.6f, 8.8f);
+        Assert.Equal(second, third, 0.02f);
+        Assert.Equal(0f, run.Car.carBodyTransform.Position.X, 1e-3f);
+
+        run.Release(60);
+        var coasting = run.Body.Velocity.Z;
+        Assert.InRange(coasting, 7.5f, third - 0.05f);
+        Assert.Equal((0f, 0f), (run.Car.rearHingeJoint.Motor.force, run.Car.frontHingeJoint.Motor.force));
+        Assert.All(run.Car.exhausts, e => Assert.Equal((0f, 0f), (e.RateOverTime, e.RateOverDistance)));
+    }
+
+    [Fact]
+    public void Driving_runs_the_exhaust_and_both_motors_at_the_car_settings()
+    {
+        var run = On(Straight(50)).Hold(10);
+        Assert.True(run.Car.rearHingeJoint.UseMotor);
+        Assert.Equal(new JointMotor(1000, 1000), run.Car.rearHingeJoint.Motor);
+        Assert.Equal(run.Car.rearHingeJoint.Motor, run.Car.frontHingeJoint.Motor);
+        Assert.All(run.Car.exhausts, e => Assert.Equal((12f, 6f), (e.RateOverTime, e.RateOverDistance)));
+    }
+
+    [Fact]
+    public void The_same_input_gives_the_same_car_pose_after_600_frames()
+    {
+        static (Vector3, Quaternion) Play()
+        {
+            var run = On(Straight(40), Straight(30, TrackWidth.Width_8));
+            run.Hold(1).Hold(150, 120).Release(40).Hold(1).Hold(200, -90).Hold(100, 300).Release(108);
+            return (run.Car.carBodyTransform.Position, run.Car.carBodyTransform.Rotation);
+        }
+
+        var first = Play();
+        var second = Play();
+        Assert.Equal(first, second);
+        Assert.True(first.Item1.Z > 20, $"the car drove: {first.Item1}");
+    }
+}
