@@ -1,6 +1,4 @@
-using System.Numerics;
 using Straddle.Engine.Physics;
-using static Straddle.track.TrackPartController;
 using static Straddle.Tests.Car.CarRun;
 
 namespace Straddle.Tests.Car;
@@ -41,18 +39,11 @@ public class DrivingTests
     }
 
     [Fact]
-    public void The_same_input_gives_the_same_car_pose_after_600_frames()
+    public void The_same_input_gives_the_same_car_pose_after_600_frames_in_fresh_scenes_and_processes()
     {
-        static (Vector3, Quaternion) Play()
-        {
-            var run = On(Straight(40), Straight(30, TrackWidth.Width_8));
-            run.Hold(1).Hold(150, 120).Release(40).Hold(1).Hold(200, -90).Hold(100, 300).Release(108);
-            return (run.Car.carBodyTransform.Position, run.Car.carBodyTransform.Rotation);
-        }
-
-        var first = Play();
-        var second = Play();
-        Assert.Equal(first, second);
-        Assert.True(first.Item1.Z > 20, $"the car drove: {first.Item1}");
+        var here = CarReplay.Play();
+        Assert.Equal(here, CarReplay.Play());
+        Assert.Equal(here, CarReplay.PlayInNewProcess());
+        Assert.True(float.Parse(here.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture) > 20, $"the car drove: {here}");
     }
 }
