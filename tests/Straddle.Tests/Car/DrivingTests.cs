@@ -9,8 +9,8 @@ public class DrivingTests
     public void Holding_drives_the_car_forward_to_a_steady_speed_and_letting_go_coasts()
     {
         var run = On(Straight(200));
-        run.Tick(30);
-        Assert.Equal(0f, run.Body.Velocity.Z, 0.01f);
+        run.Tick(180);
+        Assert.True(run.Body.IsSleeping, "a car left alone falls asleep, and the press must wake it");
 
         run.Hold(180);
         var second = run.Body.Velocity.Z;
@@ -45,5 +45,18 @@ public class DrivingTests
         Assert.Equal(here, CarReplay.Play());
         Assert.Equal(here, CarReplay.PlayInNewProcess());
         Assert.True(float.Parse(here.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture) > 20, $"the car drove: {here}");
+    }
+
+    [Fact]
+    public void Destroying_the_car_takes_its_bodies_shapes_and_hinges_out_of_the_world()
+    {
+        var run = On(Straight(60)).Hold(1).Hold(20);
+        var physics = run.Scene.Physics;
+        var (bodies, colliders) = (physics.BodyCount, physics.ColliderCount);
+        var carShapes = run.Car.SceneObject.GetComponentsInChildren<Collider>().Count(c => c.Enabled);
+        run.Scene.Destroy(run.Car.SceneObject);
+        run.Tick(2);
+        Assert.Equal(bodies - 3, physics.BodyCount);
+        Assert.Equal(colliders - carShapes, physics.ColliderCount);
     }
 }
