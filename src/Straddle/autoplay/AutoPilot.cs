@@ -1,0 +1,82 @@
+using System.Numerics;
+using Straddle.car;
+using Straddle.Engine.Platform;
+using Straddle.flow;
+
+namespace Straddle.autoplay;
+
+/// <summary>
+/// A scripted player. It plays through the same pointer a person uses: it taps the start panel, then holds
+/// the pointer to drive and slides it to give the wheels the spread the track ahead needs. It looks only at
+/// the laid track and at where the car is, as a player watching the screen does.
+/// </summary>
+public sealed class AutoPilot
+{
+    private readonly ScriptedPointer pointer;
+    private readonly Vector2 screen;
+    private TrackSurvey? survey;
+    private int framesSinceLoad;
+    private float pressX;
+    private float spreadAtPress;
+    private float spread;
+    private float? lastBodyZ;
+    private float speed = 2f;
+
+    /// <summary>A pilot that drives <paramref name="pointer"/> on a screen of <paramref name="screenSize"/> pixels.</summary>
+    public AutoPilot(ScriptedPointer pointer, Vector2 screenSize)
+    {
+        this.pointer = pointer;
+        screen = screenSize;
+    }
+
+    /// <summary>Seconds the pilot looks ahead of the front wheels.</summary>
+    public float LookAheadSeconds { get; set; } = 0.35f;
+
+    /// <summary>The spread the pilot aims for now.</summary>
+    public float TargetSpread => spread;
+
+    /// <summary>Sets the pointer for the coming frame from what the game shows now.</summary>
+    public void BeforeFrame(GameManager gameManager)
+    {
+        var car = gameManager.activeLivePlayerCar;
+        if (car is null || gameManager.currentLevel is null) return;
+        survey ??= new TrackSurvey(gameManager.currentLevel);
+        var centre = screen / 2;
+        switch (framesSinceLoad++)
+        {
+            case 0:
+                pointer.Set(true, centre);
+                return;
+            case 1:
+                pointer.Set(false, centre);
+                return;
+            case 2:
+                pressX = centre.X;
+                spreadAtPress = car.rightWheels[0].LocalPosition.X;
+                spread = spreadAtPress;
+                pointer.Set(true, centre);
+                return;
+        }
+        spread = PlanSpread(car, gameManager.Time.DeltaTime);
+        var x = pressX - (spreadAtPress - spread) / car.wheelWidthMultiplier;
+        pointer.Set(true, new Vector2(x, centre.Y));
+    }
+
+    private float PlanSpread(CarController car, float dt)
+    {
+        var body = car.carBodyTransform.Position;
+        if (lastBodyZ is { } last && dt > 0) speed = MathF.Max((body.Z - last) / dt, 2f);
+        lastBodyZ = body.Z;
+        var front = car.wheelColliderfl.Position.Z;
+        var rear = car.wheelColliderrl.Position.Z;
+        var ceiling = body.Y + 1.5f;
+        var samples = new (float Z, float Weight)[]
+        {
+            (front, 4),
+            (rear, 3),
+            (front + speed * LookAheadSeconds * 0.5f, 2),
+            (front + speed * LookAheadSeconds, 1),
+        }.Select(s => (survey!.GroundAt(s.Z, ceiling), s.Weight)).ToList();
+        return SpreadPlanner.Choose(samples, spread, margin: 0.25f);
+    }
+}
