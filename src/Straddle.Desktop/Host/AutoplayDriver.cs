@@ -1,0 +1,27 @@
+using System.Numerics;
+using Raylib_cs;
+using Straddle.autoplay;
+using Straddle.Engine;
+using Straddle.Engine.Platform;
+using Straddle.flow;
+
+namespace Straddle.Desktop.Host;
+
+/// <summary>Lets the game's autopilot play in the window: a fresh pilot for every scene load, fed before each tick.</summary>
+public sealed class AutoplayDriver(ScriptedPointer pointer)
+{
+    private AutoPilot? pilot;
+    private int pilotLoad = -1;
+
+    /// <summary>Sets the pointer for the coming tick from what the game shows now.</summary>
+    public void BeforeTick(SceneManager manager)
+    {
+        if (manager.Active is not { HasTicked: true } scene || scene.FindObjectOfType<GameManager>() is not { } gameManager) return;
+        if (pilot is null || pilotLoad != manager.LoadCount)
+        {
+            pilot = new AutoPilot(pointer, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            pilotLoad = manager.LoadCount;
+        }
+        pilot.BeforeFrame(gameManager);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Straddle.Desktop.Rendering;
+using Straddle.Engine;
+using Straddle.Engine.Platform;
+
+namespace Straddle.Desktop.Host;
+
+/// <summary>
+/// The window and the frame loop: ticks the scene manager with the real frame time, draws the active scene
+/// (whichever scene a reload swapped in), and keeps to the frame rate the scene asks for.
+/// </summary>
+public sealed class RaylibHost
+{
+    /// <summary>Portrait window size at start; the window can be resized.</summary>
+    public const int StartWidth = 540, StartHeight = 960;
+
+    private const float LongestFrame = 0.1f;
+    private const float TimedRunFrame = 1f / 60f;
+    private readonly SceneManager manager;
+    private readonly LaunchOptions options;
+    private readonly ILog log;
+    private int appliedFrameRate = -1;
+
+    private readonly AutoplayDriver? autoplay;
+
+    public RaylibHost(SceneManager manager, LaunchOptions options, AutoplayDriver? autoplay = null)
+    {
+        this.manager = manager;
+        this.options = options;
+        this.autoplay = autoplay;
+        log = manager.Services.Log;
+    }
+
+    /// <summary>Opens the window, runs until it closes (or the asked number of frames), and returns the exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.IsTimedRun) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(StartWidth, StartHeight, "Straddle");
+        try
+        {
+            using var renderer = new SceneRenderer();
+            using var fxaa = new FxaaPass();
+            return Loop(renderer, fxaa);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(SceneRenderer renderer, FxaaPass fxaa)
+    {
+        var timing = new FrameTiming();
+        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        {
+            var last = options.Frames is { } n && frame >= n;
+            timing.BeginFrame();
+            ApplyFrameRate();
+            autoplay?.BeforeTick(manager);
+            manager.Tick(options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
+            timing.Ticked();
+            Raylib.BeginDrawing();
+            if (manager.Active is { } scene)
+            {
+                fxaa.Begin();
+                renderer.Draw(scene);
+                fxaa.End();
+            }
+            if (last && options.Screenshot is { } png && !Screenshot(png)) return 1;
+            Raylib.EndDrawing();
+            timing.EndFrame();
+            if (!last) continue;
+            log.Log(timing.Report(frame));
+            break;
+        }
+        return 0;
+    }
+
+    private void ApplyFrameRate()
+    {
+        var wanted = options.IsTimedRun ? 0 : Math.Max(manager.Active?.Time.TargetFrameRate ?? 0, 0);
+        if (wanted == appliedFrameRate) return;
+        Raylib.SetTargetFPS(wanted);
+        appliedFrameRate = wanted;
+    }
+
+    /// <summary>Reads the frame back before it is shown; raylib's own screenshot call would drop the folder of the path.</summary>
+    private bool Screenshot(string png)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var folder = Path.GetDirectoryName(png);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, png);
+        Raylib.UnloadImage(image);
+        if (!saved) Console.Error.WriteLine($"Could not write the screenshot to {png}.");
+        return saved;
+    }
+
+    /// <summary>Wall-clock figures of a timed run: whole frame, scene tick, and drawing up to the buffer swap.</summary>
+    private sealed class FrameTiming
+    {
+        private const int WarmUpFrames = 10;
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+        private double frameStart, tickEnd, total, ticks;
+        private int counted;
+
+        public void BeginFrame() => frameStart = clock.Elapsed.TotalMilliseconds;
+
+        public void Ticked() => tickEnd = clock.Elapsed.TotalMilliseconds;
+
+        public void EndFrame()
+        {
+            if (++counted <= WarmUpFrames) return;
+            total += clock.Elapsed.TotalMilliseconds - frameStart;
+            ticks += tickEnd - frameStart;
+        }
+
+        public string Report(int frames)
+        {
+            var n = Math.Max(counted - WarmUpFrames, 1);
+            return $"Ran {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {total / n:F2} ms a frame "
+                + $"({ticks / n:F2} ms scene tick, {(total - ticks) / n:F2} ms drawing), first {WarmUpFrames} frames not counted.";
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Straddle.Desktop;
+
+/// <summary>What one run of the program was asked to do.</summary>
+/// <param name="DataDir">Folder of the save data, analytics and log.</param>
+/// <param name="Screenshot">PNG to write after the last frame, or null.</param>
+/// <param name="Frames">Frames to run before exiting, or null to play until the window closes.</param>
+/// <param name="LevelFile">Level to play in test mode, or null for normal play.</param>
+/// <param name="Autoplay">Whether the autopilot drives instead of the player's devices.</param>
+public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false)
+{
+    /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
+    public static string DefaultDataDir(Func<string, string?> environment)
+    {
+        var xdg = environment("XDG_DATA_HOME");
+        var root = string.IsNullOrWhiteSpace(xdg)
+            ? Path.Combine(environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "straddle");
+    }
+
+    /// <summary>Whether the run ends by itself after a number of frames (screenshots, timing runs).</summary>
+    public bool IsTimedRun => Frames is not null;
+}

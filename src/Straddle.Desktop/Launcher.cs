@@ -1,0 +1,57 @@
+using Straddle.data;
+using Straddle.Desktop.Host;
+using Straddle.Engine;
+using Straddle.Engine.Platform;
+
+namespace Straddle.Desktop;
+
+/// <summary>What the command line's actions do: play in a window, or print a level's layout.</summary>
+public static class Launcher
+{
+    /// <summary>Exit code of a level or scene file the game cannot use.</summary>
+    public const int BadDataExit = 2;
+
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExit = 3;
+
+    /// <summary>The designer data shipped next to the program.</summary>
+    public static string DataFolder => GameOptions.DefaultDataFolder;
+
+    /// <summary>Builds the game from its data, then opens the window and plays; a bad file stops it before any window or save.</summary>
+    public static int Play(LaunchOptions options)
+    {
+        var autopilot = options.Autoplay ? new ScriptedPointer() : null;
+        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, autopilot);
+        SceneManager manager;
+        try
+        {
+            manager = GameBoot.CreateManager(services, new GameOptions(DataFolder, options.LevelFile));
+        }
+        catch (LevelFileException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return BadDataExit;
+        }
+        if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
+        {
+            Console.Error.WriteLine(message);
+            return NoDisplayExit;
+        }
+        return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot)).Run();
+    }
+
+    /// <summary>Prints the layout of <paramref name="levelFile"/> as JSON on standard output.</summary>
+    public static int Layout(string levelFile)
+    {
+        try
+        {
+            Console.Out.WriteLine(LayoutReport.Build(levelFile, DataFolder));
+            return 0;
+        }
+        catch (LevelFileException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return BadDataExit;
+        }
+    }
+}

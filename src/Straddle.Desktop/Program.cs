@@ -1,0 +1,3 @@
+using Straddle.Desktop;
+
+return DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable).Parse(args).Invoke();

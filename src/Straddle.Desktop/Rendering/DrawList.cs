@@ -1,0 +1,129 @@
+using System.Numerics;
+using Raylib_cs;
+using Straddle.Engine.Rendering;
+using Color = Straddle.Engine.Rendering.Color;
+using Material = Straddle.Engine.Rendering.Material;
+
+namespace Straddle.Desktop.Rendering;
+
+/// <summary>
+/// One frame's mesh draws. Opaque sub-meshes are grouped by mesh part, sub-mesh and surface and drawn
+/// instanced, so a thousand background cubes cost one draw call; see-through ones are drawn one by one from
+/// far to near; particles go last as one instanced run sorted far to near.
+/// </summary>
+internal sealed class DrawList
+{
+    private readonly Dictionary<BatchKey, List<(float Depth, Instance Instance)>> opaque = new();
+    private readonly List<Blended> blended = new();
+    private readonly List<(float Depth, Instance Instance)> particles = new();
+    private readonly List<Run> runs = new();
+    private GpuMeshPart? particlePart;
+
+    /// <summary>Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing space).</summary>
+    public void Add(GpuMesh mesh, in Matrix4x4 model, IReadOnlyList<Material> materials, float depth)
+    {
+        foreach (var part in mesh.Parts)
+            for (var s = 0; s < part.SubMeshes.Length && s < materials.Count; s++)
+            {
+                if (part.SubMeshes[s].Count == 0) continue;
+                var material = materials[s];
+                var color = material.MainColor;
+                if (color.a <= 0f) continue;
+                var key = new BatchKey(part, s, SurfaceKey.Of(material));
+                var instance = new Instance(model, LitShader.Rgba(color));
+                if (color.a < 1f || material.Transparent) blended.Add(new Blended(key, instance, depth));
+                else Opaque(key).Add((depth, instance));
+            }
+    }
+
+    /// <summary>Queues one particle drawn with <paramref name="cube"/>.</summary>
+    public void AddParticle(GpuMesh cube, in Matrix4x4 model, Vector4 color, float depth)
+    {
+        if (cube.Parts.Count == 0) return;
+        particlePart = cube.Parts[0];
+        particles.Add((depth, new Instance(model, color)));
+    }
+
+    /// <summary>Draws everything queued and empties the list.</summary>
+    public void Render(LitShader shader, InstanceBuffer instances, in FrameEnvironment frame)
+    {
+        Fill(instances);
+        instances.Upload();
+        shader.Begin(frame);
+        SurfaceKey? current = null;
+        var writingDepth = true;
+        foreach (var run in runs)
+        {
+            if (run.Blended && writingDepth)
+            {
+                Rlgl.DisableDepthMask();
+                writingDepth = false;
+            }
+            if (current != run.Key.Surface) shader.SetSurface(run.Key.Surface);
+            current = run.Key.Surface;
+            Draw(run, instances);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Clear();
+    }
+
+    private void Fill(InstanceBuffer instances)
+    {
+        instances.Clear();
+        runs.Clear();
+        foreach (var (key, list) in opaque)
+        {
+            if (list.Count == 0) continue;
+            // Near to far, so the depth test throws away hidden fragments before they are shaded.
+            list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+            runs.Add(new Run(key, instances.Count, list.Count, false));
+            foreach (var (_, instance) in list) instances.Add(instance.Model, instance.Color);
+        }
+        blended.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        foreach (var item in blended)
+        {
+            runs.Add(new Run(item.Key, instances.Count, 1, true));
+            instances.Add(item.Instance.Model, item.Instance.Color);
+        }
+        if (particles.Count == 0 || particlePart is null) return;
+        particles.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        runs.Add(new Run(new BatchKey(particlePart, 0, new SurfaceKey(false, null)), instances.Count, particles.Count, true));
+        foreach (var (_, instance) in particles) instances.Add(instance.Model, instance.Color);
+    }
+
+    private static unsafe void Draw(in Run run, InstanceBuffer instances)
+    {
+        var part = run.Key.Part;
+        var range = part.SubMeshes[run.Key.SubMesh];
+        Rlgl.EnableVertexArray(part.Vao);
+        instances.Bind(run.First);
+        Rlgl.DrawVertexArrayElementsInstanced(range.Offset, range.Count, null, run.Count);
+    }
+
+    private List<(float Depth, Instance Instance)> Opaque(BatchKey key)
+    {
+        if (!opaque.TryGetValue(key, out var list)) opaque[key] = list = new List<(float, Instance)>();
+        return list;
+    }
+
+    private void Clear()
+    {
+        foreach (var (key, list) in opaque.ToArray())
+        {
+            if (list.Count == 0) opaque.Remove(key);
+            else list.Clear();
+        }
+        blended.Clear();
+        particles.Clear();
+    }
+
+    private readonly record struct BatchKey(GpuMeshPart Part, int SubMesh, SurfaceKey Surface);
+
+    private readonly record struct Instance(Matrix4x4 Model, Vector4 Color);
+
+    private readonly record struct Blended(BatchKey Key, Instance Instance, float Depth);
+
+    private readonly record struct Run(BatchKey Key, int First, int Count, bool Blended);
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Straddle.Desktop.Rendering;
+
+/// <summary>
+/// Smooths the jagged edges of the 3D view: the view is drawn into an off-screen target, then copied to the
+/// window through a fast approximate anti-aliasing filter. Costs one full-screen pass, far less than
+/// multisampling on a software rasteriser.
+/// </summary>
+public sealed unsafe class FxaaPass : IDisposable
+{
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texelSize;
+        out vec4 finalColor;
+
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+
+        vec3 at(vec2 offset) { return texture(texture0, fragTexCoord + offset * texelSize).rgb; }
+
+        void main()
+        {
+            vec3 nw = at(vec2(-1.0, -1.0)), ne = at(vec2(1.0, -1.0)), sw = at(vec2(-1.0, 1.0)), se = at(vec2(1.0, 1.0));
+            vec3 m = at(vec2(0.0));
+            float lNW = dot(nw, toLuma), lNE = dot(ne, toLuma), lSW = dot(sw, toLuma), lSE = dot(se, toLuma), lM = dot(m, toLuma);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0));
+            vec3 a = 0.5 * (at(dir * (1.0 / 3.0 - 0.5)) + at(dir * (2.0 / 3.0 - 0.5)));
+            vec3 b = a * 0.5 + 0.25 * (at(dir * -0.5) + at(dir * 0.5));
+            float lB = dot(b, toLuma);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
+        """;
+
+    private readonly Shader shader = Raylib.LoadShaderFromMemory(null, Fragment);
+    private readonly int texelSize;
+    private RenderTexture2D target;
+
+    public FxaaPass() => texelSize = Raylib.GetShaderLocation(shader, "texelSize");
+
+    /// <summary>Redirects drawing into the off-screen target, remade when the window changed size.</summary>
+    public void Begin()
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(target);
+    }
+
+    /// <summary>Ends the off-screen drawing and copies it to the window through the filter.</summary>
+    public void End()
+    {
+        Raylib.EndTextureMode();
+        var texel = new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
+        Raylib.SetShaderValue(shader, texelSize, texel, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(shader);
+        // Render targets are stored bottom-up: a negative source height flips the copy upright.
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var destination = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.DrawTexturePro(target.Texture, source, destination, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        Raylib.UnloadShader(shader);
+    }
+}

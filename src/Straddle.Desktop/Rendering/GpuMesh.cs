@@ -1,0 +1,79 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Straddle.Desktop.Rendering;
+
+/// <summary>One part of an uploaded mesh: a vertex array with positions, texture coordinates, normals and 16-bit indices.</summary>
+internal sealed unsafe class GpuMeshPart : IDisposable
+{
+    private readonly uint[] buffers;
+
+    public GpuMeshPart(MeshPartData data)
+    {
+        SubMeshes = data.SubMeshes;
+        Vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(Vao);
+        buffers = new[]
+        {
+            Attribute(ShaderLayout.Position, data.Positions, 3),
+            Attribute(ShaderLayout.TexCoord, data.Uvs, 2),
+            Attribute(ShaderLayout.Normal, data.Normals, 3),
+            Elements(data.Indices),
+        };
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>The vertex array object that holds the attribute bindings.</summary>
+    public uint Vao { get; }
+
+    /// <summary>Index range of each sub-mesh within this part.</summary>
+    public IndexRange[] SubMeshes { get; }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadVertexArray(Vao);
+        foreach (var buffer in buffers) Rlgl.UnloadVertexBuffer(buffer);
+    }
+
+    private static uint Attribute<T>(uint location, T[] values, int components) where T : unmanaged
+    {
+        uint id;
+        fixed (T* data = values) id = Rlgl.LoadVertexBuffer(data, values.Length * sizeof(T), false);
+        Rlgl.SetVertexAttribute(location, components, ShaderLayout.GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(location);
+        return id;
+    }
+
+    private static uint Elements(ushort[] indices)
+    {
+        fixed (ushort* data = indices) return Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
+    }
+}
+
+/// <summary>An engine mesh on the GPU: one or more parts (more when it holds over 65,535 vertices).</summary>
+internal sealed class GpuMesh(IReadOnlyList<GpuMeshPart> parts, Vector3 center, float radius) : IDisposable
+{
+    /// <summary>The uploaded parts.</summary>
+    public IReadOnlyList<GpuMeshPart> Parts { get; } = parts;
+
+    /// <summary>Centre of the mesh's bounding sphere, in its own space.</summary>
+    public Vector3 Center { get; } = center;
+
+    /// <summary>Radius of the mesh's bounding sphere, in its own space.</summary>
+    public float Radius { get; } = radius;
+
+    /// <summary>The renderer's frame in which the mesh was last drawn.</summary>
+    public long LastUsedFrame { get; set; }
+
+    public static GpuMesh Upload(Straddle.Engine.Rendering.Mesh mesh)
+    {
+        var (min, max) = mesh.Bounds();
+        var parts = MeshSplitter.Split(mesh).Where(p => p.Indices.Length > 0).Select(p => new GpuMeshPart(p)).ToList();
+        return new GpuMesh(parts, (min + max) / 2, (max - min).Length() / 2);
+    }
+
+    public void Dispose()
+    {
+        foreach (var part in Parts) part.Dispose();
+    }
+}

@@ -1,0 +1,101 @@
+namespace Straddle.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 of the one shader every mesh is drawn with: instanced model matrix and colour, hemispheric
+/// three-colour ambient by the normal's height, one directional light, an optional checker of the texture
+/// coordinates' unit squares, and distance fog coloured by a baked gradient ramp.
+/// </summary>
+internal static class LitShaderSource
+{
+    /// <summary>Samples of the fog gradient handed to the shader.</summary>
+    public const int FogRampSize = 16;
+
+    public const string Vertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+
+        uniform mat4 viewProjection;
+
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec2 texCoord;
+        out vec4 tint;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            // The cofactor matrix is the inverse transpose up to the determinant, whose sign undoes the mirror.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            worldNormal = cofactor * vertexNormal * sign(dot(m[0], cross(m[1], m[2])));
+            texCoord = vertexTexCoord;
+            tint = instanceColor;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec2 texCoord;
+        in vec4 tint;
+
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 cameraPosition;
+        uniform int unlit;
+        uniform int checker;
+        uniform vec4 checkerColor;
+        uniform int fogEnabled;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform vec4 fogRamp[16];
+
+        out vec4 finalColor;
+
+        vec4 fogAt(float t)
+        {
+            float x = clamp(t, 0.0, 1.0) * 15.0;
+            int i = int(floor(x));
+            int j = min(i + 1, 15);
+            return mix(fogRamp[i], fogRamp[j], x - float(i));
+        }
+
+        void main()
+        {
+            vec3 albedo = tint.rgb;
+            if (checker == 1 && mod(floor(texCoord.x) + floor(texCoord.y), 2.0) >= 1.0) albedo = checkerColor.rgb;
+
+            vec3 color = albedo;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(worldNormal);
+                vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
+                vec3 light = ambient + lightColor * max(dot(n, -lightDirection), 0.0);
+                // Ambient plus sun easily passes 1: roll it off smoothly towards 1 above a knee, so sunlit faces
+                // keep their colour (and a white track its shading) instead of clipping to flat white.
+                vec3 over = max(light - 0.7, 0.0);
+                light = min(light, 0.7) + 0.3 * (1.0 - exp(-over / 0.3));
+                color = albedo * light;
+            }
+
+            if (fogEnabled == 1)
+            {
+                float distance = length(worldPosition - cameraPosition);
+                float t = (distance - fogStart) / max(fogEnd - fogStart, 0.0001);
+                vec4 fog = fogAt(t);
+                color = mix(color, fog.rgb, clamp(t, 0.0, 1.0) * fog.a);
+            }
+            finalColor = vec4(color, tint.a);
+        }
+        """;
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Raylib_cs;
+using Straddle.Engine;
+using Straddle.Engine.Rendering;
+using Camera = Straddle.Engine.Rendering.Camera;
+using Color = Straddle.Engine.Rendering.Color;
+using Mesh = Straddle.Engine.Rendering.Mesh;
+
+namespace Straddle.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene's 3D view from its camera: clears to the camera's background, then every active mesh
+/// renderer, the particles and the trails, lit by the scene's directional light, ambient colours and fog.
+/// Create it only once the window (and its GL context) exists; dispose it before the window closes.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly MeshCache meshes = new();
+    private readonly LitShader shader = new();
+    private readonly InstanceBuffer instances = new();
+    private readonly DrawList drawList = new();
+    private readonly TrailDrawer trails = new();
+    private readonly Mesh particleCube = BoxMesh.Create("Particle", Vector3.One);
+
+    /// <summary>Draws the scene; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Scene scene)
+    {
+        var camera = scene.FindObjectsOfType<Camera>().FirstOrDefault();
+        Raylib.ClearBackground(ToRaylib(camera?.BackgroundColor ?? Color.Black));
+        if (camera is null) return;
+
+        var eye = GlSpace.From(camera.Node.Position);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(new Camera3D(eye, eye + GlSpace.From(camera.Node.Forward), GlSpace.From(camera.Node.Up), camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetCullFace(0);
+
+        var frame = Environment(scene, eye);
+        QueueRenderers(scene, eye, new Frustum(frame.ViewProjection));
+        QueueParticles(scene, eye);
+        drawList.Render(shader, instances, frame);
+        trails.Draw(scene.FindObjectsOfType<TrailRenderer>(), eye);
+
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+        meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        instances.Dispose();
+        meshes.Dispose();
+        shader.Dispose();
+    }
+
+    /// <summary>An engine colour as raylib's 8-bit one.</summary>
+    public static Raylib_cs.Color ToRaylib(Color c) =>
+        new((byte)(Math.Clamp(c.r, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.g, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.b, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.a, 0, 1) * 255 + 0.5f));
+
+    private void QueueRenderers(Scene scene, Vector3 eye, Frustum frustum)
+    {
+        foreach (var renderer in scene.FindObjectsOfType<MeshRenderer>())
+        {
+            if (renderer.Mesh is not { } mesh) continue;
+            var gpu = meshes.Get(mesh);
+            var model = GlSpace.Model(renderer.Node.LocalToWorld);
+            var center = Vector3.Transform(gpu.Center, model);
+            if (!frustum.Intersects(center, gpu.Radius * LargestScale(model))) continue;
+            drawList.Add(gpu, model, renderer.DrawMaterials, Vector3.Distance(center, eye));
+        }
+    }
+
+    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    private void QueueParticles(Scene scene, Vector3 eye)
+    {
+        GpuMesh? cube = null;
+        foreach (var emitter in scene.FindObjectsOfType<ParticleEmitter>())
+            for (var i = 0; i < emitter.Particles.Count; i++)
+            {
+                var p = emitter.Particles[i];
+                cube ??= meshes.Get(particleCube);
+                var life = p.Lifetime > 0 ? p.Age / p.Lifetime : 1;
+                var fade = 1f - Math.Clamp((life - 0.6f) / 0.4f, 0f, 1f);
+                var spin = Quaternion.CreateFromYawPitchRoll(p.Age * 5f + i, p.Age * 3f, i * 0.7f);
+                var at = GlSpace.From(p.Position);
+                var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(spin) * Matrix4x4.CreateTranslation(at);
+                var color = LitShader.Rgba(p.Color);
+                drawList.AddParticle(cube, model, color with { W = color.W * fade }, Vector3.Distance(at, eye));
+            }
+    }
+
+    private static FrameEnvironment Environment(Scene scene, Vector3 eye)
+    {
+        var viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        var light = scene.FindObjectsOfType<Light>().FirstOrDefault();
+        var direction = light is null ? -Vector3.UnitY : Vector3.Normalize(GlSpace.From(light.Node.Forward));
+        var color = light is null ? Vector3.Zero : LitShader.Rgb(light.Color) * light.Intensity;
+        return new FrameEnvironment(viewProjection, eye, direction, color, scene.RenderSettings);
+    }
+}

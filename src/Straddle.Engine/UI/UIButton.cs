@@ -1,0 +1,14 @@
+namespace Straddle.Engine.UI;
+
+/// <summary>
+/// Makes its object's rectangle tappable: a press and a release both inside it, with the button active and
+/// enabled from one to the other, call <see cref="OnClick"/> once. The canvas above it reads the pointer.
+/// </summary>
+public sealed class UIButton : Component
+{
+    /// <summary>What a tap does.</summary>
+    public Action? OnClick { get; set; }
+
+    /// <summary>Calls <see cref="OnClick"/> as a tap would.</summary>
+    public void Click() => OnClick?.Invoke();
+}

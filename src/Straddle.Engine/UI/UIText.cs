@@ -1,0 +1,20 @@
+namespace Straddle.Engine.UI;
+
+/// <summary>A line (or lines, split at '\n') of text drawn inside its object's rectangle; measuring and drawing are the renderer's.</summary>
+public sealed class UIText : UIGraphic
+{
+    /// <summary>The text shown.</summary>
+    public string Text { get; set; } = "";
+
+    /// <summary>Height of a line in canvas units; the renderer multiplies it by the draw item's pixels per unit.</summary>
+    public float FontSize { get; set; } = 48f;
+
+    /// <summary>Where the text sits inside the rectangle.</summary>
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>Drawn with the bold face.</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>The font file the renderer loads for this text, relative to the program's folder.</summary>
+    public string FontPath => Bold ? UIFonts.BoldPath : UIFonts.RegularPath;
+}

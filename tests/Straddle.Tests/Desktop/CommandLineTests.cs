@@ -1,0 +1,72 @@
+using System.CommandLine;
+using Straddle.Desktop;
+
+namespace Straddle.Tests.Desktop;
+
+public class CommandLineTests
+{
+    private readonly List<LaunchOptions> played = new();
+    private readonly List<string> laidOut = new();
+    private readonly StringWriter output = new();
+    private readonly StringWriter error = new();
+
+    private int Run(string[] args, Dictionary<string, string?>? environment = null)
+    {
+        var env = environment ?? new Dictionary<string, string?> { ["HOME"] = "/home/player" };
+        var root = DesktopCommandLine.Build(
+            o => { played.Add(o); return 0; },
+            f => { laidOut.Add(f); return 0; },
+            name => env.GetValueOrDefault(name));
+        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    [Fact]
+    public void No_arguments_plays_with_the_user_data_folder()
+    {
+        Assert.Equal(0, Run(Array.Empty<string>()));
+        var options = Assert.Single(played);
+        Assert.Equal("/home/player/.local/share/straddle", options.DataDir);
+        Assert.Null(options.Screenshot);
+        Assert.Null(options.Frames);
+        Assert.Null(options.LevelFile);
+    }
+
+    [Fact]
+    public void Xdg_data_home_wins_over_home()
+    {
+        Run(Array.Empty<string>(), new() { ["HOME"] = "/home/player", ["XDG_DATA_HOME"] = "/data" });
+        Assert.Equal("/data/straddle", Assert.Single(played).DataDir);
+    }
+
+    [Fact]
+    public void Screenshot_run_takes_every_option_as_a_full_path()
+    {
+        Assert.Equal(0, Run(new[] { "--data-dir", "/tmp/d", "--screenshot", "shot.png", "--frames", "90", "--level-file", "l.json" }));
+        var options = Assert.Single(played);
+        Assert.Equal(new LaunchOptions("/tmp/d", Path.GetFullPath("shot.png"), 90, Path.GetFullPath("l.json")), options);
+        Assert.False(options.Autoplay);
+    }
+
+    [Fact]
+    public void Layout_verb_lays_out_the_named_file_without_playing()
+    {
+        Assert.Equal(0, Run(new[] { "layout", "--level-file", "l.json" }));
+        Assert.Equal(Path.GetFullPath("l.json"), Assert.Single(laidOut));
+        Assert.Empty(played);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unrecognized command or argument '--bogus'")]
+    [InlineData("frob", "Unrecognized command or argument 'frob'")]
+    [InlineData("layout", "Option '--level-file' is required")]
+    [InlineData("--frames 0", "--frames must be at least 1")]
+    [InlineData("--frames many", "many")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    public void Bad_command_lines_fail_with_a_message_and_run_nothing(string args, string message)
+    {
+        Assert.NotEqual(0, Run(args.Split(' ')));
+        Assert.Contains(message, error.ToString());
+        Assert.Empty(played);
+        Assert.Empty(laidOut);
+    }
+}
