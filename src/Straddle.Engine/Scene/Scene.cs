@@ -16,6 +16,7 @@ public sealed class Scene
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<IFrameSystem> frameSystems = new();
     private float accumulator;
+    private bool pointerCarriedOver;
 
     /// <summary>Makes an empty scene that uses the given services.</summary>
     public Scene(string name, Services services, SceneManager? manager = null)
@@ -24,6 +25,7 @@ public sealed class Scene
         Services = services;
         Manager = manager;
         Physics = new PhysicsWorld(this);
+        pointerCarriedOver = services.Pointer.State.Held && !services.Pointer.State.Released;
     }
 
     /// <summary>The scene's name, by which it is reloaded.</summary>
@@ -46,6 +48,13 @@ public sealed class Scene
 
     /// <summary>The root objects of the scene.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>
+    /// The primary pointer as this scene sees it. A hold that began before the scene was loaded (a finger still
+    /// down from the button that reloaded it) is not this scene's: it reads as up until the pointer is lifted
+    /// or pressed anew, so nothing in the new scene acts on a press it never saw.
+    /// </summary>
+    public PointerState Pointer { get; private set; }
 
     /// <summary>True from the first tick of the scene.</summary>
     public bool HasTicked { get; private set; }
@@ -93,7 +102,7 @@ public sealed class Scene
         Time.UnscaledDeltaTime = deltaSeconds;
         Time.DeltaTime = MathF.Min(deltaSeconds, Time.MaximumDeltaTime) * Time.TimeScale;
         Time.TimeSinceLevelLoad += Time.DeltaTime;
-        Services.Pointer.BeginFrame();
+        ReadPointer();
         RunStarts();
         RunFixedSteps();
         RunStarts();
@@ -102,6 +111,21 @@ public sealed class Scene
         foreach (var c in Live()) c.LateUpdate();
         FlushDestroyed();
         Time.FrameCount++;
+    }
+
+    private void ReadPointer()
+    {
+        Services.Pointer.BeginFrame();
+        var raw = Services.Pointer.State;
+        if (pointerCarriedOver && !raw.Pressed)
+        {
+            // Lifting the carried finger ends the carry-over; that lift itself is not this scene's either.
+            if (!raw.Held || raw.Released) pointerCarriedOver = false;
+            Pointer = new PointerState(false, false, false, raw.Position);
+            return;
+        }
+        pointerCarriedOver = false;
+        Pointer = raw;
     }
 
     internal void SetRealtime(float seconds) => Time.RealtimeSinceStartup = seconds;

@@ -11,7 +11,7 @@ public sealed partial class CarController
     protected override void Update()
     {
         if (!isLivePlayer || !allowTouchInput) return;
-        var pointer = Scene.Services.Pointer.State;
+        var pointer = Scene.Pointer;
         if (pointer.Pressed) OnPress(pointer.Position);
         if (pointer.Held) OnHold(pointer.Position);
         if (pointer.Released) OnRelease();

@@ -108,4 +108,24 @@ public class SceneTests
         trigger.IsTrigger = true;
         Assert.False(scene.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out _));
     }
+
+    [Fact]
+    public void A_hold_carried_over_from_the_previous_scene_reads_as_up_until_a_new_press()
+    {
+        var pointer = new ScriptedPointer();
+        var services = Services.InMemory(pointer: pointer);
+        pointer.Hold(2, new Vector2(10, 10));
+        var first = new Scene("a", services);
+        first.Tick(0.01f);
+        first.Tick(0.01f);
+        Assert.True(first.Pointer.Held);
+        var second = new Scene("b", services);
+        second.Tick(0.01f);
+        Assert.False(second.Pointer.Held);
+        pointer.Hold(1, new Vector2(10, 10), isDown: false).Hold(1, new Vector2(20, 20));
+        second.Tick(0.01f);
+        Assert.Equal(default, (second.Pointer.Pressed, second.Pointer.Held, second.Pointer.Released));
+        second.Tick(0.01f);
+        Assert.True(second.Pointer.Pressed && second.Pointer.Held);
+    }
 }
