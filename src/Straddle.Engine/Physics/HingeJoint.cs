@@ -66,7 +66,7 @@ public sealed class HingeJoint : Component
     private void Wake()
     {
         if (Handle is null) return;
-        Handle.Body1.SetActivationState(true);
+        if (Handle.Body1.MotionType != Jitter2.Dynamics.MotionType.Static) Handle.Body1.SetActivationState(true);
         Handle.Body2.SetActivationState(true);
     }
 }

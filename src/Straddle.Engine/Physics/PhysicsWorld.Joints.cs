@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     internal void RemoveJoint(HingeJoint joint)
     {
         joints.Remove(joint);
-        if (joint.Handle is { } handle && handle.Body2.IsValid) handle.Remove();
+        joint.Handle?.Remove();
         joint.Handle = null;
     }
 

@@ -11,8 +11,9 @@ namespace Straddle.Engine.Physics;
 /// their poses back to their nodes; trigger overlaps that began in the step are delivered as trigger-enter calls.
 /// </summary>
 /// <remarks>
-/// The world runs four substeps per step with the deterministic solver, single-threaded: a jointed car needs
-/// the substeps to stay on narrow rails, and the same input then gives the same run in every process.
+/// The scene steps the world at its fixed step (<see cref="Time.FixedDeltaTime"/>, 1/60 s), and the world runs
+/// four substeps per step (the solver at 240 Hz) with the deterministic solver, single-threaded: a jointed car
+/// needs the substeps to stay on narrow rails, and the same input then gives the same run in every process.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {

@@ -18,7 +18,7 @@ public sealed class Rigidbody : Component
     private float angularDamping = 0.05f;
     private float friction = 0.2f;
     private bool useGravity = true;
-    private Vector3 pendingTorque;
+    [NotCopied] private Vector3 pendingTorque;
 
     /// <summary>The Jitter2 body while the component is in the world.</summary>
     [NotCopied] internal JBody? Handle;

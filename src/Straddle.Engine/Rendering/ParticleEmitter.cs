@@ -44,6 +44,9 @@ public sealed class ParticleEmitter : Component
     /// <summary>Colours a new particle picks from.</summary>
     public Color[] Colors { get; set; } = { new(0.8f, 0.8f, 0.8f, 0.7f) };
 
+    /// <summary>Particles launched at once whenever the emitter becomes active (a confetti burst); 0 for none.</summary>
+    public int BurstOnEnable { get; set; }
+
     /// <summary>Particles alive now.</summary>
     public IReadOnlyList<Particle> Particles => particles;
 
@@ -51,6 +54,13 @@ public sealed class ParticleEmitter : Component
     public void Emit(int count)
     {
         for (var i = 0; i < count; i++) Spawn();
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnable()
+    {
+        lastPosition = null;
+        if (BurstOnEnable > 0) Emit(BurstOnEnable);
     }
 
     /// <inheritdoc />

@@ -20,8 +20,8 @@ public sealed class Canvas : Component
     /// <summary>The portrait screen a layout is authored for, in canvas units.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
-    private readonly List<UIDrawItem> drawList = new();
-    private readonly List<(UIButton Button, ScreenRect Rect)> buttons = new();
+    [NotCopied] private readonly List<UIDrawItem> drawList = new();
+    [NotCopied] private readonly List<(UIButton Button, ScreenRect Rect)> buttons = new();
     private Vector2 screenSize = new(540f, 960f);
     [NotCopied] private UIButton? pressed;
 

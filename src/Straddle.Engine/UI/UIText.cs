@@ -12,6 +12,9 @@ public sealed class UIText : UIGraphic
     /// <summary>Where the text sits inside the rectangle.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
+    /// <summary>The renderer lowers the font size, for this frame only, until the widest line fits the rectangle's width.</summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>Drawn with the bold face.</summary>
     public bool Bold { get; set; }
 

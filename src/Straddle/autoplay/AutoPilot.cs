@@ -1,21 +1,25 @@
 using System.Numerics;
 using Straddle.car;
 using Straddle.Engine.Platform;
+using Straddle.Engine.UI;
 using Straddle.flow;
 
 namespace Straddle.autoplay;
 
 /// <summary>
 /// A scripted player. It plays through the same pointer a person uses: it taps the start panel, then holds
-/// the pointer to drive and slides it to give the wheels the spread the track ahead needs. It looks only at
-/// the laid track and at where the car is, as a player watching the screen does.
+/// the pointer to drive and slides it to give the wheels the spread the track ahead needs, and taps the
+/// tutorial's close button when it shows. It looks only at the laid track, at where the car is and at the
+/// panels on screen, as a player watching the screen does.
 /// </summary>
 public sealed class AutoPilot
 {
     private readonly ScriptedPointer pointer;
     private readonly Vector2 screen;
+    private readonly Queue<Action<GameManager>> script = new();
     private TrackSurvey? survey;
-    private int framesSinceLoad;
+    private bool started;
+    private bool driving;
     private float pressX;
     private float spreadAtPress;
     private float spread;
@@ -41,26 +45,51 @@ public sealed class AutoPilot
         var car = gameManager.activeLivePlayerCar;
         if (car is null || gameManager.currentLevel is null) return;
         survey ??= new TrackSurvey(gameManager.currentLevel);
-        var centre = screen / 2;
-        switch (framesSinceLoad++)
+        if (!started)
         {
-            case 0:
-                pointer.Set(true, centre);
-                return;
-            case 1:
-                pointer.Set(false, centre);
-                return;
-            case 2:
-                pressX = centre.X;
-                spreadAtPress = car.rightWheels[0].LocalPosition.X;
-                spread = spreadAtPress;
-                pointer.Set(true, centre);
-                return;
+            started = true;
+            Tap(screen / 2);
+            PressToDrive();
         }
+        if (script.Count == 0 && driving && TutorialCloseButton(gameManager) is { } close)
+        {
+            driving = false;
+            script.Enqueue(_ => pointer.Set(false, pointer.State.Position));
+            Tap(close);
+            PressToDrive();
+        }
+        if (script.Count > 0)
+        {
+            script.Dequeue()(gameManager);
+            return;
+        }
+        if (!driving) return;
         spread = PlanSpread(car, gameManager.Time.DeltaTime);
         var x = pressX - (spreadAtPress - spread) / car.wheelWidthMultiplier;
-        pointer.Set(true, new Vector2(x, centre.Y));
+        pointer.Set(true, new Vector2(x, screen.Y / 2));
     }
+
+    private void Tap(Vector2 at)
+    {
+        script.Enqueue(_ => pointer.Set(true, at));
+        script.Enqueue(_ => pointer.Set(false, at));
+    }
+
+    /// <summary>Presses in the middle of the screen; the press point becomes the zero of the slide.</summary>
+    private void PressToDrive() => script.Enqueue(gm =>
+    {
+        var centre = screen / 2;
+        pressX = centre.X;
+        spreadAtPress = gm.activeLivePlayerCar!.rightWheels[0].LocalPosition.X;
+        spread = spreadAtPress;
+        driving = true;
+        pointer.Set(true, centre);
+    });
+
+    private static Vector2? TutorialCloseButton(GameManager gm) =>
+        gm.panelTutorial is { ActiveInHierarchy: true } && gm.tutorialEndButton is { ActiveInHierarchy: true } button
+            ? button.GetComponent<UIRect>()?.ScreenRect().Center
+            : null;
 
     private float PlanSpread(CarController car, float dt)
     {

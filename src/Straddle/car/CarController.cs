@@ -74,9 +74,7 @@ public sealed partial class CarController : Component
     private bool enableAxleStateTracking;
     private float axleTrackingTrackWidth;
     private readonly float axleTrackingWidthPadding = 0;
-#pragma warning disable CS0169 // kept for the tutorial pause of the car events, which are still to come
     private Vector3 preservedVelocity;
-#pragma warning restore CS0169
     public float wheelPosition;
 
     /// <summary>The level this car drives on, once <see cref="InitCar"/> ran.</summary>

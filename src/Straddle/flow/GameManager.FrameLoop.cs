@@ -12,6 +12,12 @@ public sealed partial class GameManager
         UpdateTimer();
     }
 
+    private void UpdateTimer()
+    {
+        if (timerText is null || !timerText.SceneObject.ActiveSelf) return;
+        timerText.Text = ((int)MathF.Floor(Time.TimeSinceLevelLoad - timerStartTime)).ToString();
+    }
+
     private void FollowCar(Engine.Node body)
     {
         var position = body.Position;

@@ -56,11 +56,13 @@ public sealed partial class GameManager
         var store = Scene.Services.Store;
         levelWon = false;
         levelFailed = false;
-        Hide(panelLevelWon, panelLevelFailed, panelTutorial);
+        Hide(timerText?.SceneObject, panelLevelWon, panelLevelFailed, panelTutorial);
         currentCollectibleGroupID = 0;
         tutorialHasBeenShown = store.GetInt(Keys.TutorialShown, 0) == 1;
         currentScore = store.GetInt(Keys.CurrentScore, 0);
+        UpdateScore();
         LayLevel();
+        if (levelText is not null) levelText.Text = LevelCaption;
         PlaceCar();
         ApplyEnvironmentSettings();
         panelTapToStart?.SetActive(true);

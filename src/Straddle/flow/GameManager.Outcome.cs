@@ -13,7 +13,7 @@ public sealed partial class GameManager
         if (enableTesting)
         {
             timerStartTime = Time.TimeSinceLevelLoad;
-            ShowTimer();
+            timerText?.SceneObject.SetActive(true);
         }
         currentLevel?.EnableAxleStateTriggers(true);
     }

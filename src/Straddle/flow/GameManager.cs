@@ -2,6 +2,7 @@ using System.Numerics;
 using Straddle.car;
 using Straddle.Engine;
 using Straddle.Engine.Rendering;
+using Straddle.Engine.UI;
 using Straddle.track;
 
 namespace Straddle.flow;
@@ -63,6 +64,9 @@ public sealed partial class GameManager : Component
     public SceneObject? panelTutorial;
     public SceneObject? tutorialEndButton;
     public float timerStartTime;
+    public UIText? timerText;
+    public UIText? levelText;
+    public UIText? scoreText;
     public SceneObject? restartButton;
     public SceneObject? panelTapToStart;
     public SceneObject? panelLevelWon;

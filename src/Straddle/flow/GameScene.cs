@@ -4,6 +4,7 @@ using Straddle.Engine;
 using Straddle.Engine.Rendering;
 using Straddle.templates;
 using Straddle.track;
+using Straddle.ui;
 
 namespace Straddle.flow;
 
@@ -31,6 +32,7 @@ public static class GameScene
         gameManager.sharedMaterialRenderers = Swatches(scene, gameManager.cubeMaterials);
         gameManager.colorSchemes = values.colorSchemes.Select(s => ToScheme(s, materials)).ToArray();
         GameTemplates.Assign(gameManager, new TrackMaterials());
+        AttachCanvas(scene, gameManager);
         gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
         if (data.TestLevel is { } test)
         {
@@ -50,6 +52,21 @@ public static class GameScene
         level.plannedTrackParts = file.plannedTrackParts;
         level.endPlatformVariantIndex = file.endPlatformVariantIndex;
         return level;
+    }
+
+    private static void AttachCanvas(Scene scene, GameManager gm)
+    {
+        var ui = GameCanvasBuilder.Build(scene, gm.OnTapToStart, gm.OnNextLevelButtonHit, gm.OnRestartLevelButtonHit, gm.EndTutorial);
+        gm.panelHUD = ui.panelHUD;
+        gm.panelTapToStart = ui.panelTapToStart;
+        gm.panelLevelWon = ui.panelLevelWon;
+        gm.panelLevelFailed = ui.panelLevelFailed;
+        gm.panelTutorial = ui.panelTutorial;
+        gm.tutorialEndButton = ui.tutorialEndButton;
+        gm.restartButton = ui.restartButton;
+        gm.levelText = ui.levelText;
+        gm.scoreText = ui.scoreText;
+        gm.timerText = ui.timerText;
     }
 
     private static Light CreateLight(Scene scene, SceneFile.LightValues values)

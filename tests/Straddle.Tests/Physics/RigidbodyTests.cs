@@ -162,4 +162,53 @@ public class RigidbodyTests
         Assert.Equal(0, scene.Physics.BodyCount);
         Assert.Equal(0, scene.Physics.ColliderCount);
     }
+
+    [Theory]
+    [InlineData(2.9f, true)]
+    [InlineData(1.1f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(3.1f, false)]
+    public void A_turned_child_box_of_a_body_lies_along_its_turned_axis(float height, bool hit)
+    {
+        var scene = NewScene(gravity: false);
+        var body = scene.CreateObject("body").AddComponent<Rigidbody>();
+        var rod = scene.CreateObject("rod", body.Node);
+        rod.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        rod.Node.LocalPosition = new Vector3(0, 1, 0);
+        var box = rod.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 0.2f, 0.2f);
+        box.Center = new Vector3(1, 0, 0);
+        Run(scene, 1);
+        Assert.Equal(hit, scene.Physics.Raycast(new Vector3(-5, height, 0), Vector3.UnitX, 10, out _));
+    }
+
+    [Theory]
+    [InlineData(2.9f, true)]
+    [InlineData(3.1f, false)]
+    public void A_capsule_on_a_stretched_node_spans_its_height_times_the_y_scale(float height, bool hit)
+    {
+        var scene = NewScene(gravity: false);
+        var body = scene.CreateObject("body").AddComponent<Rigidbody>();
+        var axle = scene.CreateObject("axle", body.Node);
+        axle.Node.LocalScale = new Vector3(1, 3, 1);
+        var capsule = axle.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 1;
+        capsule.Center = new Vector3(0, 0.5f, 0);
+        Run(scene, 1);
+        Assert.Equal(hit, scene.Physics.Raycast(new Vector3(-5, height, 0), Vector3.UnitX, 10, out _));
+    }
+
+    [Fact]
+    public void A_child_box_turned_a_little_tilts_the_way_its_node_turns()
+    {
+        var scene = NewScene(gravity: false);
+        var body = scene.CreateObject("body").AddComponent<Rigidbody>();
+        var plank = scene.CreateObject("plank", body.Node);
+        plank.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6);
+        plank.AddComponent<BoxCollider>().Size = new Vector3(4, 0.2f, 1);
+        Run(scene, 1);
+        Assert.True(scene.Physics.Raycast(new Vector3(1.5f, 5, 0), -Vector3.UnitY, 10, out var hit));
+        Assert.Equal(1.5f * MathF.Tan(MathF.PI / 6) + 0.1f / MathF.Cos(MathF.PI / 6), hit.Point.Y, 1e-3f);
+    }
 }
