@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Straddle.Desktop.Rendering;
+using Straddle.Desktop.UI;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 
@@ -44,7 +45,8 @@ public sealed class RaylibHost
         {
             using var renderer = new SceneRenderer();
             using var fxaa = new FxaaPass();
-            return Loop(renderer, fxaa);
+            using var ui = new UiRenderer(log);
+            return Loop(renderer, fxaa, ui);
         }
         finally
         {
@@ -52,7 +54,7 @@ public sealed class RaylibHost
         }
     }
 
-    private int Loop(SceneRenderer renderer, FxaaPass fxaa)
+    private int Loop(SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui)
     {
         var timing = new FrameTiming();
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
@@ -61,6 +63,7 @@ public sealed class RaylibHost
             timing.BeginFrame();
             ApplyFrameRate();
             autoplay?.BeforeTick(manager);
+            if (manager.Active is { } ticking) UiRenderer.SyncScreenSize(ticking);
             manager.Tick(options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
             timing.Ticked();
             Raylib.BeginDrawing();
@@ -69,6 +72,7 @@ public sealed class RaylibHost
                 fxaa.Begin();
                 renderer.Draw(scene);
                 fxaa.End();
+                ui.Draw(scene);
             }
             if (last && options.Screenshot is { } png && !Screenshot(png)) return 1;
             Raylib.EndDrawing();

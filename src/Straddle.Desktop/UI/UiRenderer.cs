@@ -1,0 +1,100 @@
+using System.Numerics;
+using Raylib_cs;
+using Straddle.Desktop.Rendering;
+using Straddle.Engine;
+using Straddle.Engine.Platform;
+using Straddle.Engine.UI;
+using Color = Straddle.Engine.Rendering.Color;
+
+namespace Straddle.Desktop.UI;
+
+/// <summary>
+/// Draws every active canvas of a scene over the 3D view: texts in their alignment with a soft drop shadow
+/// for legibility over a bright track, panels as rectangles with alpha and rounded corners, and the named icons.
+/// </summary>
+public sealed class UiRenderer(ILog log) : IDisposable
+{
+    private const float ShadowAlpha = 0.35f;
+    private readonly FontCache fonts = new(log);
+
+    /// <summary>Tells every canvas of the scene the window's size, for layout and for the pointer's hit tests.</summary>
+    public static void SyncScreenSize(Scene scene)
+    {
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        foreach (var canvas in scene.FindObjectsOfType<Canvas>()) canvas.ScreenSize = size;
+    }
+
+    /// <summary>Draws the scene's canvases in screen space; call after the 3D view, before EndDrawing.</summary>
+    public void Draw(Scene scene)
+    {
+        SyncScreenSize(scene);
+        foreach (var canvas in scene.FindObjectsOfType<Canvas>())
+            foreach (var item in canvas.DrawList())
+            {
+                if (item.Graphic.Color.a <= 0f) continue;
+                switch (item.Graphic)
+                {
+                    case UIText text: DrawText(item, text); break;
+                    case UIImage image: DrawImage(item, image); break;
+                }
+            }
+    }
+
+    public void Dispose() => fonts.Dispose();
+
+    private void DrawText(in UIDrawItem item, UIText text)
+    {
+        if (string.IsNullOrEmpty(text.Text)) return;
+        var font = fonts.Get(text.FontPath);
+        var size = item.Pixels(text.FontSize);
+        if (size < 1f) return;
+        var spacing = size * 0.02f;
+        var lines = text.Text.Split('\n');
+        var widths = lines.Select(l => Raylib.MeasureTextEx(font, l, size, spacing).X).ToArray();
+        var (fx, fy) = text.Alignment.Fractions();
+        var rect = item.Rect;
+        var top = rect.Y + (rect.Height - size * lines.Length) * fy;
+        var shadow = new Vector2(0, MathF.Max(1f, size * 0.05f));
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var at = new Vector2(MathF.Round(rect.X + (rect.Width - widths[i]) * fx), MathF.Round(top + i * size));
+            Raylib.DrawTextEx(font, lines[i], at + shadow, size, spacing, Shadow(text.Color));
+            Raylib.DrawTextEx(font, lines[i], at, size, spacing, SceneRenderer.ToRaylib(text.Color));
+        }
+    }
+
+    private static void DrawImage(in UIDrawItem item, UIImage image)
+    {
+        var rect = item.Rect;
+        var color = SceneRenderer.ToRaylib(image.Color);
+        switch (image.Icon)
+        {
+            case UIIcon.None:
+                Panel(rect, item.Pixels(image.CornerRadius), color);
+                break;
+            case UIIcon.Coin:
+                Icons.Coin(Icons.Fit(rect), image.Color);
+                break;
+            case UIIcon.Hand:
+                Icons.Hand(Icons.Fit(rect), color, Shadow(image.Color));
+                break;
+            case UIIcon.ArrowLeft:
+                Icons.Arrow(Icons.Fit(rect), -1, color, Shadow(image.Color));
+                break;
+            case UIIcon.ArrowRight:
+                Icons.Arrow(Icons.Fit(rect), 1, color, Shadow(image.Color));
+                break;
+        }
+    }
+
+    /// <summary>A filled rectangle; raylib's roundness is the corner radius as a fraction of half the shorter side.</summary>
+    internal static void Panel(ScreenRect rect, float radius, Raylib_cs.Color color)
+    {
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        if (radius < 0.5f || shorter <= 0f) Raylib.DrawRectangleRec(r, color);
+        else Raylib.DrawRectangleRounded(r, Math.Clamp(2f * radius / shorter, 0f, 1f), 16, color);
+    }
+
+    private static Raylib_cs.Color Shadow(Color c) => SceneRenderer.ToRaylib(new Color(0.05f, 0.08f, 0.2f, c.a * ShadowAlpha));
+}
