@@ -81,9 +81,9 @@ public static class GameCanvasBuilder
     private static UIButton TapToStartPanel(Scene scene, SceneObject root, Action onTap)
     {
         var panel = Panel(scene, root, "PanelTapToStart", LightDim);
-        Text(Rect(scene, panel.SceneObject, "TapToStart", Centre, new Vector2(0f, -250f), new Vector2(1000f, 160f)), "TAP TO START", TitleSize, TextColor);
-        Text(Rect(scene, panel.SceneObject, "HoldHint", Centre, new Vector2(0f, -400f), new Vector2(1000f, 80f)), "HOLD TO DRIVE", HintSize, TextColor);
-        Text(Rect(scene, panel.SceneObject, "SlideHint", Centre, new Vector2(0f, -480f), new Vector2(1000f, 80f)), "SLIDE TO SPREAD THE WHEELS", HintSize, TextColor);
+        Text(Rect(scene, panel.SceneObject, "TapToStart", Centre, new Vector2(0f, -520f), new Vector2(1000f, 160f)), "TAP TO START", TitleSize, TextColor);
+        Text(Rect(scene, panel.SceneObject, "HoldHint", Centre, new Vector2(0f, -660f), new Vector2(1000f, 80f)), "HOLD TO DRIVE", HintSize, TextColor);
+        Text(Rect(scene, panel.SceneObject, "SlideHint", Centre, new Vector2(0f, -740f), new Vector2(1000f, 80f)), "SLIDE TO SPREAD THE WHEELS", HintSize, TextColor);
         var button = panel.SceneObject.AddComponent<UIButton>();
         button.OnClick = onTap;
         return button;
