@@ -29,7 +29,7 @@ public static class LayoutReport
     {
         var names = TemplateLabels(gameManager);
         var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions()))
         {
             json.WriteStartObject();
             json.WriteNumber("failWhenFallenBelow", gameManager.failWhenFallenBelow);
