@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Straddle.Engine.Rendering;
-using Color = Straddle.Engine.Rendering.Color;
 using Material = Straddle.Engine.Rendering.Material;
 
 namespace Straddle.Desktop.Rendering;
