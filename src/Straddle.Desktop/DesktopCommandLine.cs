@@ -9,7 +9,8 @@ namespace Straddle.Desktop;
 public static class DesktopCommandLine
 {
     /// <summary>Builds the root command; <paramref name="play"/> and <paramref name="layout"/> return the exit code.</summary>
-    public static RootCommand Build(Func<LaunchOptions, int> play, Func<string, int> layout, Func<string, string?> environment)
+    public static RootCommand Build(Func<LaunchOptions, int> play, Func<string, int> layout, Func<string, string?> environment,
+        Func<HeadlessOptions, int>? headless = null)
     {
         var dataDir = new Option<string>("--data-dir")
         {
@@ -43,6 +44,37 @@ public static class DesktopCommandLine
         var layoutVerb = new Command("layout", "Print the layout of a level as JSON (no window)") { layoutLevel };
         layoutVerb.SetAction(parse => layout(Path.GetFullPath(parse.GetValue(layoutLevel)!)));
         root.Subcommands.Add(layoutVerb);
+        if (headless is not null) root.Subcommands.Add(PlayVerb(headless, environment));
         return root;
+    }
+
+    /// <summary>The <c>play</c> verb: a headless run driven by the autopilot that prints its outcome as one JSON line.</summary>
+    private static Command PlayVerb(Func<HeadlessOptions, int> headless, Func<string, string?> environment)
+    {
+        var isHeadless = new Option<bool>("--headless") { Description = "Run without a window at a fixed frame delta (required)" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (required)" };
+        var levelFile = new Option<string?>("--level-file") { Description = "Play this level file in test mode; without it, the saved level in normal play", HelpName = "FILE" };
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for prefs.json, analytics.jsonl and straddle.log",
+            HelpName = "DIR",
+            DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(environment),
+        };
+        var maxSeconds = new Option<float>("--max-seconds") { Description = "Give up after this much game time", HelpName = "S", DefaultValueFactory = _ => 120f };
+        maxSeconds.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<float>() <= 0) result.AddError("--max-seconds must be more than 0.");
+        });
+        var verb = new Command("play", "Play a level headless with the autopilot and print the outcome as JSON") { isHeadless, autoplay, levelFile, dataDir, maxSeconds };
+        verb.Validators.Add(result =>
+        {
+            if (!result.GetValue(isHeadless) || !result.GetValue(autoplay))
+                result.AddError("play runs only as 'play --headless --autoplay': open the window without a verb to play yourself.");
+        });
+        verb.SetAction(parse => headless(new HeadlessOptions(
+            Path.GetFullPath(parse.GetValue(dataDir)!),
+            parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
+            parse.GetValue(maxSeconds))));
+        return verb;
     }
 }

@@ -21,3 +21,9 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
     /// <summary>Whether the run ends by itself after a number of frames (screenshots, timing runs).</summary>
     public bool IsTimedRun => Frames is not null;
 }
+
+/// <summary>What a headless autopilot run was asked to do.</summary>
+/// <param name="DataDir">Folder of the save data, analytics and log.</param>
+/// <param name="LevelFile">Level to play in test mode, or null to play the saved level in normal play.</param>
+/// <param name="MaxSeconds">Game time after which the run ends as a timeout.</param>
+public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds);

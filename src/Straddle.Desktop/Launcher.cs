@@ -1,3 +1,4 @@
+using Straddle.autoplay;
 using Straddle.data;
 using Straddle.Desktop.Host;
 using Straddle.Engine;
@@ -38,6 +39,23 @@ public static class Launcher
             return NoDisplayExit;
         }
         return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot)).Run();
+    }
+
+    /// <summary>Plays one level headless with the autopilot and prints the outcome; 0 for every outcome.</summary>
+    public static int PlayHeadless(HeadlessOptions options)
+    {
+        try
+        {
+            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
+                pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds);
+            Console.Out.WriteLine(result.ToJson());
+            return 0;
+        }
+        catch (LevelFileException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return BadDataExit;
+        }
     }
 
     /// <summary>Prints the layout of <paramref name="levelFile"/> as JSON on standard output.</summary>

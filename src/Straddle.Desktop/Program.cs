@@ -1,3 +1,3 @@
 using Straddle.Desktop;
 
-return DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable).Parse(args).Invoke();
+return DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable, Launcher.PlayHeadless).Parse(args).Invoke();

@@ -7,6 +7,7 @@ public class CommandLineTests
 {
     private readonly List<LaunchOptions> played = new();
     private readonly List<string> laidOut = new();
+    private readonly List<HeadlessOptions> headless = new();
     private readonly StringWriter output = new();
     private readonly StringWriter error = new();
 
@@ -16,7 +17,8 @@ public class CommandLineTests
         var root = DesktopCommandLine.Build(
             o => { played.Add(o); return 0; },
             f => { laidOut.Add(f); return 0; },
-            name => env.GetValueOrDefault(name));
+            name => env.GetValueOrDefault(name),
+            o => { headless.Add(o); return 0; });
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
@@ -68,5 +70,26 @@ public class CommandLineTests
         Assert.Contains(message, error.ToString());
         Assert.Empty(played);
         Assert.Empty(laidOut);
+    }
+
+    [Fact]
+    public void Play_verb_runs_headless_with_the_autopilot_and_its_defaults()
+    {
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--level-file", "l.json" }));
+        Assert.Equal(new HeadlessOptions("/home/player/.local/share/straddle", Path.GetFullPath("l.json"), 120f), Assert.Single(headless));
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--data-dir", "/tmp/d", "--max-seconds", "30" }));
+        Assert.Equal(new HeadlessOptions("/tmp/d", null, 30f), headless[1]);
+        Assert.Empty(played);
+    }
+
+    [Theory]
+    [InlineData("play", "--autoplay")]
+    [InlineData("play", "--headless")]
+    [InlineData("play", "--headless", "--autoplay", "--max-seconds", "0")]
+    public void Play_verb_refuses_what_it_cannot_run(params string[] args)
+    {
+        Assert.NotEqual(0, Run(args));
+        Assert.Empty(headless);
+        Assert.NotEmpty(error.ToString());
     }
 }
