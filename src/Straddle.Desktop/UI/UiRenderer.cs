@@ -51,8 +51,17 @@ public sealed class UiRenderer(ILog log) : IDisposable
         var spacing = size * 0.02f;
         var lines = text.Text.Split('\n');
         var widths = lines.Select(l => Raylib.MeasureTextEx(font, l, size, spacing).X).ToArray();
-        var (fx, fy) = text.Alignment.Fractions();
         var rect = item.Rect;
+        var widest = widths.Max();
+        if (text.ShrinkToFit && widest > rect.Width && widest > 0)
+        {
+            // Text scales linearly with the font size, so one ratio brings the widest line inside the rectangle.
+            var ratio = rect.Width / widest;
+            size *= ratio;
+            spacing *= ratio;
+            for (var i = 0; i < widths.Length; i++) widths[i] *= ratio;
+        }
+        var (fx, fy) = text.Alignment.Fractions();
         var top = rect.Y + (rect.Height - size * lines.Length) * fy;
         var shadow = new Vector2(0, MathF.Max(1f, size * 0.05f));
         for (var i = 0; i < lines.Length; i++)

@@ -123,10 +123,11 @@ public static class CarTemplate
     {
         var emitter = PieceTemplates.Child(body, "Exhaust", new Vector3(x, 0.2f, -1.35f)).Owner.AddComponent<ParticleEmitter>();
         emitter.Direction = -Vector3.UnitZ;
-        emitter.Speed = 1.5f;
-        emitter.Lifetime = 0.5f;
-        emitter.Size = 0.12f;
-        emitter.Colors = new[] { new Color(0.85f, 0.85f, 0.85f, 0.7f), new Color(0.6f, 0.6f, 0.65f, 0.6f) };
+        emitter.Speed = 1.2f;
+        emitter.Lifetime = 0.4f;
+        emitter.Size = 0.1f;
+        // Light puffs: dark ones read as debris on the pale track.
+        emitter.Colors = new[] { new Color(0.97f, 0.97f, 1f, 0.55f), new Color(0.88f, 0.9f, 0.95f, 0.45f) };
         return emitter;
     }
 
