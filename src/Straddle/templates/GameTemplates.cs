@@ -2,7 +2,7 @@ using Straddle.flow;
 
 namespace Straddle.templates;
 
-/// <summary>Hands the game manager every template it places: pieces, caps, triggers, the track part, end platforms, the car.</summary>
+/// <summary>Hands the game manager every template it places: pieces (straights, arches, holes, transitions), caps, triggers, the track part, end platforms, the car.</summary>
 public static class GameTemplates
 {
     /// <summary>Fills the game manager's template fields.</summary>
@@ -14,6 +14,9 @@ public static class GameTemplates
         gameManager.straightNarrowColliderRightSidePrefab = PieceTemplates.Straight(materials, "straightNarrowColliderRightSidePrefab");
         gameManager.axleStateTrackingTriggerPrefab = TriggerTemplates.AxleStateTrigger();
         gameManager.showTutorialTriggerPrefab = TriggerTemplates.ShowTutorialTrigger();
+        gameManager.archPrefabs = ArchTemplates.All(materials).ToArray();
+        gameManager.holePrefabs = HoleTemplates.All(materials).ToArray();
+        gameManager.transitions = TransitionTemplates.All(materials).ToArray();
         gameManager.endCaps = PieceTemplates.EndCaps(materials).ToArray();
         gameManager.endPlatforms = EndPlatformTemplates.All(materials).ToArray();
         gameManager.carPrefabs = new[] { CarTemplate.Build() };

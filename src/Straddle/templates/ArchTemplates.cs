@@ -1,0 +1,119 @@
+using System.Numerics;
+using Straddle.Engine;
+using Straddle.Engine.Physics;
+using Straddle.Engine.Rendering;
+using Straddle.track;
+using static Straddle.track.RawTrackPartController;
+
+namespace Straddle.templates;
+
+/// <summary>
+/// Arch pieces for every radius and angle class. An arch starts level on its node, one unit wide (centred) and
+/// one unit thick, and curves upward through the class angle; the class radius is that of the driving surface,
+/// so the underside runs one unit further out. The curve is cut into short segments. Each segment is a child
+/// turned about x only, so it scales across with the piece, and carries two boxes: one whose top face is the
+/// chord of the driving surface and one whose bottom face is the chord of the underside. Upright, the car rolls
+/// on the first kind; laid upside down, on the second; either way the faces meet exactly at the segment ends.
+/// </summary>
+public static class ArchTemplates
+{
+    // Segments are short enough that a chord strays at most this far from the true curve, and turn at most MaxStep.
+    private const float MaxSag = 0.003f;
+    private static readonly float MaxStep = 2f * MathF.PI / 180f;
+
+    /// <summary>One arch for each radius and each angle, radius-major.</summary>
+    public static IEnumerable<RawTrackPartController> All(TrackMaterials materials)
+    {
+        foreach (var radius in Enum.GetValues<ArchRadius>())
+            foreach (var degrees in Enum.GetValues<ArchDegrees>())
+                yield return Arch(materials, radius, degrees);
+    }
+
+    /// <summary>The radius of the driving surface that a radius class names, in units.</summary>
+    public static float Radius(ArchRadius radius) => radius switch
+    {
+        ArchRadius.ArchRadius2 => 2,
+        ArchRadius.ArchRadius5 => 5,
+        ArchRadius.ArchRadius10 => 10,
+        ArchRadius.ArchRadius15 => 15,
+        ArchRadius.ArchRadius20 => 20,
+        ArchRadius.ArchRadius25 => 25,
+        ArchRadius.ArchRadius30 => 30,
+        _ => 2,
+    };
+
+    /// <summary>The angle that an angle class names, in degrees (5 to 60 in steps of 5).</summary>
+    public static float Degrees(ArchDegrees degrees) => 5f * ((int)degrees + 1);
+
+    /// <summary>How many segments the curve of a radius and angle is cut into.</summary>
+    public static int SegmentCount(float radius, float degrees)
+    {
+        var step = MathF.Min(MaxStep, MathF.Sqrt(8 * MaxSag / (radius + 1)));
+        return Math.Max(2, (int)MathF.Ceiling(degrees * MathF.PI / 180f / step));
+    }
+
+    private static RawTrackPartController Arch(TrackMaterials materials, ArchRadius radiusClass, ArchDegrees degreesClass)
+    {
+        var radius = Radius(radiusClass);
+        var degrees = Degrees(degreesClass);
+        var angle = degrees * MathF.PI / 180f;
+        var name = $"arch r{radius} {degrees}deg";
+        var turn = Pitch(angle);
+        var piece = PieceTemplates.NewPiece(name, PartType.Arch, Surface(radius, radius, angle), Surface(radius, radius + 1, angle));
+        piece.archRadius = radiusClass;
+        piece.archDegrees = degreesClass;
+        piece.endPointTop.LocalRotation = turn;
+        piece.endPointBottom.LocalRotation = turn;
+
+        var segments = SegmentCount(radius, degrees);
+        var step = angle / segments;
+        var mesh = new MeshBuilder();
+        for (var i = 0; i < segments; i++)
+        {
+            AddSegmentMesh(mesh, radius, i * step, (i + 1) * step);
+            AddSegmentColliders(piece.SceneObject, i, radius, (i + 0.5f) * step, step);
+        }
+        var renderer = piece.SceneObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh.Build(name);
+        renderer.SharedMaterial = materials.Track;
+        piece.trackMeshes = new[] { renderer };
+        return piece;
+    }
+
+    /// <summary>
+    /// A point on the centre line at distance <paramref name="rho"/> from the centre of the curve, which lies
+    /// <paramref name="radius"/> above the start point, turned <paramref name="angle"/> radians up from the start.
+    /// </summary>
+    private static Vector3 Surface(float radius, float rho, float angle) =>
+        new(0, radius - rho * MathF.Cos(angle), rho * MathF.Sin(angle));
+
+    /// <summary>The rotation of a node whose forward is turned <paramref name="angle"/> radians upward.</summary>
+    private static Quaternion Pitch(float angle) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
+
+    private static void AddSegmentMesh(MeshBuilder mesh, float radius, float from, float to)
+    {
+        Vector3 At(float x, float rho, float angle) => Surface(radius, rho, angle) + new Vector3(x, 0, 0);
+        var (inner, outer) = (radius, radius + 1);
+        mesh.Hexahedron(
+            At(-0.5f, outer, from), At(0.5f, outer, from), At(0.5f, outer, to), At(-0.5f, outer, to),
+            At(-0.5f, inner, from), At(0.5f, inner, from), At(0.5f, inner, to), At(-0.5f, inner, to));
+    }
+
+    /// <summary>
+    /// The segment centred on <paramref name="middle"/>: a child on the middle of the driving-surface chord,
+    /// facing along the curve there, with a box under that chord and a box over the underside's chord.
+    /// </summary>
+    private static void AddSegmentColliders(SceneObject root, int index, float radius, float middle, float step)
+    {
+        var half = step / 2;
+        var node = PieceTemplates.Child(root, $"segment{index}", Surface(radius, radius * MathF.Cos(half), middle));
+        node.LocalRotation = Pitch(middle);
+        // Half a unit each, together the thickness of the piece; their inner faces overlap a little.
+        var top = node.Owner.AddComponent<BoxCollider>();
+        top.Size = new Vector3(1, 0.5f, 2 * radius * MathF.Sin(half));
+        top.Center = new Vector3(0, -0.25f, 0);
+        var bottom = node.Owner.AddComponent<BoxCollider>();
+        bottom.Size = new Vector3(1, 0.5f, 2 * (radius + 1) * MathF.Sin(half));
+        bottom.Center = new Vector3(0, 0.25f - MathF.Cos(half), 0);
+    }
+}

@@ -1,0 +1,47 @@
+using Straddle.autoplay;
+using Straddle.Engine.Platform;
+using static Straddle.Tests.Support.GameFixture;
+
+namespace Straddle.Tests.Autoplay;
+
+public class AutopilotTests
+{
+    public static TheoryData<string> ShippedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var (path, _) in Support.GameFixture.Data.Levels) data.Add(Path.GetFileName(path));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_autopilot_wins_every_shipped_level(string level)
+    {
+        var result = HeadlessPlay.Run(new GameOptions(DataFolder, Path.Combine(DataFolder, "levels", level)), p => Services.InMemory(pointer: p), maxSeconds: 120);
+        Assert.True(result.outcome == "won", $"{level}: {result.ToJson()}");
+    }
+
+    [Fact]
+    public void A_headless_win_in_normal_play_advances_the_saved_progress()
+    {
+        var store = new InMemoryStore();
+        var result = HeadlessPlay.Run(new GameOptions(DataFolder), p => WithStore(Services.InMemory(pointer: p), store), maxSeconds: 120);
+        Assert.Equal(("won", 1), (result.outcome, result.levelNumber));
+        Assert.Equal(1, store.GetInt("CurrentLevelIndex"));
+        Assert.Equal(result.score, store.GetInt("CurrentScore"));
+    }
+
+    [Fact]
+    public void The_same_run_gives_the_same_result()
+    {
+        var level = Path.Combine(DataFolder, "levels", "level_02.json");
+        var first = HeadlessPlay.Run(new GameOptions(DataFolder, level), p => Services.InMemory(pointer: p), maxSeconds: 60);
+        var second = HeadlessPlay.Run(new GameOptions(DataFolder, level), p => Services.InMemory(pointer: p), maxSeconds: 60);
+        Assert.Equal(first, second);
+    }
+
+    private static Services WithStore(Services s, IKeyValueStore store) => new()
+    {
+        Store = store, Analytics = s.Analytics, Social = s.Social, Haptics = s.Haptics, Pointer = s.Pointer, Log = s.Log, Random = s.Random,
+    };
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Straddle.autoplay;
+using Straddle.endplatform;
+using Straddle.Engine.Physics;
+using Straddle.Engine.Platform;
+using Straddle.flow;
+using Straddle.Tests.Car;
+using static Straddle.Tests.Support.GameFixture;
+
+namespace Straddle.Tests.EndPlatform;
+
+public class EndPlatformTests
+{
+    /// <summary>Drives a level with the autopilot until it is won or failed, counting the captures on the way.</summary>
+    private static (GameManager Gm, InMemoryStore Store, int Captures) DriveToTheEnd(params GameManager.TrackPart[] parts)
+    {
+        var pointer = new ScriptedPointer();
+        var services = Services.InMemory(pointer: pointer);
+        var manager = Game(services, Level(parts));
+        var gm = GameManagerOf(manager);
+        var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
+        var captures = 0;
+        var wasWon = false;
+        manager.Tick(CarRun.Dt);
+        for (var frame = 0; frame < 60 * 40 && !gm.LevelFailed; frame++)
+        {
+            pilot.BeforeFrame(gm);
+            manager.Tick(CarRun.Dt);
+            if (gm.LevelWon && !wasWon) captures++;
+            wasWon = gm.LevelWon;
+            if (gm.LevelWon && frame > 0 && gm.activeLivePlayerCar!.carBody.CarWon && captures > 0 && frame % 60 == 0) break;
+        }
+        for (var i = 0; i < 30; i++) manager.Tick(CarRun.Dt);
+        return (gm, (InMemoryStore)services.Store, captures);
+    }
+
+    [Fact]
+    public void A_car_driven_onto_the_platform_is_captured_once_exactly_on_the_end_point_and_the_win_is_saved()
+    {
+        var (gm, store, captures) = DriveToTheEnd(CarRun.Straight(20));
+        Assert.True(gm.LevelWon, $"not won; car at {gm.activeLivePlayerCar!.carBodyTransform.Position}");
+        Assert.Equal(1, captures);
+        var platform = gm.currentLevel!.levelEndPlatform!;
+        var car = gm.activeLivePlayerCar!;
+        Assert.Equal(platform.CarEndPoint.Position, car.carBodyTransform.Position);
+        Assert.True(car.carBody.Rigidbody.IsKinematic);
+        Assert.Same(car.carBodyTransform, car.frontHingeJoint.Node.Parent);
+        Assert.Same(car.carBodyTransform, car.rearHingeJoint.Node.Parent);
+        Assert.True(car.frontHingeJoint.SceneObject.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(platform.IsTrackingCar);
+        Assert.True(platform.WinConfetti!.ActiveSelf);
+        Assert.All(platform.characters, c => Assert.Equal(1, c.GetInteger("start")));
+        Assert.True(gm.panelLevelWon!.ActiveSelf);
+        Assert.Equal(new[] { ("CurrentLevelIndex", 0), ("CurrentLevelLoopIndex", 1), ("CurrentScore", 0) }, store.Writes);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.25f)]
+    [InlineData(0f)]
+    public void Entrance_bursts_come_every_fifteen_hundredths_of_a_real_second_whatever_the_time_scale(float timeScale)
+    {
+        var run = CarRun.On(CarRun.Straight(10));
+        var platform = run.GameManager.currentLevel!.levelEndPlatform!;
+        Assert.True(platform.EntranceConfettiArray.Length >= 4);
+        Assert.All(platform.EntranceConfettiArray, b => Assert.False(b.ActiveSelf));
+        run.Scene.Time.TimeScale = timeScale;
+        platform.OnCarEnteredPlatform(run.Car.carBody);
+        int Active() => platform.EntranceConfettiArray.Count(b => b.ActiveSelf);
+        Assert.Equal(1, Active());
+        var expected = new[] { (0.10f, 1), (0.20f, 2), (0.35f, 3), (0.50f, 4) };
+        var now = 0f;
+        foreach (var (at, count) in expected)
+        {
+            while (now < at - 1e-4f)
+            {
+                run.Manager.Tick(0.01f);
+                now += 0.01f;
+            }
+            Assert.Equal(count, Active());
+        }
+    }
+
+    [Fact]
+    public void The_characters_turn_by_a_whole_quarter()
+    {
+        var run = CarRun.On(CarRun.Straight(10));
+        var platform = run.GameManager.currentLevel!.levelEndPlatform!;
+        var yaw = platform.characterParent!.LocalEulerAngles.Y;
+        Assert.Contains(MathF.Round(yaw), new[] { 0f, 90f, 180f, 270f });
+    }
+}
