@@ -1,0 +1,59 @@
+using System.Numerics;
+using Straddle.Engine.Physics;
+using Straddle.flow;
+using static Straddle.track.TrackPartController;
+
+namespace Straddle.Tests.Car;
+
+public class CarEventTests
+{
+    private static bool AxlesSolid(CarRun run) => run.Car.axleMeshfl.Owner.GetComponent<Collider>()!.Enabled;
+
+    [Fact]
+    public void Axle_state_triggers_fire_once_and_solid_axles_follow_the_spread_on_split_track()
+    {
+        var run = CarRun.On(CarRun.Straight(16, TrackWidth.Width_8), CarRun.Split(60, TrackWidth.Width_8, RailWidth.Width_2));
+        run.Pointer.Tap(CarRun.PressPoint);
+        run.Tick(1);
+        // Narrow onto the wide deck; there, from the template's 1 unit out, 400 pixels to the right put the wheels
+        // 3 out, ready for the rails.
+        run.Hold(150).Hold(120, slide: 400);
+        var split = run.GameManager.currentLevel!.trackParts[2].PlacedAxleStateTriggers.Single();
+        Assert.True(run.Car.carBodyTransform.Position.Z > 30, $"car at {run.Car.carBodyTransform.Position}");
+        Assert.False(split.collider.Enabled);
+        Assert.False(AxlesSolid(run));
+        run.Hold(2, slide: 600);
+        Assert.Equal(4f, run.Car.wheelPosition, 3);
+        Assert.True(AxlesSolid(run), $"front track {System.Numerics.Vector3.Distance(run.Car.wheelColliderfl.Position, run.Car.wheelColliderfr.Position)}");
+        run.Hold(2, slide: 598);
+        Assert.False(AxlesSolid(run));
+    }
+
+    [Fact]
+    public void A_tutorial_trigger_after_the_tutorial_was_seen_neither_freezes_nor_keeps_a_velocity()
+    {
+        var run = CarRun.On(g => g.Scene.Services.Store.SetInt("TutorialShown", 1),
+            new GameManager.TrackPart { length = 40, showTutorial = true, tutorialTriggerPositionOffset = new Vector3(0, 0, 4) });
+        run.Pointer.Tap(CarRun.PressPoint);
+        run.Tick(1);
+        run.Hold(150);
+        Assert.False(run.Body.IsKinematic);
+        Assert.False(run.GameManager.panelTutorial!.ActiveSelf);
+        Assert.True(run.Car.carBodyTransform.Position.Z > 15);
+    }
+
+    [Fact]
+    public void Entering_the_end_platform_stops_steering_and_softens_the_axles()
+    {
+        var run = CarRun.On(CarRun.Straight(6));
+        run.Pointer.Tap(CarRun.PressPoint);
+        run.Tick(1);
+        var platform = run.GameManager.currentLevel!.levelEndPlatform!;
+        for (var i = 0; i < 60 * 6 && !platform.IsTrackingCar && !run.GameManager.LevelWon; i++) run.Hold(1);
+        Assert.False(run.Car.allowTouchInput);
+        Assert.False(AxlesSolid(run));
+        var spread = run.Car.wheelPosition;
+        run.Hold(5, slide: 300);
+        Assert.Equal(spread, run.Car.wheelPosition);
+    }
+}
