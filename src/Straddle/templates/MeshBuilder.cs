@@ -37,7 +37,13 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Adds one flat quad a-b-c-d (counter-clockwise from outside).</summary>
-    public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => Quad(a, b, c, d, Vector2.Zero);
+
+    /// <summary>
+    /// Adds one flat quad whose texture coordinates span the unit cell at <paramref name="cell"/>, so a checker
+    /// material alternates from quad to quad.
+    /// </summary>
+    public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 cell)
     {
         var n = Vector3.Cross(b - a, c - a);
         if (n.LengthSquared() < 1e-12f) n = Vector3.Cross(c - a, d - a);
@@ -45,7 +51,8 @@ public sealed class MeshBuilder
         var start = vertices.Count;
         vertices.AddRange(new[] { a, b, c, d });
         normals.AddRange(new[] { n, n, n, n });
-        uvs.AddRange(new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) });
+        // Slightly inside the cell, so every corner falls in the cell and not on its far edge.
+        uvs.AddRange(new[] { cell + new Vector2(0.01f, 0.01f), cell + new Vector2(0.99f, 0.01f), cell + new Vector2(0.99f, 0.99f), cell + new Vector2(0.01f, 0.99f) });
         subMeshes[current].AddRange(new[] { start, start + 1, start + 2, start, start + 2, start + 3 });
         return this;
     }
@@ -99,7 +106,7 @@ public sealed class MeshBuilder
         }
         for (var i = 0; i < majorSegments; i++)
             for (var j = 0; j < minorSegments; j++)
-                Quad(Point(i, j), Point(i, j + 1), Point(i + 1, j + 1), Point(i + 1, j));
+                Quad(Point(i, j), Point(i, j + 1), Point(i + 1, j + 1), Point(i + 1, j), new Vector2(i, j));
         return this;
     }
 
