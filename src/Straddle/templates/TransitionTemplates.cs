@@ -33,9 +33,20 @@ public static class TransitionTemplates
     /// <summary>Whether two rails of <paramref name="rail"/> fit side by side on a track of <paramref name="width"/>.</summary>
     public static bool RailsFit(TrackWidth width, RailWidth rail) => 2 * ConvertRailWidthToFloat(rail) <= ConvertTrackWidthToFloat(width);
 
-    /// <summary>The length of a transition: 4 units for a change of 2, growing to 6 for a change of 12.</summary>
+    /// <summary>The length of a whole transition: 4 units for a change of 2, growing to 6 for a change of 12.</summary>
     public static float Length(TrackWidth from, TrackWidth to) =>
         4f + (MathF.Abs(ConvertTrackWidthToFloat(to) - ConvertTrackWidthToFloat(from)) - 2f) / 5f;
+
+    /// <summary>
+    /// The length of a split transition: as a whole one, or longer where the rails move far for their width. The
+    /// front and rear wheels share one spread, so a wheel held midway between them strays from its rail's centre by
+    /// the rails' sideways slope times half the wheelbase; this length keeps that under two fifths of the rail width.
+    /// </summary>
+    public static float Length(TrackWidth from, TrackWidth to, RailWidth rail)
+    {
+        var shift = MathF.Abs(ConvertTrackWidthToFloat(to) - ConvertTrackWidthToFloat(from)) / 2;
+        return MathF.Max(Length(from, to), shift * CarTemplate.HalfWheelbase / (0.4f * ConvertRailWidthToFloat(rail)));
+    }
 
     private static RawTrackPartController Whole(TrackMaterials materials, TrackWidth from, TrackWidth to)
     {
@@ -67,7 +78,7 @@ public static class TransitionTemplates
     private static RawTrackPartController Split(TrackMaterials materials, TrackWidth from, TrackWidth to, RailWidth rail)
     {
         var (a, b, r) = (ConvertTrackWidthToFloat(from), ConvertTrackWidthToFloat(to), ConvertRailWidthToFloat(rail));
-        var length = Length(from, to);
+        var length = Length(from, to, rail);
         var piece = NewTransition($"transition split {a}to{b} rail {r}", from, to, length);
         piece.split = true;
         piece.railWidth = rail;
