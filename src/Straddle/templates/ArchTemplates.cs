@@ -1,6 +1,5 @@
 using System.Numerics;
 using Straddle.Engine;
-using Straddle.Engine.Physics;
 using Straddle.Engine.Rendering;
 using Straddle.track;
 using static Straddle.track.RawTrackPartController;
@@ -20,6 +19,9 @@ public static class ArchTemplates
     // Segments are short enough that a chord strays at most this far from the true curve, and turn at most MaxStep.
     private const float MaxSag = 0.003f;
     private static readonly float MaxStep = 2f * MathF.PI / 180f;
+
+    // How far below the surface the leading edge of a driving box lies under its neighbour.
+    private const float BuriedEdgeDepth = 0.004f;
 
     /// <summary>One arch for each radius and each angle, radius-major.</summary>
     public static IEnumerable<RawTrackPartController> All(TrackMaterials materials)
@@ -68,11 +70,8 @@ public static class ArchTemplates
         var segments = SegmentCount(radius, degrees);
         var step = angle / segments;
         var mesh = new MeshBuilder();
-        for (var i = 0; i < segments; i++)
-        {
-            AddSegmentMesh(mesh, radius, i * step, (i + 1) * step);
-            AddSegmentColliders(piece.SceneObject, i, radius, (i + 0.5f) * step, step);
-        }
+        for (var i = 0; i < segments; i++) AddSegmentMesh(mesh, radius, i * step, (i + 1) * step);
+        for (var i = 0; i <= segments; i++) AddSegmentColliders(piece.SceneObject, i, segments, radius, step);
         var renderer = piece.SceneObject.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh.Build(name);
         renderer.SharedMaterial = materials.Track;
@@ -100,20 +99,36 @@ public static class ArchTemplates
     }
 
     /// <summary>
-    /// The segment centred on <paramref name="middle"/>: a child on the middle of the driving-surface chord,
-    /// facing along the curve there, with a box under that chord and a box over the underside's chord.
+    /// The boxes touching the curve at <paramref name="index"/> × <paramref name="step"/>: one whose top face is the
+    /// tangent of the driving surface there and one whose bottom face is the tangent of the underside. Each reaches
+    /// halfway to its neighbours' touching points, the first and the last only inwards, so the piece's ends lie flush
+    /// with the straights beside it (leaning a little, see <see cref="DeckBoxes.Lean"/>). Seen from the driving
+    /// surface the boxes meet in shallow valleys, where a box's leading edge would stand level with the surface and
+    /// knock a wheel upwards; so each driving box also reaches on under its neighbours, far enough that its edges lie
+    /// a few millimetres below them. Seen from the underside the boxes meet in crests, where any overlap would stand
+    /// proud, so those boxes only meet.
     /// </summary>
-    private static void AddSegmentColliders(SceneObject root, int index, float radius, float middle, float step)
+    private static void AddSegmentColliders(SceneObject root, int index, int segments, float radius, float step)
     {
-        var half = step / 2;
-        var node = PieceTemplates.Child(root, $"segment{index}", Surface(radius, radius * MathF.Cos(half), middle));
-        node.LocalRotation = Pitch(middle);
-        // Half a unit each, together the thickness of the piece; their inner faces overlap a little.
-        var top = node.Owner.AddComponent<BoxCollider>();
-        top.Size = new Vector3(1, 0.5f, 2 * radius * MathF.Sin(half));
-        top.Center = new Vector3(0, -0.25f, 0);
-        var bottom = node.Owner.AddComponent<BoxCollider>();
-        bottom.Size = new Vector3(1, 0.5f, 2 * (radius + 1) * MathF.Sin(half));
-        bottom.Center = new Vector3(0, 0.25f - MathF.Cos(half), 0);
+        var angle = index * step;
+        var turn = Pitch(angle);
+        var forward = Vector3.Transform(Vector3.UnitZ, turn);
+        var up = Vector3.Transform(Vector3.UnitY, turn);
+        var (first, last) = (index == 0, index == segments);
+        var reach = MathF.Tan(step / 2);
+        var overlap = BuriedEdgeDepth / MathF.Sin(step);
+
+        var top = Surface(radius, radius, angle);
+        var topBack = first ? 0 : radius * reach + overlap;
+        var topAhead = last ? 0 : radius * reach + overlap;
+        DeckBoxes.Add(root, $"segment{index}",
+            top - forward * topBack - (first ? up * DeckBoxes.Lean : Vector3.Zero),
+            top + forward * topAhead + (last ? up * DeckBoxes.Lean : Vector3.Zero), up, 1, 0.5f);
+
+        var bottom = Surface(radius, radius + 1, angle);
+        var bottomReach = (radius + 1) * reach;
+        DeckBoxes.Add(root, $"segment{index}Underside",
+            bottom - forward * (first ? 0 : bottomReach) + (first ? up * DeckBoxes.Lean : Vector3.Zero),
+            bottom + forward * (last ? 0 : bottomReach) - (last ? up * DeckBoxes.Lean : Vector3.Zero), -up, 1, 0.5f);
     }
 }

@@ -28,10 +28,11 @@ public static class EndPlatformTemplates
     private const float WallHeight = 2;
     private const float KerbHeight = 0.8f;
 
-    // A driven wheel pressed on the wall would climb it and tip the car over backwards: a thin lip on the wall's
-    // face, above the wheel's centre and well in front of the car body, holds the wheel down.
-    private const float LipHeight = 1.5f * CarTemplate.WheelRadius;
-    private const float LipDepth = 0.06f;
+    // A driven wheel pressed on the wall would climb it, or jam and let the motor tip the car over backwards. A
+    // roof over the last stretch before the wall, a hand above the car body (whose top stands 1.1 above the
+    // deck), holds the car down: a driven car wedges under it with its nose a little up, a coasting one rests level.
+    private const float RoofHeight = 1.15f;
+    private const float RoofDepth = 0.8f;
 
     /// <summary>The end-platform variants, chosen by index by each level.</summary>
     public static IEnumerable<RawTrackPartController> All(TrackMaterials materials)
@@ -71,7 +72,7 @@ public static class EndPlatformTemplates
         var walls = new MeshBuilder();
         var wallTop = last.End.Y + WallHeight;
         AddBlock(root, walls, "stopWall", new Vector3(-Width / 2 - 0.5f, lowest - 1, wallZ), new Vector3(Width / 2 + 0.5f, wallTop, wallZ + 1));
-        AddBlock(root, walls, "stopLip", new Vector3(-Width / 2 - 0.5f, last.End.Y + LipHeight, wallZ - LipDepth), new Vector3(Width / 2 + 0.5f, wallTop, wallZ));
+        AddRoof(root, walls, last, wallTop);
         AddBlock(root, walls, "kerbL", new Vector3(-Width / 2 - 0.5f, lowest - 1, 0), new Vector3(-Width / 2, KerbHeight, wallZ));
         AddBlock(root, walls, "kerbR", new Vector3(Width / 2, lowest - 1, 0), new Vector3(Width / 2 + 0.5f, KerbHeight, wallZ));
         Draw(root, "walls", walls, decor.Wall);
@@ -105,6 +106,19 @@ public static class EndPlatformTemplates
         var along = (wallZ - r - slab.Start.Z - lift * slab.Up.Z) / slab.Forward.Z;
         var frontAxle = slab.Start + slab.Forward * along + slab.Up * lift;
         return frontAxle - slab.Forward * CarTemplate.HalfWheelbase;
+    }
+
+    /// <summary>The roof before the wall: its underside parallel to the last slab, up to the wall's top.</summary>
+    private static void AddRoof(SceneObject root, MeshBuilder mesh, Slab slab, float wallTop)
+    {
+        var (back, front) = (slab.End - slab.Forward * RoofDepth + slab.Up * RoofHeight, slab.End + slab.Up * RoofHeight);
+        var thickness = wallTop - front.Y;
+        DeckBoxes.Add(root, "stopRoof", back, front, -slab.Up, Width + 1, thickness);
+        Vector3 Corner(float x, Vector3 at, float rise) => at + new Vector3(x, rise, 0);
+        var (l, r) = (-Width / 2 - 0.5f, Width / 2 + 0.5f);
+        mesh.Hexahedron(
+            Corner(l, back, 0), Corner(r, back, 0), Corner(r, front, 0), Corner(l, front, 0),
+            Corner(l, back, thickness), Corner(r, back, thickness), Corner(r, front, thickness), Corner(l, front, thickness));
     }
 
     private static void AddSlab(SceneObject root, MeshBuilder mesh, string name, Slab slab)

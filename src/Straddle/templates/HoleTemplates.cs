@@ -1,6 +1,5 @@
 using System.Numerics;
 using Straddle.Engine;
-using Straddle.Engine.Physics;
 using Straddle.Engine.Rendering;
 using Straddle.track;
 using static Straddle.track.RawTrackPartController;
@@ -62,8 +61,6 @@ public static class HoleTemplates
     private static void Block(SceneObject root, MeshBuilder mesh, string name, float x, float width, float start, float end)
     {
         mesh.Box(new Vector3(x - width / 2, -1, start), new Vector3(x + width / 2, 0, end));
-        var box = PieceTemplates.Child(root, name, new Vector3(x, 0, (start + end) / 2)).Owner.AddComponent<BoxCollider>();
-        box.Size = new Vector3(width, 1, end - start);
-        box.Center = new Vector3(0, -0.5f, 0);
+        DeckBoxes.Level(root, name, x, x, width, start, end, Length);
     }
 }

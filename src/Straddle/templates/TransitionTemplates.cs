@@ -1,6 +1,5 @@
 using System.Numerics;
 using Straddle.Engine;
-using Straddle.Engine.Physics;
 using Straddle.Engine.Rendering;
 using Straddle.track;
 using static Straddle.track.TrackPartController;
@@ -33,9 +32,20 @@ public static class TransitionTemplates
     /// <summary>Whether two rails of <paramref name="rail"/> fit side by side on a track of <paramref name="width"/>.</summary>
     public static bool RailsFit(TrackWidth width, RailWidth rail) => 2 * ConvertRailWidthToFloat(rail) <= ConvertTrackWidthToFloat(width);
 
-    /// <summary>The length of a transition: 4 units for a change of 2, growing to 6 for a change of 12.</summary>
+    /// <summary>The length of a whole transition: 4 units for a change of 2, growing to 6 for a change of 12.</summary>
     public static float Length(TrackWidth from, TrackWidth to) =>
         4f + (MathF.Abs(ConvertTrackWidthToFloat(to) - ConvertTrackWidthToFloat(from)) - 2f) / 5f;
+
+    /// <summary>
+    /// The length of a split transition: as a whole one, or longer where the rails move far for their width. The
+    /// front and rear wheels share one spread, so a wheel held midway between them strays from its rail's centre by
+    /// the rails' sideways slope times half the wheelbase; this length keeps that under two fifths of the rail width.
+    /// </summary>
+    public static float Length(TrackWidth from, TrackWidth to, RailWidth rail)
+    {
+        var shift = MathF.Abs(ConvertTrackWidthToFloat(to) - ConvertTrackWidthToFloat(from)) / 2;
+        return MathF.Max(Length(from, to), shift * CarTemplate.HalfWheelbase / (0.4f * ConvertRailWidthToFloat(rail)));
+    }
 
     private static RawTrackPartController Whole(TrackMaterials materials, TrackWidth from, TrackWidth to)
     {
@@ -49,7 +59,7 @@ public static class TransitionTemplates
 
         var root = piece.SceneObject;
         var (narrow, wide) = (MathF.Min(a, b), MathF.Max(a, b));
-        Box(root, "deck", 0, narrow, 0, length);
+        DeckBoxes.Level(root, "deck", 0, 0, narrow, 0, length, length);
         var side = (wide - narrow) / 2;
         var strips = (int)MathF.Ceiling(side / StripWidth - 1e-4f);
         for (var k = 0; k < strips; k++)
@@ -58,8 +68,8 @@ public static class TransitionTemplates
             // Where the slanted side passes the strip's middle: the deck is wider than x before it (narrowing) or after it (widening).
             var cut = length * (k + 0.5f) / strips;
             var (start, end) = a > b ? (0f, length - cut) : (cut, length);
-            Box(root, $"strip{k}L", -x, side / strips, start, end);
-            Box(root, $"strip{k}R", x, side / strips, start, end);
+            DeckBoxes.Level(root, $"strip{k}L", -x, -x, side / strips, start, end, length);
+            DeckBoxes.Level(root, $"strip{k}R", x, x, side / strips, start, end, length);
         }
         return piece;
     }
@@ -67,7 +77,7 @@ public static class TransitionTemplates
     private static RawTrackPartController Split(TrackMaterials materials, TrackWidth from, TrackWidth to, RailWidth rail)
     {
         var (a, b, r) = (ConvertTrackWidthToFloat(from), ConvertTrackWidthToFloat(to), ConvertRailWidthToFloat(rail));
-        var length = Length(from, to);
+        var length = Length(from, to, rail);
         var piece = NewTransition($"transition split {a}to{b} rail {r}", from, to, length);
         piece.split = true;
         piece.railWidth = rail;
@@ -79,8 +89,10 @@ public static class TransitionTemplates
         Slab(mesh, da - r / 2, da + r / 2, db - r / 2, db + r / 2, length);
         Finish(piece, materials, mesh);
 
-        Rail(piece.SceneObject, "railL", -da, -db, r, length);
-        Rail(piece.SceneObject, "railR", da, db, r, length);
+        // Each rail is one box along its slant, its cross-section r wide along x.
+        var across = r * MathF.Cos(MathF.Atan2(db - da, length));
+        DeckBoxes.Level(piece.SceneObject, "railL", -da, -db, across, 0, length, length);
+        DeckBoxes.Level(piece.SceneObject, "railR", da, db, across, 0, length, length);
         return piece;
     }
 
@@ -106,26 +118,4 @@ public static class TransitionTemplates
     private static void Slab(MeshBuilder mesh, float l0, float r0, float l1, float r1, float length) => mesh.Hexahedron(
         new Vector3(l0, -1, 0), new Vector3(r0, -1, 0), new Vector3(r1, -1, length), new Vector3(l1, -1, length),
         new Vector3(l0, 0, 0), new Vector3(r0, 0, 0), new Vector3(r1, 0, length), new Vector3(l1, 0, length));
-
-    /// <summary>An axis-aligned box under the surface, centred on x, <paramref name="width"/> wide, from <paramref name="start"/> to <paramref name="end"/>.</summary>
-    private static void Box(SceneObject root, string name, float x, float width, float start, float end)
-    {
-        var box = PieceTemplates.Child(root, name, new Vector3(x, 0, (start + end) / 2)).Owner.AddComponent<BoxCollider>();
-        box.Size = new Vector3(width, 1, end - start);
-        box.Center = new Vector3(0, -0.5f, 0);
-    }
-
-    /// <summary>
-    /// A rail from centre x0 at the start to x1 at the end: one box turned about y along the rail, its centre line
-    /// spanning the whole length and its cross-section <paramref name="width"/> wide along x.
-    /// </summary>
-    private static void Rail(SceneObject root, string name, float x0, float x1, float width, float length)
-    {
-        var node = PieceTemplates.Child(root, name, new Vector3((x0 + x1) / 2, 0, length / 2));
-        var turn = MathF.Atan2(x1 - x0, length);
-        node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
-        var box = node.Owner.AddComponent<BoxCollider>();
-        box.Size = new Vector3(width * MathF.Cos(turn), 1, length / MathF.Cos(turn));
-        box.Center = new Vector3(0, -0.5f, 0);
-    }
 }
