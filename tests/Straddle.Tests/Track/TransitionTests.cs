@@ -1,0 +1,107 @@
+using System.Numerics;
+using Straddle.endplatform;
+using Straddle.flow;
+using Straddle.track;
+using static Straddle.Tests.Support.GameFixture;
+using static Straddle.track.TrackPartController;
+
+namespace Straddle.Tests.Track;
+
+public class TransitionTests
+{
+    [Fact]
+    public void Explicit_transition_lays_its_start_straight_the_piece_and_its_end_straight_and_takes_the_end_width()
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_4);
+        var part = level.LayPlannedPart(new GameManager.TrackPart
+        {
+            type = TrackPartType.Transition, trackWidth = TrackWidth.Width_4, transToTrackWidth = TrackWidth.Width_8, preLength = 5, postLength = 10,
+        });
+
+        Assert.Empty(part.PlacedAxleStateTriggers);
+        Assert.Equal(3, part.rawParts.Count);
+        var (pre, piece, post) = (part.rawParts[0], part.rawParts[1], part.rawParts[2]);
+        AssertNear(Vector3.Zero, pre.Node.Position);
+        AssertNear(new Vector3(4, 1, 5), pre.Node.LocalScale);
+        Assert.Equal((false, TrackWidth.Width_4, TrackWidth.Width_8), (piece.split, piece.trackWidth, piece.transToTrackWidth));
+        AssertNear(new Vector3(0, 0, 5), piece.Node.Position);
+        AssertNear(Vector3.One, piece.Node.LocalScale);
+        AssertNear(piece.endPointTop.Position, post.Node.Position);
+        AssertNear(new Vector3(8, 1, 10), post.Node.LocalScale);
+        Assert.Equal(TrackWidth.Width_8, part.trackWidth);
+        Assert.Equal(new[] { (pre, SubPart.Length), (pre, SubPart.Length), (post, SubPart.PostLength), (post, SubPart.PostLength) },
+            part.ContentOffers.Select(o => (o.RawPart, o.SubPart)));
+
+        var next = level.LayPlannedPart(new GameManager.TrackPart { trackWidth = TrackWidth.Width_2, length = 3 });
+        Assert.Equal("straightPrefab", Assert.Single(next.rawParts).SceneObject.Name);
+    }
+
+    [Fact]
+    public void Transition_without_a_post_length_keeps_its_start_width()
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_10);
+        var part = level.LayPlannedPart(new GameManager.TrackPart { type = TrackPartType.Transition, trackWidth = TrackWidth.Width_10, transToTrackWidth = TrackWidth.Width_6 });
+        var piece = Assert.Single(part.rawParts);
+        Assert.Equal((TrackWidth.Width_10, TrackWidth.Width_6), (piece.trackWidth, piece.transToTrackWidth));
+        Assert.Equal(TrackWidth.Width_10, part.trackWidth);
+        AssertNear(piece.endPointTop.Position, part.endPoint.Position);
+    }
+
+    // Only widths are compared; the transition continues the previous part's end: its split state and rails,
+    // except after a hole, which always ends on a whole track.
+    [Theory]
+    [InlineData(TrackPartType.Straight, TrackWidth.Width_4, false, RailWidth.Width_1, TrackWidth.Width_6, true, RailWidth.Width_2, false, RailWidth.Width_1)]
+    [InlineData(TrackPartType.Straight, TrackWidth.Width_8, true, RailWidth.Width_2, TrackWidth.Width_10, true, RailWidth.Width_3, true, RailWidth.Width_2)]
+    [InlineData(TrackPartType.Hole, TrackWidth.Width_8, true, RailWidth.Width_2, TrackWidth.Width_4, true, RailWidth.Width_1, false, RailWidth.Width_1)]
+    [InlineData(TrackPartType.HoleEnd, TrackWidth.Width_6, true, RailWidth.Width_1, TrackWidth.Width_12, false, RailWidth.Width_1, false, RailWidth.Width_1)]
+    public void Automatic_transition_follows_the_previous_part(TrackPartType previousType, TrackWidth previousWidth, bool previousSplit, RailWidth previousRail,
+        TrackWidth width, bool split, RailWidth rail, bool expectSplit, RailWidth expectRail)
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = LevelEndingAt(scene, gm, Vector3.Zero);
+        level.LayPlannedPart(new GameManager.TrackPart { type = previousType, trackWidth = previousWidth, split = previousSplit, railWidth = previousRail, length = 4 });
+        var start = level.currentTrackEndTransform.Position;
+
+        var part = level.LayPlannedPart(new GameManager.TrackPart { trackWidth = width, split = split, railWidth = rail, length = 5 });
+
+        var transition = part.rawParts[0];
+        Assert.Equal(RawTrackPartController.PartType.Transition, transition.type);
+        Assert.Equal((expectSplit, previousWidth, width), (transition.split, transition.trackWidth, transition.transToTrackWidth));
+        if (expectSplit) Assert.Equal(expectRail, transition.railWidth);
+        AssertNear(start, transition.Node.Position);
+        AssertNear(start, Assert.Single(part.PlacedAxleStateTriggers).Node.Position);
+        var after = part.rawParts[1].Node.Position;
+        Assert.Equal((transition.endPointTop.Position.Y, transition.endPointTop.Position.Z), (after.Y, after.Z));
+        Assert.DoesNotContain(part.ContentOffers, o => o.RawPart == transition);
+    }
+
+    [Fact]
+    public void A_part_of_the_previous_width_gets_no_transition_even_when_it_splits()
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_6);
+        var part = level.LayPlannedPart(new GameManager.TrackPart { trackWidth = TrackWidth.Width_6, split = true, railWidth = RailWidth.Width_2, length = 5 });
+        Assert.All(part.rawParts, p => Assert.Equal(RawTrackPartController.PartType.Straight, p.type));
+    }
+
+    [Theory]
+    [InlineData(TrackWidth.Width_8, false, RailWidth.Width_1)]
+    [InlineData(TrackWidth.Width_8, true, RailWidth.Width_2)]
+    [InlineData(TrackWidth.Width_2, false, RailWidth.Width_1)]
+    public void The_end_platform_after_a_part_of_another_width_starts_with_a_transition_to_width_4(TrackWidth width, bool split, RailWidth rail)
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = scene.Instantiate(GameScene.LevelTemplate(Level(new GameManager.TrackPart { trackWidth = width, split = split, railWidth = rail, length = 10 })));
+        level.InitLevel(gm);
+
+        var end = level.trackParts[^1];
+        Assert.Equal(2, end.rawParts.Count);
+        var (transition, platform) = (end.rawParts[0], end.rawParts[1]);
+        Assert.Equal((split, width, TrackWidth.Width_4), (transition.split, transition.trackWidth, transition.transToTrackWidth));
+        if (split) Assert.Equal(rail, transition.railWidth);
+        AssertNear(transition.endPointTop.Position, platform.Node.Position);
+        Assert.Same(level.levelEndPlatform, platform.SceneObject.GetComponent<EndPlatformController>());
+    }
+}
