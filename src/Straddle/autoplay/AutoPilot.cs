@@ -9,7 +9,7 @@ namespace Straddle.autoplay;
 /// <summary>
 /// A scripted player. It plays through the same pointer a person uses: it taps the start panel, then holds
 /// the pointer to drive and slides it to give the wheels the spread the track ahead needs, and taps the
-/// tutorial's close button when it shows. It looks only at the laid track, at where the car is and at the
+/// tutorial's close button when it shows, and the won or failed panel's button at the end. It looks only at the laid track, at where the car is and at the
 /// panels on screen, as a player watching the screen does.
 /// </summary>
 public sealed class AutoPilot
@@ -20,6 +20,7 @@ public sealed class AutoPilot
     private TrackSurvey? survey;
     private bool started;
     private bool driving;
+    private bool outcomeTapped;
     private float pressX;
     private float spreadAtPress;
     private float spread;
@@ -50,6 +51,15 @@ public sealed class AutoPilot
             started = true;
             Tap(screen / 2);
             PressToDrive();
+        }
+        if (!outcomeTapped && OutcomeButton(gameManager) is { } next)
+        {
+            // Won or failed: let go, then tap the panel's button, as a player moving on would.
+            outcomeTapped = true;
+            driving = false;
+            script.Clear();
+            script.Enqueue(_ => pointer.Set(false, pointer.State.Position));
+            Tap(next);
         }
         if (script.Count == 0 && driving && TutorialCloseButton(gameManager) is { } close)
         {
@@ -90,6 +100,14 @@ public sealed class AutoPilot
         gm.panelTutorial is { ActiveInHierarchy: true } && gm.tutorialEndButton is { ActiveInHierarchy: true } button
             ? button.GetComponent<UIRect>()?.ScreenRect().Center
             : null;
+
+    private static Vector2? OutcomeButton(GameManager gm)
+    {
+        var panel = gm.LevelWon ? gm.panelLevelWon : gm.LevelFailed ? gm.panelLevelFailed : null;
+        if (panel is not { ActiveInHierarchy: true }) return null;
+        var button = panel.GetComponentsInChildren<UIButton>().FirstOrDefault();
+        return button?.SceneObject.GetComponent<UIRect>()?.ScreenRect().Center;
+    }
 
     private float PlanSpread(CarController car, float dt)
     {

@@ -32,6 +32,26 @@ public class AutopilotTests
     }
 
     [Fact]
+    public void After_a_win_the_next_level_button_loads_the_next_level_from_the_saved_progress()
+    {
+        var pointer = new ScriptedPointer();
+        var services = Services.InMemory(pointer: pointer);
+        var manager = GameBoot.CreateManager(services, new GameOptions(DataFolder));
+        AutoPilot? pilot = null;
+        var load = 0;
+        for (var frame = 0; frame < 60 * 60 && manager.LoadCount < 2; frame++)
+        {
+            if (manager.LoadCount != load) (pilot, load) = (new AutoPilot(pointer, HeadlessPlay.Screen), manager.LoadCount);
+            if (manager.Active!.HasTicked) pilot!.BeforeFrame(GameManagerOf(manager));
+            manager.Tick(HeadlessPlay.FrameDelta);
+        }
+        Assert.Equal(2, manager.LoadCount);
+        manager.Tick(HeadlessPlay.FrameDelta);
+        Assert.Equal("LEVEL 2", GameManagerOf(manager).LevelCaption);
+        Assert.Equal(1, services.Store.GetInt("CurrentLevelIndex"));
+    }
+
+    [Fact]
     public void The_same_run_gives_the_same_result()
     {
         var level = Path.Combine(DataFolder, "levels", "level_02.json");
