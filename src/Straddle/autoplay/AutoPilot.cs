@@ -21,6 +21,7 @@ public sealed class AutoPilot
     private bool started;
     private bool driving;
     private bool outcomeTapped;
+    private float outcomeSeen;
     private float pressX;
     private float spreadAtPress;
     private float spread;
@@ -37,6 +38,9 @@ public sealed class AutoPilot
     /// <summary>Seconds the pilot looks ahead of the front wheels.</summary>
     public float LookAheadSeconds { get; set; } = 0.35f;
 
+    /// <summary>Real seconds the pilot looks at the won or failed panel before it taps the panel's button.</summary>
+    public float OutcomePauseSeconds { get; set; } = 1.5f;
+
     /// <summary>The spread the pilot aims for now.</summary>
     public float TargetSpread => spread;
 
@@ -52,7 +56,7 @@ public sealed class AutoPilot
             Tap(screen / 2);
             PressToDrive();
         }
-        if (!outcomeTapped && OutcomeButton(gameManager) is { } next)
+        if (!outcomeTapped && OutcomeButton(gameManager) is { } next && (outcomeSeen += gameManager.Time.UnscaledDeltaTime) >= OutcomePauseSeconds)
         {
             // Won or failed: let go, then tap the panel's button, as a player moving on would.
             outcomeTapped = true;

@@ -93,8 +93,8 @@ public static class GameCanvasBuilder
         (string Name, string Label, Color Face) button, Action onClick)
     {
         var panel = Panel(scene, root, name, Dim);
-        Text(Rect(scene, panel.SceneObject, "Title", Centre, new Vector2(0f, 260f), new Vector2(1040f, 160f)), title, 100f, titleColor);
-        var b = Button(scene, panel.SceneObject, button.Name, button.Label, button.Face, new Vector2(0f, -120f), new Vector2(620f, 170f), onClick);
+        Text(Rect(scene, panel.SceneObject, "Title", Centre, new Vector2(0f, 520f), new Vector2(1040f, 160f)), title, 100f, titleColor);
+        var b = Button(scene, panel.SceneObject, button.Name, button.Label, button.Face, new Vector2(0f, -600f), new Vector2(620f, 170f), onClick);
         return (panel.SceneObject, b);
     }
 
