@@ -33,11 +33,11 @@ public sealed class GameData
     public static GameData Load(string folder, string? testLevelFile)
     {
         var scene = SceneFile.Load(Path.Combine(folder, "scene.json"));
-        var levels = scene.levels.Select(name => Path.Combine(folder, "levels", name)).Select(p => (p, LevelFile.Load(p))).ToList();
+        var levels = scene.levels.Select(name => Path.Combine(folder, "levels", name)).Select(p => (p, Checked(p))).ToList();
         if (levels.Count == 0) throw new LevelFileException(Path.Combine(folder, "scene.json"), null, "levels", "no level is listed");
         if (scene.colorSchemes.Length == 0) throw new LevelFileException(Path.Combine(folder, "scene.json"), null, "colorSchemes", "no colour scheme is listed");
         CheckMaterials(Path.Combine(folder, "scene.json"), scene);
-        var test = testLevelFile is null ? ((string, LevelFile)?)null : (testLevelFile, LevelFile.Load(testLevelFile));
+        var test = testLevelFile is null ? ((string, LevelFile)?)null : (testLevelFile, Checked(testLevelFile));
         return new GameData(folder, scene, levels, test);
     }
 
@@ -66,6 +66,13 @@ public sealed class GameData
                 throw new LevelFileException(source, null, $"$.gameManager.{name}", $"expected a {field.FieldType.Name}: {e.Message}");
             }
         }
+    }
+
+    private static LevelFile Checked(string path)
+    {
+        var level = LevelFile.Load(path);
+        LevelChecks.Check(level, path);
+        return level;
     }
 
     private static bool IsDesignerValue(Type t) => t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(Vector3) || t == typeof(Color);

@@ -34,6 +34,9 @@ public static class EndPlatformTemplates
     private const float RoofHeight = 1.15f;
     private const float RoofDepth = 0.8f;
 
+    /// <summary>How many variants <see cref="All"/> builds; a level's variant index must be below it.</summary>
+    public const int VariantCount = 3;
+
     /// <summary>The end-platform variants, chosen by index by each level.</summary>
     public static IEnumerable<RawTrackPartController> All(TrackMaterials materials)
     {

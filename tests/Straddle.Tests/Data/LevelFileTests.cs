@@ -31,6 +31,22 @@ public class LevelFileTests
         Assert.StartsWith($"levels/bad.json:{line}: ", e.Message);
     }
 
+    [Theory]
+    [InlineData("{ \"endPlatformVariantIndex\": 3 }", "$.endPlatformVariantIndex")]
+    [InlineData("{ \"plannedTrackParts\": [ {}, { \"type\": \"Hole\", \"trackWidth\": \"Width_2\" } ] }", "$.plannedTrackParts[1].railWidth")]
+    [InlineData("{ \"plannedTrackParts\": [ { \"split\": true, \"railWidth\": \"Width_3\" } ] }", "$.plannedTrackParts[0].railWidth")]
+    [InlineData("{ \"plannedTrackParts\": [ { \"length\": -4 } ] }", "$.plannedTrackParts[0].length")]
+    public void A_level_the_track_cannot_lay_is_refused_naming_the_field(string json, string field)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelChecks.Check(LevelFile.Parse(json, "odd.json"), "odd.json"));
+        Assert.Equal(field, e.Field);
+        Assert.StartsWith("odd.json: " + field, e.Message);
+    }
+
+    [Fact]
+    public void The_variant_count_matches_the_end_platforms_built() =>
+        Assert.Equal(Straddle.templates.EndPlatformTemplates.VariantCount, Straddle.templates.EndPlatformTemplates.All(new Straddle.templates.TrackMaterials()).Count());
+
     [Fact]
     public void A_broken_test_level_stops_the_launch_before_anything_is_saved()
     {
