@@ -36,16 +36,19 @@ public sealed partial class PhysicsWorld
 
     private void RecordOverlap(Collider a, Collider b) => overlaps.Add(a.Serial <= b.Serial ? (a, b) : (b, a));
 
-    /// <summary>Turns trigger contacts into recorded overlaps; every other contact goes to the default filter.</summary>
+    /// <summary>Turns trigger contacts into recorded overlaps; smooths seams under rolling balls; every other contact goes to the default filter.</summary>
     private sealed class TriggerFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) : INarrowPhaseFilter
     {
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            if (owner.colliderOfShape.TryGetValue(shapeA, out var a) && owner.colliderOfShape.TryGetValue(shapeB, out var b)
-                && (a.IsTrigger || b.IsTrigger))
+            if (owner.colliderOfShape.TryGetValue(shapeA, out var a) && owner.colliderOfShape.TryGetValue(shapeB, out var b))
             {
-                owner.RecordOverlap(a, b);
-                return false;
+                if (a.IsTrigger || b.IsTrigger)
+                {
+                    owner.RecordOverlap(a, b);
+                    return false;
+                }
+                SmoothSeam(a, b, ref pointA, ref pointB, ref normal, ref penetration);
             }
             return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
         }

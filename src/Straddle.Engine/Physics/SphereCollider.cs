@@ -15,6 +15,16 @@ public sealed class SphereCollider : Collider
         set { radius = value; Reshape(); }
     }
 
+    /// <summary>The radius in world units: scaled by the largest world scale axis.</summary>
+    public float WorldRadius
+    {
+        get
+        {
+            var scale = Node.LossyScale;
+            return Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        }
+    }
+
     internal override RigidBodyShape BuildShape(Vector3 scale)
     {
         var s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
