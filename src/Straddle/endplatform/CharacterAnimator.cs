@@ -49,7 +49,8 @@ public sealed class CharacterAnimator : Component
         var hop = MathF.Abs(MathF.Sin(phase * MathF.PI));
         Node.LocalPosition = restPosition + new Vector3(0, hop * jumpHeight, 0);
         var wave = 150f + 30f * MathF.Sin(phase * MathF.Tau * 2);
-        if (leftArm is not null) leftArm.LocalEulerAngles = new Vector3(0, 0, wave);
-        if (rightArm is not null) rightArm.LocalEulerAngles = new Vector3(0, 0, -wave);
+        // Arms hang along their own −y; a turn about z swings the left one out to −x and the right one to +x.
+        if (leftArm is not null) leftArm.LocalEulerAngles = new Vector3(0, 0, -wave);
+        if (rightArm is not null) rightArm.LocalEulerAngles = new Vector3(0, 0, wave);
     }
 }

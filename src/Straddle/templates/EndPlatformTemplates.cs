@@ -34,6 +34,9 @@ public static class EndPlatformTemplates
     private const float RoofHeight = 1.15f;
     private const float RoofDepth = 0.8f;
 
+    // Half the side of the square the cheering figures stand on: the front two end up at the wall's ends.
+    private const float CharacterSpread = 3.5f;
+
     /// <summary>How many variants <see cref="All"/> builds; a level's variant index must be below it.</summary>
     public const int VariantCount = 3;
 
@@ -94,7 +97,7 @@ public static class EndPlatformTemplates
         platform.checkerTorus2 = Torus(root, "checkerTorus2", endPoint + new Vector3(0, 4, 0), 1.9f, 0.25f, decor);
         (platform.EntranceConfetti, platform.EntranceConfettiArray) = EntranceConfetti(root, decor);
         platform.WinConfetti = WinConfetti(root, endPoint, decor);
-        platform.characterParent = Characters(root, new Vector3(0, last.End.Y + WallHeight, wallZ + 3), decor);
+        (platform.characterParent, platform.characters) = Characters(root, new Vector3(0, last.End.Y + WallHeight, wallZ + CharacterSpread), decor);
         return piece;
     }
 
@@ -201,23 +204,42 @@ public static class EndPlatformTemplates
         return emitter.SceneObject;
     }
 
-    /// <summary>A square stand behind the wall with a figure at each corner, facing the track.</summary>
-    private static Node Characters(SceneObject root, Vector3 at, EndPlatformMaterials decor)
+    /// <summary>
+    /// A cheering figure on a pedestal at each corner of a square behind the wall, facing the track: the square is
+    /// wide enough that, turned any quarter, the two front figures stand at the wall's ends, beside the tori,
+    /// where the camera behind the car sees them.
+    /// </summary>
+    private static (Node Parent, CharacterAnimator[] Figures) Characters(SceneObject root, Vector3 at, EndPlatformMaterials decor)
     {
         var parent = PieceTemplates.Child(root, "characterParent", at);
-        var stand = new MeshBuilder().Box(new Vector3(-2, -WallHeight - 1, -2), new Vector3(2, 0, 2)).Build("figure stand");
-        Renderer(parent, stand, decor.Stand);
-        var corners = new[] { new Vector3(-1.3f, 0, -1.3f), new Vector3(1.3f, 0, -1.3f), new Vector3(1.3f, 0, 1.3f), new Vector3(-1.3f, 0, 1.3f) };
+        var pedestal = new MeshBuilder().Box(new Vector3(-0.6f, -WallHeight - 1, -0.6f), new Vector3(0.6f, 0, 0.6f)).Build("figure pedestal");
+        var corners = new[] { new Vector3(-CharacterSpread, 0, -CharacterSpread), new Vector3(CharacterSpread, 0, -CharacterSpread), new Vector3(CharacterSpread, 0, CharacterSpread), new Vector3(-CharacterSpread, 0, CharacterSpread) };
         var body = new MeshBuilder().Box(new Vector3(-0.25f, 0, -0.15f), new Vector3(0.25f, 0.8f, 0.15f)).Build("figure body");
         var head = new MeshBuilder().Box(new Vector3(-0.18f, 0.85f, -0.18f), new Vector3(0.18f, 1.2f, 0.18f)).Build("figure head");
+        var arm = new MeshBuilder().Box(new Vector3(-0.07f, -0.55f, -0.07f), new Vector3(0.07f, 0, 0.07f)).Build("figure arm");
+        var figures = new CharacterAnimator[corners.Length];
         for (var i = 0; i < corners.Length; i++)
         {
+            Renderer(PieceTemplates.Child(parent.Owner, $"pedestal{i}", corners[i]), pedestal, decor.Stand);
             var figure = PieceTemplates.Child(parent.Owner, $"figure{i}", corners[i]);
             figure.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            Renderer(figure, body, decor.Shirts[i % decor.Shirts.Length]);
+            figure.LocalScale = new Vector3(1.6f);
+            var shirt = decor.Shirts[i % decor.Shirts.Length];
+            Renderer(figure, body, shirt);
             Renderer(PieceTemplates.Child(figure.Owner, "head", Vector3.Zero), head, decor.Skin);
+            figures[i] = figure.Owner.AddComponent<CharacterAnimator>();
+            figures[i].leftArm = Arm(figure, "leftArm", -0.32f, arm, shirt);
+            figures[i].rightArm = Arm(figure, "rightArm", 0.32f, arm, shirt);
         }
-        return parent;
+        return (parent, figures);
+    }
+
+    /// <summary>An arm hanging from the shoulder; the animator swings it up about the shoulder to wave.</summary>
+    private static Node Arm(Node figure, string name, float x, Mesh mesh, Material material)
+    {
+        var shoulder = PieceTemplates.Child(figure.Owner, name, new Vector3(x, 0.75f, 0));
+        Renderer(shoulder, mesh, material);
+        return shoulder;
     }
 
     private static void Renderer(Node node, Mesh mesh, Material material)

@@ -49,7 +49,8 @@ public class EndPlatformTests
         Assert.True(car.frontHingeJoint.SceneObject.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.False(platform.IsTrackingCar);
         Assert.True(platform.WinConfetti!.ActiveSelf);
-        Assert.All(platform.characters, c => Assert.Equal(1, c.GetInteger("start")));
+        Assert.NotEmpty(platform.characters);
+        Assert.All(platform.characters, c => Assert.True(c.IsCheering));
         Assert.True(gm.panelLevelWon!.ActiveSelf);
         Assert.Equal(new[] { ("CurrentLevelIndex", 0), ("CurrentLevelLoopIndex", 1), ("CurrentScore", 0) }, store.Writes);
     }
