@@ -1,7 +1,7 @@
 namespace Straddle.Engine.Platform;
 
 /// <summary>The services that outlive a scene: every scene of one run shares them.</summary>
-public sealed class Services
+public sealed record Services
 {
     /// <summary>Key-value store of 32-bit integers (the saved progress).</summary>
     public required IKeyValueStore Store { get; init; }
@@ -23,6 +23,28 @@ public sealed class Services
 
     /// <summary>The global random generator.</summary>
     public required GameRandom Random { get; init; }
+
+    /// <summary>File names inside the data folder.</summary>
+    public const string PrefsFile = "prefs.json", AnalyticsFile = "analytics.jsonl", LogFile = "straddle.log";
+
+    /// <summary>
+    /// Services whose save data, analytics and log live in <paramref name="dataDir"/>; nothing is written until the
+    /// game stores or logs something.
+    /// </summary>
+    public static Services InDataFolder(string dataDir, IPointer pointer, IHaptics haptics, GameRandom random)
+    {
+        var log = new FileLog(Path.Combine(dataDir, LogFile));
+        return new Services
+        {
+            Store = new JsonFileStore(Path.Combine(dataDir, PrefsFile), log),
+            Analytics = new FileAnalytics(Path.Combine(dataDir, AnalyticsFile), log),
+            Social = new LocalSocialSdk(),
+            Haptics = haptics,
+            Pointer = pointer,
+            Log = log,
+            Random = random,
+        };
+    }
 
     /// <summary>Services that keep everything in memory, for tests and headless runs.</summary>
     public static Services InMemory(int seed = 1, IPointer? pointer = null) => new()

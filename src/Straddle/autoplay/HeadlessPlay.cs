@@ -27,20 +27,8 @@ public static class HeadlessPlay
     public static readonly Vector2 Screen = new(540, 960);
 
     /// <summary>Services for a headless run whose save data, analytics and log live in <paramref name="dataDir"/>; seeded, so runs repeat.</summary>
-    public static Services FileServices(string dataDir, ScriptedPointer pointer)
-    {
-        var log = new FileLog(Path.Combine(dataDir, "straddle.log"));
-        return new Services
-        {
-            Store = new JsonFileStore(Path.Combine(dataDir, "prefs.json"), log),
-            Analytics = new FileAnalytics(Path.Combine(dataDir, "analytics.jsonl"), log),
-            Social = new LocalSocialSdk(),
-            Haptics = new RecordingHaptics(),
-            Pointer = pointer,
-            Log = log,
-            Random = new GameRandom(1),
-        };
-    }
+    public static Services FileServices(string dataDir, ScriptedPointer pointer) =>
+        Services.InDataFolder(dataDir, pointer, new RecordingHaptics(), new GameRandom(1));
 
     /// <summary>Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed.</summary>
     public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120)

@@ -25,7 +25,7 @@ public class AutopilotTests
     public void A_headless_win_in_normal_play_advances_the_saved_progress()
     {
         var store = new InMemoryStore();
-        var result = HeadlessPlay.Run(new GameOptions(DataFolder), p => WithStore(Services.InMemory(pointer: p), store), maxSeconds: 120);
+        var result = HeadlessPlay.Run(new GameOptions(DataFolder), p => Services.InMemory(pointer: p) with { Store = store }, maxSeconds: 120);
         Assert.Equal(("won", 1), (result.outcome, result.levelNumber));
         Assert.Equal(1, store.GetInt("CurrentLevelIndex"));
         Assert.Equal(result.score, store.GetInt("CurrentScore"));
@@ -60,8 +60,4 @@ public class AutopilotTests
         Assert.Equal(first, second);
     }
 
-    private static Services WithStore(Services s, IKeyValueStore store) => new()
-    {
-        Store = store, Analytics = s.Analytics, Social = s.Social, Haptics = s.Haptics, Pointer = s.Pointer, Log = s.Log, Random = s.Random,
-    };
 }

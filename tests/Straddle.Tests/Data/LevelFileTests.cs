@@ -53,12 +53,7 @@ public class LevelFileTests
         var path = Path.Combine(Path.GetTempPath(), $"straddle-bad-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, """{ "plannedTrackParts": [ { "type": "Sideways" } ] }""");
         var store = new InMemoryStore();
-        var services = Services.InMemory();
-        var withStore = new Services
-        {
-            Store = store, Analytics = services.Analytics, Social = services.Social, Haptics = services.Haptics,
-            Pointer = services.Pointer, Log = services.Log, Random = services.Random,
-        };
+        var withStore = Services.InMemory() with { Store = store };
         var e = Assert.Throws<LevelFileException>(() => GameBoot.CreateManager(withStore, new GameOptions(DataFolder, path)));
         Assert.Contains("type", e.Field);
         Assert.Empty(store.Writes);

@@ -8,12 +8,7 @@ public class LaunchTests
 {
     private static GameManager Launch(InMemoryStore store, int levelCount = 3, int? schemes = null, Action<GameManager>? before = null)
     {
-        var services = Services.InMemory();
-        var withStore = new Services
-        {
-            Store = store, Analytics = services.Analytics, Social = services.Social, Haptics = services.Haptics,
-            Pointer = services.Pointer, Log = services.Log, Random = services.Random,
-        };
+        var withStore = Services.InMemory() with { Store = store };
         var levels = Enumerable.Range(0, levelCount).Select(_ => Level(new GameManager.TrackPart { length = 5 })).ToArray();
         var manager = Game(withStore, levels);
         var gm = GameManagerOf(manager);
