@@ -1,5 +1,5 @@
-using Straddle.autoplay;
-using Straddle.data;
+using Straddle.Autoplay;
+using Straddle.Data;
 using Straddle.Desktop.Host;
 using Straddle.Engine;
 using Straddle.Engine.Platform;

@@ -1,7 +1,7 @@
-using Straddle.data;
+using Straddle.Data;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
-using Straddle.flow;
+using Straddle.Flow;
 
 namespace Straddle;
 

@@ -3,8 +3,8 @@ using System.Text;
 using System.Text.Json;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
-using Straddle.flow;
-using Straddle.track;
+using Straddle.Flow;
+using Straddle.Track;
 
 namespace Straddle;
 

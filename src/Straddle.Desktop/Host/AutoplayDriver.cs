@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Straddle.autoplay;
+using Straddle.Autoplay;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
-using Straddle.flow;
+using Straddle.Flow;
 
 namespace Straddle.Desktop.Host;
 

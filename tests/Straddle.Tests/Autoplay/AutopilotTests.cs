@@ -1,4 +1,4 @@
-using Straddle.autoplay;
+using Straddle.Autoplay;
 using Straddle.Engine.Platform;
 using static Straddle.Tests.Support.GameFixture;
 

@@ -1,4 +1,4 @@
-using Straddle.autoplay;
+using Straddle.Autoplay;
 
 namespace Straddle.Tests.Autoplay;
 

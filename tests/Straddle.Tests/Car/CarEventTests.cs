@@ -1,7 +1,7 @@
 using System.Numerics;
 using Straddle.Engine.Physics;
-using Straddle.flow;
-using static Straddle.track.TrackPartController;
+using Straddle.Flow;
+using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Car;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Straddle.car;
+using Straddle.Car;
 using Straddle.Engine;
 using Straddle.Engine.Physics;
 using Straddle.Engine.Platform;
-using Straddle.flow;
-using static Straddle.track.TrackPartController;
+using Straddle.Flow;
+using static Straddle.Track.TrackPartController;
 using static Straddle.Tests.Support.GameFixture;
 
 namespace Straddle.Tests.Car;

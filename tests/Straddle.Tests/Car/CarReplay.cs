@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using static Straddle.Tests.Car.CarRun;
-using static Straddle.track.TrackPartController;
+using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Car;
 

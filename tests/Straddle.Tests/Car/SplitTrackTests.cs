@@ -1,6 +1,6 @@
-using Straddle.flow;
+using Straddle.Flow;
 using static Straddle.Tests.Car.CarRun;
-using static Straddle.track.TrackPartController;
+using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Car;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Straddle.car;
+using Straddle.Car;
 using Straddle.Engine.Physics;
 using static Straddle.Tests.Car.CarRun;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Straddle.car;
+using Straddle.Car;
 using Straddle.Engine;
 using Straddle.Engine.Physics;
 using static Straddle.Tests.Car.CarRun;
 using static Straddle.Tests.Support.GameFixture;
-using static Straddle.track.TrackPartController;
+using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Car;
 

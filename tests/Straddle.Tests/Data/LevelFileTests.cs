@@ -1,8 +1,8 @@
 using System.Text.Json;
-using Straddle.data;
+using Straddle.Data;
 using Straddle.Engine.Platform;
 using static Straddle.Tests.Support.GameFixture;
-using static Straddle.track.TrackPartController;
+using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Data;
 
@@ -45,7 +45,7 @@ public class LevelFileTests
 
     [Fact]
     public void The_variant_count_matches_the_end_platforms_built() =>
-        Assert.Equal(Straddle.templates.EndPlatformTemplates.VariantCount, Straddle.templates.EndPlatformTemplates.All(new Straddle.templates.TrackMaterials()).Count());
+        Assert.Equal(Straddle.Templates.EndPlatformTemplates.VariantCount, Straddle.Templates.EndPlatformTemplates.All(new Straddle.Templates.TrackMaterials()).Count());
 
     [Fact]
     public void A_broken_test_level_stops_the_launch_before_anything_is_saved()

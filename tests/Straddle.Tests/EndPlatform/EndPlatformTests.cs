@@ -1,9 +1,9 @@
 using System.Numerics;
-using Straddle.autoplay;
-using Straddle.endplatform;
+using Straddle.Autoplay;
+using Straddle.EndPlatform;
 using Straddle.Engine.Physics;
 using Straddle.Engine.Platform;
-using Straddle.flow;
+using Straddle.Flow;
 using Straddle.Tests.Car;
 using static Straddle.Tests.Support.GameFixture;
 

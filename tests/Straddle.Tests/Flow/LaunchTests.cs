@@ -1,5 +1,5 @@
 using Straddle.Engine.Platform;
-using Straddle.flow;
+using Straddle.Flow;
 using static Straddle.Tests.Support.GameFixture;
 
 namespace Straddle.Tests.Flow;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Straddle.Engine.Platform;
-using Straddle.flow;
+using Straddle.Flow;
 using Straddle.Tests.Car;
 using static Straddle.Tests.Support.GameFixture;
-using static Straddle.track.TrackPartController;
+using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Flow;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Straddle.data;
+using Straddle.Data;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
-using Straddle.flow;
-using Straddle.track;
+using Straddle.Flow;
+using Straddle.Track;
 
 namespace Straddle.Tests.Support;
 

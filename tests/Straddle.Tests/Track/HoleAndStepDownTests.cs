@@ -1,9 +1,9 @@
 using System.Numerics;
-using Straddle.flow;
-using Straddle.track;
+using Straddle.Flow;
+using Straddle.Track;
 using static Straddle.Tests.Support.GameFixture;
-using static Straddle.track.RawTrackPartController;
-using static Straddle.track.TrackPartController;
+using static Straddle.Track.RawTrackPartController;
+using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Track;
 

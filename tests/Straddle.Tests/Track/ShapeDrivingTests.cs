@@ -1,10 +1,10 @@
-using Straddle.autoplay;
-using Straddle.data;
+using Straddle.Autoplay;
+using Straddle.Data;
 using Straddle.Engine.Platform;
-using Straddle.flow;
+using Straddle.Flow;
 using static Straddle.Tests.Support.GameFixture;
-using static Straddle.track.RawTrackPartController;
-using static Straddle.track.TrackPartController;
+using static Straddle.Track.RawTrackPartController;
+using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Track;
 

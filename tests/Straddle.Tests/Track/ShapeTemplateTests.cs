@@ -1,13 +1,13 @@
 using System.Numerics;
-using Straddle.endplatform;
+using Straddle.EndPlatform;
 using Straddle.Engine;
 using Straddle.Engine.Physics;
-using Straddle.flow;
-using Straddle.templates;
-using Straddle.track;
+using Straddle.Flow;
+using Straddle.Templates;
+using Straddle.Track;
 using static Straddle.Tests.Support.GameFixture;
-using static Straddle.track.RawTrackPartController;
-using static Straddle.track.TrackPartController;
+using static Straddle.Track.RawTrackPartController;
+using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Track;
 

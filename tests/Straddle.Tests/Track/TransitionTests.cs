@@ -1,9 +1,9 @@
 using System.Numerics;
-using Straddle.endplatform;
-using Straddle.flow;
-using Straddle.track;
+using Straddle.EndPlatform;
+using Straddle.Flow;
+using Straddle.Track;
 using static Straddle.Tests.Support.GameFixture;
-using static Straddle.track.TrackPartController;
+using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Track;
 

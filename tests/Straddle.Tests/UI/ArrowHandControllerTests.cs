@@ -1,7 +1,7 @@
 using System.Numerics;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
-using Straddle.ui;
+using Straddle.UI;
 
 namespace Straddle.Tests.UI;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 using Straddle.Engine.UI;
-using Straddle.ui;
+using Straddle.UI;
 
 namespace Straddle.Tests.UI;
 

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Straddle.Car;
+using Straddle.Engine.Platform;
+using Straddle.Engine.UI;
+using Straddle.Flow;
+
+namespace Straddle.Autoplay;
+
+/// <summary>
+/// A scripted player. It plays through the same pointer a person uses: it taps the start panel, then holds
+/// the pointer to drive and slides it to give the wheels the spread the track ahead needs, and taps the
+/// tutorial's close button when it shows, and the won or failed panel's button at the end. It looks only at the laid track, at where the car is and at the
+/// panels on screen, as a player watching the screen does.
+/// </summary>
+public sealed class AutoPilot
+{
+    private readonly ScriptedPointer pointer;
+    private readonly Vector2 screen;
+    private readonly Queue<Action<GameManager>> script = new();
+    private TrackSurvey? survey;
+    private bool started;
+    private bool driving;
+    private bool outcomeTapped;
+    private float outcomeSeen;
+    private float pressX;
+    private float spreadAtPress;
+    private float spread;
+    private float? lastBodyZ;
+    private float speed = 2f;
+
+    /// <summary>A pilot that drives <paramref name="pointer"/> on a screen of <paramref name="screenSize"/> pixels.</summary>
+    public AutoPilot(ScriptedPointer pointer, Vector2 screenSize)
+    {
+        this.pointer = pointer;
+        screen = screenSize;
+    }
+
+    /// <summary>Seconds the pilot looks ahead of the front wheels.</summary>
+    public float LookAheadSeconds { get; set; } = 0.35f;
+
+    /// <summary>Real seconds the pilot looks at the won or failed panel before it taps the panel's button.</summary>
+    public float OutcomePauseSeconds { get; set; } = 1.5f;
+
+    /// <summary>The spread the pilot aims for now.</summary>
+    public float TargetSpread => spread;
+
+    /// <summary>Sets the pointer for the coming frame from what the game shows now.</summary>
+    public void BeforeFrame(GameManager gameManager)
+    {
+        var car = gameManager.activeLivePlayerCar;
+        if (car is null || gameManager.currentLevel is null) return;
+        survey ??= new TrackSurvey(gameManager.currentLevel);
+        if (!started)
+        {
+            started = true;
+            Tap(screen / 2);
+            PressToDrive();
+        }
+        if (!outcomeTapped && OutcomeButton(gameManager) is { } next && (outcomeSeen += gameManager.Time.UnscaledDeltaTime) >= OutcomePauseSeconds)
+        {
+            // Won or failed: let go, then tap the panel's button, as a player moving on would.
+            outcomeTapped = true;
+            driving = false;
+            script.Clear();
+            script.Enqueue(_ => pointer.Set(false, pointer.State.Position));
+            Tap(next);
+        }
+        if (script.Count == 0 && driving && TutorialCloseButton(gameManager) is { } close)
+        {
+            driving = false;
+            script.Enqueue(_ => pointer.Set(false, pointer.State.Position));
+            Tap(close);
+            PressToDrive();
+        }
+        if (script.Count > 0)
+        {
+            script.Dequeue()(gameManager);
+            return;
+        }
+        if (!driving) return;
+        spread = PlanSpread(car, gameManager.Time.DeltaTime);
+        var x = pressX - (spreadAtPress - spread) / car.wheelWidthMultiplier;
+        pointer.Set(true, new Vector2(x, screen.Y / 2));
+    }
+
+    private void Tap(Vector2 at)
+    {
+        script.Enqueue(_ => pointer.Set(true, at));
+        script.Enqueue(_ => pointer.Set(false, at));
+    }
+
+    /// <summary>Presses in the middle of the screen; the press point becomes the zero of the slide.</summary>
+    private void PressToDrive() => script.Enqueue(gm =>
+    {
+        var centre = screen / 2;
+        pressX = centre.X;
+        spreadAtPress = gm.activeLivePlayerCar!.rightWheels[0].LocalPosition.X;
+        spread = spreadAtPress;
+        driving = true;
+        pointer.Set(true, centre);
+    });
+
+    private static Vector2? TutorialCloseButton(GameManager gm) =>
+        gm.panelTutorial is { ActiveInHierarchy: true } && gm.tutorialEndButton is { ActiveInHierarchy: true } button
+            ? button.GetComponent<UIRect>()?.ScreenRect().Center
+            : null;
+
+    private static Vector2? OutcomeButton(GameManager gm)
+    {
+        var panel = gm.LevelWon ? gm.panelLevelWon : gm.LevelFailed ? gm.panelLevelFailed : null;
+        if (panel is not { ActiveInHierarchy: true }) return null;
+        var button = panel.GetComponentsInChildren<UIButton>().FirstOrDefault();
+        return button?.SceneObject.GetComponent<UIRect>()?.ScreenRect().Center;
+    }
+
+    private float PlanSpread(CarController car, float dt)
+    {
+        var body = car.carBodyTransform.Position;
+        if (lastBodyZ is { } last && dt > 0) speed = MathF.Max((body.Z - last) / dt, 2f);
+        lastBodyZ = body.Z;
+        var front = car.wheelColliderfl.Position.Z;
+        var rear = car.wheelColliderrl.Position.Z;
+        var ceiling = body.Y + 1.5f;
+        var samples = new (float Z, float Weight)[]
+        {
+            (front, 4),
+            (rear, 3),
+            (front + speed * LookAheadSeconds * 0.5f, 2),
+            (front + speed * LookAheadSeconds, 1),
+        }.Select(s => (survey!.GroundAt(s.Z, ceiling), s.Weight)).ToList();
+        return SpreadPlanner.Choose(samples, spread, margin: 0.25f);
+    }
+}

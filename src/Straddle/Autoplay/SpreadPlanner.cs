@@ -1,0 +1,60 @@
+namespace Straddle.Autoplay;
+
+/// <summary>
+/// Chooses the wheel spread (each wheel's distance from the car's centre line) that keeps all four wheels on
+/// the surfaces under and just ahead of the car, well inside their edges.
+/// </summary>
+public static class SpreadPlanner
+{
+    /// <summary>Largest spread the car allows.</summary>
+    public const float MaxSpread = 5f;
+
+    /// <summary>Room to an edge beyond which a wheel is as safe as it gets; more does not make a spread better.</summary>
+    public const float EnoughRoom = 0.75f;
+
+    private const float Step = 0.05f;
+
+    /// <summary>
+    /// The spread with the most weight of <paramref name="samples"/> it fits; among those, the one with the most
+    /// room to the nearest edge (up to <see cref="EnoughRoom"/>), then the one nearest <paramref name="current"/>;
+    /// <paramref name="current"/> when no sample has ground.
+    /// </summary>
+    public static float Choose(IReadOnlyList<(List<TrackSurvey.Span> Spans, float Weight)> samples, float current, float margin)
+    {
+        var best = current;
+        (float Score, float Room) top = (-1f, 0f);
+        for (var k = 0; k * Step <= MaxSpread + 1e-4f; k++)
+        {
+            var s = k * Step;
+            var score = 0f;
+            var room = EnoughRoom;
+            foreach (var (spans, weight) in samples)
+            {
+                if (spans.Count == 0 || !Fits(spans, s, margin)) continue;
+                score += weight;
+                room = MathF.Min(room, MathF.Min(Room(spans, s), Room(spans, -s)));
+            }
+            // Compared in steps of the spread's own step, so float noise does not pick a neighbour.
+            room = MathF.Floor(room / Step + 1e-3f) * Step;
+            var better = score > top.Score + 1e-4f
+                || (MathF.Abs(score - top.Score) < 1e-4f && (room > top.Room + 1e-4f
+                    || (MathF.Abs(room - top.Room) < 1e-4f && MathF.Abs(s - current) < MathF.Abs(best - current))));
+            if (!better) continue;
+            best = s;
+            top = (score, room);
+        }
+        return top.Score <= 0 ? current : best;
+    }
+
+    /// <summary>Whether wheels at ±<paramref name="spread"/> both stand on the spans, <paramref name="margin"/> in from their edges.</summary>
+    public static bool Fits(List<TrackSurvey.Span> spans, float spread, float margin) =>
+        Room(spans, spread) >= margin && Room(spans, -spread) >= margin;
+
+    /// <summary>How far a wheel at <paramref name="x"/> stands inside the span under it; negative when it stands on none.</summary>
+    private static float Room(List<TrackSurvey.Span> spans, float x)
+    {
+        var room = float.NegativeInfinity;
+        foreach (var span in spans) room = MathF.Max(room, MathF.Min(x - span.MinX, span.MaxX - x));
+        return room;
+    }
+}

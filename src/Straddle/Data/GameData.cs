@@ -1,0 +1,89 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Straddle.Engine.Rendering;
+using Straddle.Flow;
+
+namespace Straddle.Data;
+
+/// <summary>Everything the game scene is built from, read and checked before any scene exists.</summary>
+public sealed class GameData
+{
+    private GameData(string folder, SceneFile scene, IReadOnlyList<(string Path, LevelFile Level)> levels, (string Path, LevelFile Level)? testLevel)
+    {
+        Folder = folder;
+        Scene = scene;
+        Levels = levels;
+        TestLevel = testLevel;
+    }
+
+    /// <summary>The data folder.</summary>
+    public string Folder { get; }
+
+    /// <summary>The scene's designer values.</summary>
+    public SceneFile Scene { get; }
+
+    /// <summary>The levels in playing order.</summary>
+    public IReadOnlyList<(string Path, LevelFile Level)> Levels { get; }
+
+    /// <summary>The level played in test mode, when one was given.</summary>
+    public (string Path, LevelFile Level)? TestLevel { get; }
+
+    /// <summary>Reads scene.json and every level it names (and the test level); the first fault throws a <see cref="LevelFileException"/>.</summary>
+    public static GameData Load(string folder, string? testLevelFile)
+    {
+        var scene = SceneFile.Load(Path.Combine(folder, "scene.json"));
+        var levels = scene.levels.Select(name => Path.Combine(folder, "levels", name)).Select(p => (p, Checked(p))).ToList();
+        if (levels.Count == 0) throw new LevelFileException(Path.Combine(folder, "scene.json"), null, "levels", "no level is listed");
+        if (scene.colorSchemes.Length == 0) throw new LevelFileException(Path.Combine(folder, "scene.json"), null, "colorSchemes", "no colour scheme is listed");
+        CheckMaterials(Path.Combine(folder, "scene.json"), scene);
+        var test = testLevelFile is null ? ((string, LevelFile)?)null : (testLevelFile, Checked(testLevelFile));
+        return new GameData(folder, scene, levels, test);
+    }
+
+    /// <summary>The same data with <paramref name="level"/> as the test-mode level.</summary>
+    public GameData WithTestLevel(LevelFile level, string name = "(test level)") => new(Folder, Scene, Levels, (name, level));
+
+    /// <summary>The same data with other levels in playing order.</summary>
+    public GameData WithLevels(IEnumerable<LevelFile> levels) =>
+        new(Folder, Scene, levels.Select((l, i) => ($"(level {i + 1})", l)).ToList(), TestLevel);
+
+    /// <summary>Writes the scene's game manager values into <paramref name="gameManager"/>'s designer fields.</summary>
+    public void ApplyGameManagerValues(GameManager gameManager)
+    {
+        var source = Path.Combine(Folder, "scene.json");
+        foreach (var (name, value) in Scene.gameManager)
+        {
+            var field = typeof(GameManager).GetField(name, BindingFlags.Public | BindingFlags.Instance);
+            if (field is null || !IsDesignerValue(field.FieldType))
+                throw new LevelFileException(source, null, $"$.gameManager.{name}", "not a game manager value that the scene can set");
+            try
+            {
+                field.SetValue(gameManager, value.Deserialize(SceneJson.Default.GetTypeInfo(field.FieldType)!));
+            }
+            catch (JsonException e)
+            {
+                throw new LevelFileException(source, null, $"$.gameManager.{name}", $"expected a {field.FieldType.Name}: {e.Message}");
+            }
+        }
+    }
+
+    private static LevelFile Checked(string path)
+    {
+        var level = LevelFile.Load(path);
+        LevelChecks.Check(level, path);
+        return level;
+    }
+
+    private static bool IsDesignerValue(Type t) => t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(Vector3) || t == typeof(Color);
+
+    private static void CheckMaterials(string source, SceneFile scene)
+    {
+        for (var i = 0; i < scene.colorSchemes.Length; i++)
+            if (!scene.materials.ContainsKey(scene.colorSchemes[i].trackMaterial))
+                throw new LevelFileException(source, null, $"$.colorSchemes[{i}].trackMaterial", $"no material named '{scene.colorSchemes[i].trackMaterial}'");
+        foreach (var name in scene.cubeMaterials)
+            if (!scene.materials.ContainsKey(name))
+                throw new LevelFileException(source, null, "$.cubeMaterials", $"no material named '{name}'");
+    }
+}

@@ -1,0 +1,56 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Straddle.Flow;
+
+namespace Straddle.Data;
+
+/// <summary>One level description on disk: its planned track parts and the end-platform variant it ends with.</summary>
+public sealed class LevelFile
+{
+    public string name = "";
+    public int endPlatformVariantIndex;
+    public GameManager.TrackPart[] plannedTrackParts = Array.Empty<GameManager.TrackPart>();
+
+    /// <summary>Reads and checks a level file; every fault names the file, line and field.</summary>
+    public static LevelFile Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(path, null, "(file)", e.Message);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Parses level JSON; <paramref name="source"/> names it in errors.</summary>
+    public static LevelFile Parse(string json, string source)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(json, LevelJson.Default.LevelFile)
+                ?? throw new LevelFileException(source, 1, "$", "the file holds null instead of a level");
+        }
+        catch (JsonException e)
+        {
+            throw DataErrors.From(source, e);
+        }
+    }
+}
+
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    UseStringEnumConverter = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter) })]
+[JsonSerializable(typeof(LevelFile))]
+[JsonSerializable(typeof(GameManager.PhysicsBarrier.PositionType), TypeInfoPropertyName = "BarrierPositionType")]
+[JsonSerializable(typeof(GameManager.CollectibleGroup.PositionType), TypeInfoPropertyName = "CollectiblePositionType")]
+internal sealed partial class LevelJson : JsonSerializerContext
+{
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Straddle.Engine.Rendering;
+
+namespace Straddle.Data;
+
+/// <summary>
+/// The designer data of the game scene (data/scene.json): the game manager's values, the camera and light
+/// placement, the materials, the colour schemes, and the level files in playing order.
+/// </summary>
+public sealed class SceneFile
+{
+    /// <summary>Game manager designer fields by name; values are numbers, booleans, [x,y,z] or [r,g,b,a].</summary>
+    public Dictionary<string, JsonElement> gameManager = new();
+    public CameraValues camera = new();
+    public LightValues light = new();
+    public Dictionary<string, MaterialValues> materials = new();
+    public string[] cubeMaterials = Array.Empty<string>();
+    public SchemeValues[] colorSchemes = Array.Empty<SchemeValues>();
+    public string[] levels = Array.Empty<string>();
+
+    public sealed class CameraValues
+    {
+        public Vector3 closePosition = new(0, 5, -9);
+        public Vector3 farPosition = new(0, 8, -15);
+        public Vector3 rotation = new(22, 0, 0);
+        public float fieldOfView = 60;
+    }
+
+    public sealed class LightValues
+    {
+        public Vector3 rotation = new(50, -30, 0);
+        public float intensity = 1;
+    }
+
+    public sealed class MaterialValues
+    {
+        public Color color = Color.White;
+        public Color? checker;
+        public bool unlit;
+    }
+
+    /// <summary>A colour scheme as written on disk: materials by name, the fog gradient as keys.</summary>
+    public sealed class SchemeValues
+    {
+        public string trackMaterial = "";
+        public bool overrideTrackMaterialColor;
+        public Color trackMaterialColor = Color.Clear;
+        public Color barrierColor = Color.Clear;
+        public Color physicsBarrierColor = Color.Clear;
+        public GradientKey[] colorFogGradient = Array.Empty<GradientKey>();
+        public Color cameraBackgroundColor = Color.White;
+        public Color environmentSkyColor = Color.White;
+        public Color environmentEquatorColor = Color.White;
+        public Color environmentGroundColor = Color.White;
+        public Color directionalLightColor = Color.Clear;
+        public bool overrideDirectionalLightRotation;
+        public Vector3 directionalLightRotation;
+        public bool showBackgroundStructures = true;
+        public Color[] backgroundStructureColors = Array.Empty<Color>();
+    }
+
+    public sealed class GradientKey
+    {
+        public float time;
+        public Color color = Color.White;
+    }
+
+    /// <summary>Reads and checks the scene file.</summary>
+    public static SceneFile Load(string path)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(File.ReadAllText(path), SceneJson.Default.SceneFile)
+                ?? throw new LevelFileException(path, 1, "$", "the file holds null instead of the scene");
+        }
+        catch (JsonException e)
+        {
+            throw DataErrors.From(path, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(path, null, "(file)", e.Message);
+        }
+    }
+}
+
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter) })]
+[JsonSerializable(typeof(SceneFile))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(float))]
+[JsonSerializable(typeof(Vector3))]
+[JsonSerializable(typeof(Color))]
+internal sealed partial class SceneJson : JsonSerializerContext
+{
+}

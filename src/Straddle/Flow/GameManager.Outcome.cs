@@ -1,0 +1,66 @@
+using Straddle.Engine.Platform;
+
+namespace Straddle.Flow;
+
+/// <summary>A level from the tap to its outcome: start, win with saved progress, fail, and rate-limited haptics.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Invoked by the tap-to-start panel: the run begins and the axle-state triggers go live.</summary>
+    public void OnTapToStart()
+    {
+        SendProgression("start");
+        panelTapToStart?.SetActive(false);
+        if (enableTesting)
+        {
+            timerStartTime = Time.TimeSinceLevelLoad;
+            timerText?.SceneObject.SetActive(true);
+        }
+        currentLevel?.EnableAxleStateTriggers(true);
+    }
+
+    /// <summary>The end platform captured the car: save the advanced progress once, show the won panel every time.</summary>
+    public void OnWin()
+    {
+        if (!levelWon)
+        {
+            levelWon = true;
+            if (!enableTesting)
+            {
+                SendProgression("complete");
+                currentLevelIndex++;
+                if (currentLevelIndex >= levels.Length)
+                {
+                    currentLevelIndex = 0;
+                    currentLevelLoopIndex++;
+                }
+                var store = Scene.Services.Store;
+                store.SetInt(Keys.CurrentLevelIndex, currentLevelIndex);
+                store.SetInt(Keys.CurrentLevelLoopIndex, currentLevelLoopIndex);
+                store.SetInt(Keys.CurrentScore, currentScore);
+            }
+        }
+        panelLevelWon?.SetActive(true);
+    }
+
+    /// <summary>The car fell below the fail height: show the failed panel once; nothing is saved.</summary>
+    public void OnFailed()
+    {
+        if (levelFailed) return;
+        levelFailed = true;
+        panelLevelFailed?.SetActive(true);
+        SendProgression("fail");
+    }
+
+    /// <summary>Plays a haptic unless one was played less than <see cref="minimumHapticFrequency"/> ago.</summary>
+    public void DoHaptic(HapticKind kind)
+    {
+        if (!hapticEnabled) return;
+        var now = Time.TimeSinceLevelLoad;
+        if (preventHapticsUntil > now) return;
+        preventHapticsUntil = now + minimumHapticFrequency * Time.TimeScale;
+        Scene.Services.Haptics.Play(kind);
+    }
+
+    private void SendProgression(string status) =>
+        Scene.Services.Analytics.ProgressionEvent(new AnalyticsEvent(status, "level_" + currentPlayerFacingLevelNumber, currentScore));
+}

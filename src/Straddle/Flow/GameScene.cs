@@ -1,0 +1,135 @@
+using System.Numerics;
+using Straddle.Data;
+using Straddle.Engine;
+using Straddle.Engine.Rendering;
+using Straddle.Templates;
+using Straddle.Track;
+using Straddle.UI;
+
+namespace Straddle.Flow;
+
+/// <summary>
+/// Fills a new game scene from the designer data: light, camera rig, background container, the game manager
+/// with its values and templates, and in test mode the level placed in the scene.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Builds the scene's objects; the game manager wakes last, with every field in place.</summary>
+    public static GameManager Build(Scene scene, GameData data)
+    {
+        var values = data.Scene;
+        var materials = values.materials.ToDictionary(m => m.Key, m => ToMaterial(m.Key, m.Value));
+        var holder = scene.CreateObject("GameManager");
+        holder.SetActive(false);
+        var gameManager = holder.AddComponent<GameManager>();
+        data.ApplyGameManagerValues(gameManager);
+
+        gameManager.directionalLight = CreateLight(scene, values.light);
+        BuildCameraRig(scene, gameManager, values.camera);
+        gameManager.backgroundStructuresContainer = scene.CreateObject("BackgroundStructures").Node;
+        gameManager.backgroundCubePrefab = BackgroundTemplates.Cube();
+        gameManager.cubeMaterials = values.cubeMaterials.Select(n => materials[n]).ToArray();
+        gameManager.sharedMaterialRenderers = Swatches(scene, gameManager.cubeMaterials);
+        gameManager.colorSchemes = values.colorSchemes.Select(s => ToScheme(s, materials)).ToArray();
+        GameTemplates.Assign(gameManager, new TrackMaterials());
+        AttachCanvas(scene, gameManager);
+        gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
+        if (data.TestLevel is { } test)
+        {
+            gameManager.enableTesting = true;
+            gameManager.testExistingLevel = false;
+            gameManager.currentLevel = scene.Instantiate(LevelTemplate(test.Level));
+        }
+
+        holder.SetActive(true);
+        return gameManager;
+    }
+
+    /// <summary>A level template from its description.</summary>
+    public static LevelController LevelTemplate(LevelFile file)
+    {
+        var level = new SceneObject(file.name == "" ? "Level" : file.name).AddComponent<LevelController>();
+        level.plannedTrackParts = file.plannedTrackParts;
+        level.endPlatformVariantIndex = file.endPlatformVariantIndex;
+        return level;
+    }
+
+    private static void AttachCanvas(Scene scene, GameManager gm)
+    {
+        var ui = GameCanvasBuilder.Build(scene, gm.OnTapToStart, gm.OnNextLevelButtonHit, gm.OnRestartLevelButtonHit, gm.EndTutorial);
+        gm.panelHUD = ui.panelHUD;
+        gm.panelTapToStart = ui.panelTapToStart;
+        gm.panelLevelWon = ui.panelLevelWon;
+        gm.panelLevelFailed = ui.panelLevelFailed;
+        gm.panelTutorial = ui.panelTutorial;
+        gm.tutorialEndButton = ui.tutorialEndButton;
+        gm.restartButton = ui.restartButton;
+        gm.levelText = ui.levelText;
+        gm.scoreText = ui.scoreText;
+        gm.timerText = ui.timerText;
+    }
+
+    private static Light CreateLight(Scene scene, SceneFile.LightValues values)
+    {
+        var light = scene.CreateObject("Directional Light").AddComponent<Light>();
+        light.Node.EulerAngles = values.rotation;
+        light.Intensity = values.intensity;
+        return light;
+    }
+
+    private static void BuildCameraRig(Scene scene, GameManager gameManager, SceneFile.CameraValues values)
+    {
+        var rig = scene.CreateObject("CamRig").Node;
+        var rotator = scene.CreateObject("CamRotator", rig).Node;
+        var close = scene.CreateObject("CameraClosePosition", rotator).Node;
+        close.LocalPosition = values.closePosition;
+        var far = scene.CreateObject("CameraFarPosition", rotator).Node;
+        far.LocalPosition = values.farPosition;
+        var camera = scene.CreateObject("Main Camera", rotator).AddComponent<Camera>();
+        camera.Node.LocalPosition = values.closePosition;
+        camera.Node.LocalEulerAngles = values.rotation;
+        camera.FieldOfView = values.fieldOfView;
+        gameManager.camRig = rig;
+        gameManager.camRotator = rotator;
+        gameManager.cameraCloseposition = close;
+        gameManager.cameraFarPosition = far;
+        gameManager.mainCamera = camera;
+        gameManager.cameraCoinCollector = scene.CreateObject("CameraCoinCollector", camera.Node).Node;
+        gameManager.cameraCoinCollector.LocalPosition = new Vector3(2.2f, 3.5f, 6);
+    }
+
+    /// <summary>Hidden holders of the background materials, whose shared materials the colour scheme recolours.</summary>
+    private static MeshRenderer[] Swatches(Scene scene, Material[] materials)
+    {
+        var holder = scene.CreateObject("BackgroundMaterialSwatches");
+        holder.SetActive(false);
+        return materials.Select(m =>
+        {
+            var renderer = scene.CreateObject(m.Name, holder.Node).AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = m;
+            return renderer;
+        }).ToArray();
+    }
+
+    private static Material ToMaterial(string name, SceneFile.MaterialValues values) =>
+        new(name, values.color) { CheckerColor = values.checker, Unlit = values.unlit };
+
+    private static GameManager.ColorScheme ToScheme(SceneFile.SchemeValues s, Dictionary<string, Material> materials) => new()
+    {
+        trackMaterial = materials[s.trackMaterial],
+        overrideTrackMaterialColor = s.overrideTrackMaterialColor,
+        trackMaterialColor = s.trackMaterialColor,
+        barrierColor = s.barrierColor,
+        physicsBarrierColor = s.physicsBarrierColor,
+        colorFogGradient = s.colorFogGradient.Length == 0 ? null : new ColorGradient(s.colorFogGradient.Select(k => (k.time, k.color)).ToArray()),
+        cameraBackgroundColor = s.cameraBackgroundColor,
+        environmentSkyColor = s.environmentSkyColor,
+        environmentEquatorColor = s.environmentEquatorColor,
+        environmentGroundColor = s.environmentGroundColor,
+        directionalLightColor = s.directionalLightColor,
+        overrideDirectionalLightRotation = s.overrideDirectionalLightRotation,
+        directionalLightRotation = s.directionalLightRotation,
+        showBackgroundStructures = s.showBackgroundStructures,
+        backgroundStructureColors = s.backgroundStructureColors,
+    };
+}

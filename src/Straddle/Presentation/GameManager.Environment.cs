@@ -1,0 +1,34 @@
+using Straddle.Engine.Rendering;
+
+namespace Straddle.Flow;
+
+/// <summary>Pushes the level's colour scheme into the scene: fog, light, ambient and sky.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Applies the current colour scheme to the environment, once per level load.</summary>
+    public void ApplyEnvironmentSettings()
+    {
+        var scheme = GetCurrentColorScheme();
+        if (scheme.showBackgroundStructures)
+        {
+            GenerateBackgroundStructures();
+            for (var i = 0; i < sharedMaterialRenderers.Length; i++)
+                sharedMaterialRenderers[i].SharedMaterial?.SetColor("_BaseColor", scheme.backgroundStructureColors[i]);
+        }
+        else
+        {
+            RemoveBackgroundStructures();
+        }
+        var settings = Scene.RenderSettings;
+        settings.FogGradient = scheme.colorFogGradient;
+        if (directionalLight is not null)
+        {
+            directionalLight.Color = scheme.directionalLightColor;
+            if (scheme.overrideDirectionalLightRotation && !reverseCamera) directionalLight.Node.EulerAngles = scheme.directionalLightRotation;
+        }
+        settings.AmbientSky = scheme.environmentSkyColor;
+        settings.AmbientEquator = scheme.environmentEquatorColor;
+        settings.AmbientGround = scheme.environmentGroundColor;
+        mainCamera.BackgroundColor = scheme.cameraBackgroundColor;
+    }
+}

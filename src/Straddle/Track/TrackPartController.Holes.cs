@@ -1,0 +1,65 @@
+using System.Numerics;
+using static Straddle.Track.RawTrackPartController;
+
+namespace Straddle.Track;
+
+/// <summary>Holes (the track opens into two rails and closes again), step-downs and the end-platform piece.</summary>
+public sealed partial class TrackPartController
+{
+    /// <summary>One hole piece with the automatic transition allowed.</summary>
+    public void InstantiateHolePartAtPosition(HolePartType holePartType, Vector3 position, Quaternion rotation) =>
+        InstantiateHolePartAtPosition(holePartType, position, rotation, false);
+
+    /// <summary>One hole piece: a whole track opening into rails (Start) or rails closing into a whole track (End).</summary>
+    public void InstantiateHolePartAtPosition(HolePartType holePartType, Vector3 position, Quaternion rotation, bool suppressAutoTransition)
+    {
+        if (!suppressAutoTransition && AddTranstionIfRequired(position, rotation))
+            (position, rotation) = (endPoint.Position, endPoint.Rotation);
+        var template = gameManager.holePrefabs.FirstOrDefault(h =>
+            h.trackWidth == trackWidth && h.railWidth == railWidth && h.holePartType == holePartType);
+        if (template is null)
+        {
+            endPoint.SetPositionAndRotation(position, rotation);
+            return;
+        }
+        MoveEndPointTo(PlacePiece(template, position, rotation).endPointTop);
+    }
+
+    /// <summary>A Hole part: start piece, a split straight of <see cref="length"/>, end piece.</summary>
+    public void InstantiateHoleAtPosition(Vector3 position, Quaternion rotation)
+    {
+        if (AddTranstionIfRequired(position, rotation)) (position, rotation) = (endPoint.Position, endPoint.Rotation);
+        split = true;
+        currentSubPart = SubPart.Prelength;
+        InstantiateHolePartAtPosition(HolePartType.Start, position, rotation, true);
+        currentSubPart = SubPart.Length;
+        InstantiateStraightAtPosition(endPoint.Position, endPoint.Rotation, length, true);
+        currentSubPart = SubPart.PostLength;
+        InstantiateHolePartAtPosition(HolePartType.End, endPoint.Position, endPoint.Rotation, true);
+    }
+
+    /// <summary>A StepDown part: <see cref="stepDownCount"/> straights of <see cref="stepLength"/>, each one unit lower.</summary>
+    public void InstantiateStepDownAtPosition(Vector3 position, Quaternion rotation)
+    {
+        currentSubPart = SubPart.Length;
+        endPoint.SetPositionAndRotation(position, rotation);
+        for (var step = 0; step < stepDownCount; step++)
+        {
+            endPoint.Translate(new Vector3(0, -1, 0));
+            currentSubPart = SubPart.Length;
+            if (step == 0) InstantiateStraightAtPosition(endPoint.Position, endPoint.Rotation, stepLength);
+            else InstantiateStraightAtPosition(endPoint.Position, endPoint.Rotation, stepLength, true);
+        }
+    }
+
+    /// <summary>The end-platform piece: the level's chosen variant.</summary>
+    public void InstantiateEndPlatform(Vector3 position, Quaternion rotation)
+    {
+        if (AddTranstionIfRequired(position, rotation)) (position, rotation) = (endPoint.Position, endPoint.Rotation);
+        var variants = gameManager.endPlatforms;
+        if (variants.Length == 0) return;
+        var index = level.endPlatformVariantIndex;
+        var template = variants[index >= 0 && index < variants.Length ? index : 0];
+        MoveEndPointTo(PlacePiece(template, position, rotation).endPointTop);
+    }
+}
