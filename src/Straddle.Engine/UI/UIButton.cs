@@ -9,6 +9,9 @@ public sealed class UIButton : Component
     /// <summary>What a tap does.</summary>
     public Action? OnClick { get; set; }
 
+    /// <summary>Fires at the press instead of the release: for a panel whose press also starts something else (the car).</summary>
+    public bool FiresOnPress { get; set; }
+
     /// <summary>Calls <see cref="OnClick"/> as a tap would.</summary>
     public void Click() => OnClick?.Invoke();
 }

@@ -56,12 +56,14 @@ public static class GameScene
 
     private static void AttachCanvas(Scene scene, GameManager gm)
     {
-        var ui = GameCanvasBuilder.Build(scene, gm.OnTapToStart, gm.OnNextLevelButtonHit, gm.OnRestartLevelButtonHit, gm.EndTutorial);
+        var ui = GameCanvasBuilder.Build(scene, gm.OnTapToStart, gm.OnNextLevelButtonHit, gm.OnRestartLevelButtonHit, gm.EndTutorial,
+            new PauseActions(gm.Resume, gm.OnRestartLevelButtonHit, gm.OnQuitButtonHit));
         gm.panelHUD = ui.panelHUD;
         gm.panelTapToStart = ui.panelTapToStart;
         gm.panelLevelWon = ui.panelLevelWon;
         gm.panelLevelFailed = ui.panelLevelFailed;
         gm.panelTutorial = ui.panelTutorial;
+        gm.panelPause = ui.panelPause;
         gm.tutorialEndButton = ui.tutorialEndButton;
         gm.restartButton = ui.restartButton;
         gm.levelText = ui.levelText;

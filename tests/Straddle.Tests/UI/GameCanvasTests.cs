@@ -18,7 +18,8 @@ public class GameCanvasTests
     public GameCanvasTests()
     {
         scene = new Scene("ui", Services.InMemory(pointer: pointer));
-        ui = GameCanvasBuilder.Build(scene, Count("tap"), Count("next"), Count("restart"), Count("endTutorial"));
+        ui = GameCanvasBuilder.Build(scene, Count("tap"), Count("next"), Count("restart"), Count("endTutorial"),
+            new PauseActions(Count("resume"), Count("pauseRestart"), Count("quit")));
     }
 
     private Action Count(string name) => () => calls[name] = calls.GetValueOrDefault(name) + 1;

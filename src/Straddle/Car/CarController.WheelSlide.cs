@@ -1,0 +1,70 @@
+using System.Numerics;
+using Straddle.Engine;
+using Straddle.Engine.Physics;
+
+namespace Straddle.Car;
+
+/// <summary>
+/// The physical wheels follow the steered spread along their axles in the fixed steps, no faster than
+/// <see cref="wheelSlideSpeed"/>, and stop where a wheel would slide into the side of the track. Setting the
+/// spread in one jump drove a wheel deep into the side of a deck or rail, and the solver threw the car out of it;
+/// a wheel stopped at the side instead leaves a car that is wider than its deck resting on its belly or axles.
+/// </summary>
+public sealed partial class CarController
+{
+    /// <summary>Fastest sideways speed of a wheel on its axle, units per second.</summary>
+    public float wheelSlideSpeed = 30f;
+
+    /// <summary>Gap a blocked wheel keeps from the side it met.</summary>
+    private readonly float wheelSlideSkin = 0.02f;
+
+    // Heights across the wheel, in radii above its centre, at which the way sideways is probed.
+    private static readonly float[] SlideProbeHeights = { -0.8f, -0.5f, 0f, 0.5f };
+
+    private bool wheelSpreadSteered;
+    private Func<Collider, bool>? notThisCar;
+
+    /// <summary>Moves every wheel node one fixed step towards ±<see cref="wheelPosition"/>, blocked by the track's sides.</summary>
+    private void SlideWheels(float dt)
+    {
+        if (!wheelSpreadSteered) return;
+        var maxStep = wheelSlideSpeed * dt;
+        foreach (var wheel in leftWheels) SlideWheel(wheel, -wheelPosition, maxStep);
+        foreach (var wheel in rightWheels) SlideWheel(wheel, wheelPosition, maxStep);
+    }
+
+    private void SlideWheel(Node wheel, float wanted, float maxStep)
+    {
+        var current = wheel.LocalPosition.X;
+        var step = Math.Clamp(wanted - current, -maxStep, maxStep);
+        if (step != 0 && wheel.Parent is { } axle)
+        {
+            var direction = Vector3.Normalize(axle.TransformDirection(new Vector3(MathF.Sign(step), 0, 0)));
+            step = MathF.Sign(step) * FreeTravel(wheel.Position, direction, axle.Up, MathF.Abs(step));
+        }
+        wheel.LocalPosition = new Vector3(current + step, 0, 0);
+    }
+
+    /// <summary>How far the wheel sphere can move along <paramref name="direction"/>, up to <paramref name="distance"/>, before it meets something that is not the car.</summary>
+    private float FreeTravel(Vector3 centre, Vector3 direction, Vector3 up, float distance)
+    {
+        notThisCar ??= collider => !IsPartOfCar(collider.Node);
+        var free = distance;
+        foreach (var height in SlideProbeHeights)
+        {
+            // The sphere reaches this far sideways at this height.
+            var reach = wheelRadius * MathF.Sqrt(1 - height * height);
+            var origin = centre + up * (height * wheelRadius);
+            if (Scene.Physics.Raycast(origin, direction, distance + reach + wheelSlideSkin, notThisCar, out var hit))
+                free = MathF.Min(free, MathF.Max(0, hit.Distance - reach - wheelSlideSkin));
+        }
+        return free;
+    }
+
+    private bool IsPartOfCar(Node node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+            if (n == Node) return true;
+        return false;
+    }
+}
