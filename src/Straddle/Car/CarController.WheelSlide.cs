@@ -37,12 +37,14 @@ public sealed partial class CarController
     {
         var current = wheel.LocalPosition.X;
         var step = Math.Clamp(wanted - current, -maxStep, maxStep);
+        var next = MathF.Abs(wanted - current) <= maxStep ? wanted : current + step;
         if (step != 0 && wheel.Parent is { } axle)
         {
             var direction = Vector3.Normalize(axle.TransformDirection(new Vector3(MathF.Sign(step), 0, 0)));
-            step = MathF.Sign(step) * FreeTravel(wheel.Position, direction, axle.Up, MathF.Abs(step));
+            var free = FreeTravel(wheel.Position, direction, axle.Up, MathF.Abs(step));
+            if (free < MathF.Abs(step)) next = current + MathF.Sign(step) * free;
         }
-        wheel.LocalPosition = new Vector3(current + step, 0, 0);
+        wheel.LocalPosition = new Vector3(next, 0, 0);
     }
 
     /// <summary>How far the wheel sphere can move along <paramref name="direction"/>, up to <paramref name="distance"/>, before it meets something that is not the car.</summary>
