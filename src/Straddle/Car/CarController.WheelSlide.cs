@@ -19,7 +19,7 @@ public sealed partial class CarController
     private readonly float wheelSlideSkin = 0.02f;
 
     // Heights across the wheel, in radii above its centre, at which the way sideways is probed.
-    private static readonly float[] SlideProbeHeights = { -0.8f, -0.5f, 0f, 0.5f };
+    private static readonly float[] SlideProbeHeights = { -0.95f, -0.85f, -0.7f, -0.5f, 0f, 0.5f };
 
     private bool wheelSpreadSteered;
     private Func<Collider, bool>? notThisCar;
@@ -41,7 +41,8 @@ public sealed partial class CarController
         if (step != 0 && wheel.Parent is { } axle)
         {
             var direction = Vector3.Normalize(axle.TransformDirection(new Vector3(MathF.Sign(step), 0, 0)));
-            var free = FreeTravel(wheel.Position, direction, axle.Up, MathF.Abs(step));
+            // The axle unit spins with its wheels about its x axis; the body's up stays put.
+            var free = FreeTravel(wheel.Position, direction, carBodyTransform.Up, MathF.Abs(step));
             if (free < MathF.Abs(step)) next = current + MathF.Sign(step) * free;
         }
         wheel.LocalPosition = new Vector3(next, 0, 0);
@@ -57,8 +58,11 @@ public sealed partial class CarController
             // The sphere reaches this far sideways at this height.
             var reach = wheelRadius * MathF.Sqrt(1 - height * height);
             var origin = centre + up * (height * wheelRadius);
-            if (Scene.Physics.Raycast(origin, direction, distance + reach + wheelSlideSkin, notThisCar, out var hit))
-                free = MathF.Min(free, MathF.Max(0, hit.Distance - reach - wheelSlideSkin));
+            if (!Scene.Physics.Raycast(origin, direction, distance + 2 * reach + wheelSlideSkin, notThisCar, out var hit)) continue;
+            // A side that runs at a slant (a widening deck) meets the sphere before the ray's point does: the
+            // sphere touches it when its centre is one reach from the side's plane, measured along its normal.
+            var facing = MathF.Max(MathF.Abs(Vector3.Dot(direction, hit.Normal)), 0.25f);
+            free = MathF.Min(free, MathF.Max(0, hit.Distance - (reach + wheelSlideSkin) / facing));
         }
         return free;
     }

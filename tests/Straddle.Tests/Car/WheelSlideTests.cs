@@ -1,34 +1,81 @@
 using System.Numerics;
 using Straddle.Flow;
-using Xunit.Abstractions;
 using static Straddle.Tests.Car.CarRun;
 using static Straddle.Track.RawTrackPartController;
 using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Car;
 
-public class WheelSlideTests(ITestOutputHelper output)
+/// <summary>
+/// Sliding the wheels as fast as the pointer can (a jump from spread 0 to 5 and back in single frames) on every
+/// kind of surface never throws the car up nor turns it over, whatever the wheels meet on the way.
+/// </summary>
+public class WheelSlideTests
 {
+    // From the press point with the template's 1 unit out: 200 units left is spread 0, 800 right is spread 5.
+    private const float Spread0 = -200f, Spread5 = 800f;
+
+    public static TheoryData<string, GameManager.TrackPart> Surfaces() => new()
+    {
+        { "whole Width_4 deck", Straight(40, TrackWidth.Width_4) },
+        { "split Width_8 rails of Width_2", Split(40, TrackWidth.Width_8, RailWidth.Width_2) },
+        { "transition Width_8 to Width_4", new GameManager.TrackPart { type = TrackPartType.Transition, trackWidth = TrackWidth.Width_8, transToTrackWidth = TrackWidth.Width_4, postLength = 20 } },
+        { "arch", new GameManager.TrackPart { type = TrackPartType.Arch, archRadius = ArchRadius.ArchRadius15, archDegrees = ArchDegrees.ArchDegrees15, postLength = 10 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Surfaces))]
+    public void Jumping_the_spread_from_0_to_5_and_back_never_throws_the_car(string surface, GameManager.TrackPart part)
+    {
+        var (worstUpward, lowestUp) = SlideAcross(part, framesPerJump: 15);
+        Assert.True(worstUpward < 3f, $"{surface}: the car was thrown up at {worstUpward} units/s");
+        Assert.True(lowestUp > 0f, $"{surface}: the car turned over (up axis y {lowestUp})");
+    }
+
     [Fact]
-    public void Probe()
+    public void Narrowing_from_wider_than_the_deck_leaves_the_car_on_its_belly_without_a_launch()
     {
         var run = On(Straight(10), Straight(60, TrackWidth.Width_4));
-        run.Hold(1);
-        var worstUp = 0f; var lowestUp = 1f;
-        void Watch(int frames, float slide)
+        run.Hold(1).Hold(90);
+        var worstUpward = 0f;
+        // Out to 3.2 (wider than the 4-unit deck), a second to settle, then back to 2.0 over 0.3 s.
+        Watch(run, 60, 440, ref worstUpward, out _);
+        for (var i = 1; i <= 18; i++) Watch(run, 1, 440 - 240 * i / 18f, ref worstUpward, out _);
+        Watch(run, 120, 200, ref worstUpward, out var lowestUp);
+        Assert.True(worstUpward < 3f, $"thrown up at {worstUpward} units/s");
+        Assert.True(lowestUp > 0.9f, $"tipped: up axis y {lowestUp}");
+    }
+
+    /// <summary>Drives onto <paramref name="part"/> and jumps the spread between 0 and 5 across it; the worst upward speed and the lowest up-axis y on the part.</summary>
+    internal static (float WorstUpward, float LowestUp) SlideAcross(GameManager.TrackPart part, int framesPerJump)
+    {
+        // The start straight (Width_4, to z = 6) takes the car up to speed with its wheels 1 out, a Width_8 deck
+        // spreads them to 3; the part begins at z = 16.
+        var run = On(Straight(10, TrackWidth.Width_8), part, Straight(30, TrackWidth.Width_8));
+        run.Hold(1).Hold(60).Hold(30, 400);
+        var worstUpward = 0f;
+        var lowestUp = 1f;
+        for (var jump = 0; jump < 16; jump++)
         {
-            run.Pointer.Hold(frames, PressPoint + new Vector2(slide, 0));
-            for (var i = 0; i < frames; i++)
-            {
-                run.Tick(1);
-                worstUp = MathF.Max(worstUp, run.Body.Velocity.Y);
-                lowestUp = MathF.Min(lowestUp, run.Car.carBodyTransform.Up.Y);
-            }
+            var onPart = run.Car.carBodyTransform.Position.Z > 16;
+            var worst = 0f;
+            Watch(run, framesPerJump, jump % 2 == 0 ? Spread0 : Spread5, ref worst, out var lowest);
+            if (!onPart) continue;
+            worstUpward = MathF.Max(worstUpward, worst);
+            lowestUp = MathF.Min(lowestUp, lowest);
         }
-        Watch(90, 0);
-        Watch(60, 440);
-        for (var i = 0; i < 18; i++) Watch(1, 440 - 240 * (i + 1) / 18f);
-        Watch(120, 200);
-        output.WriteLine($"narrow 3.2->2.0: worst up {worstUp} lowest up {lowestUp} pos {run.Car.carBodyTransform.Position}");
+        return (worstUpward, lowestUp);
+    }
+
+    private static void Watch(CarRun run, int frames, float slide, ref float worstUpward, out float lowestUp)
+    {
+        lowestUp = 1f;
+        run.Pointer.Hold(frames, PressPoint + new Vector2(slide, 0));
+        for (var i = 0; i < frames; i++)
+        {
+            run.Tick(1);
+            worstUpward = MathF.Max(worstUpward, run.Body.Velocity.Y);
+            lowestUp = MathF.Min(lowestUp, run.Car.carBodyTransform.Up.Y);
+        }
     }
 }
