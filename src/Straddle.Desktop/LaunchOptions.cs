@@ -22,8 +22,10 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
     public bool IsTimedRun => Frames is not null;
 }
 
-/// <summary>What a headless autopilot run was asked to do.</summary>
+/// <summary>What a headless run was asked to do.</summary>
 /// <param name="DataDir">Folder of the save data, analytics and log.</param>
 /// <param name="LevelFile">Level to play in test mode, or null to play the saved level in normal play.</param>
 /// <param name="MaxSeconds">Game time after which the run ends as a timeout.</param>
-public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds);
+/// <param name="InputFile">Pointer script to play instead of the autopilot, or null for the autopilot.</param>
+/// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
+public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null);

@@ -41,13 +41,18 @@ public static class Launcher
         return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot)).Run();
     }
 
-    /// <summary>Plays one level headless with the autopilot and prints the outcome; 0 for every outcome.</summary>
+    /// <summary>
+    /// Plays one level headless with the autopilot or a pointer script and prints the outcome; 0 for every
+    /// outcome, 2 for a level or input file the game cannot use.
+    /// </summary>
     public static int PlayHeadless(HeadlessOptions options)
     {
         try
         {
+            var input = options.InputFile is { } file ? PointerScript.Load(file) : null;
+            using var trace = options.TraceFile is { } path ? OpenTrace(path) : null;
             var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
-                pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds);
+                pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds, input, trace);
             Console.Out.WriteLine(result.ToJson());
             return 0;
         }
@@ -55,6 +60,24 @@ public static class Launcher
         {
             Console.Error.WriteLine(e.Message);
             return BadDataExit;
+        }
+        catch (InputFileException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return BadDataExit;
+        }
+    }
+
+    private static FileStream OpenTrace(string path)
+    {
+        try
+        {
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputFileException(path, "--trace", $"cannot be written: {e.Message}");
         }
     }
 

@@ -73,4 +73,26 @@ public sealed partial class CarController
             if (n == Node) return true;
         return false;
     }
+
+    /// <summary>Whether every axle, from its base to its wheel, is clear of everything that is not the car, at its top, middle and bottom.</summary>
+    private bool AxlesClearOfTrack()
+    {
+        notThisCar ??= collider => !IsPartOfCar(collider.Node);
+        return AxleClear(axleBasefl, wheelColliderfl) && AxleClear(axleBasefr, wheelColliderfr)
+            && AxleClear(axleBaserl, wheelColliderrl) && AxleClear(axleBaserr, wheelColliderrr);
+    }
+
+    private bool AxleClear(Node axleBase, Node wheel)
+    {
+        var along = wheel.Position - axleBase.Position;
+        var length = along.Length();
+        if (length < 1e-4f) return true;
+        var up = carBodyTransform.Up;
+        for (var height = -AxleClearance; height <= AxleClearance; height += AxleClearance)
+            if (Scene.Physics.Raycast(axleBase.Position + up * height, along, length, notThisCar, out _)) return false;
+        return true;
+    }
+
+    // The axle colliders' radius.
+    private const float AxleClearance = 0.1f;
 }

@@ -81,6 +81,9 @@ public sealed partial class CarController : Component
     private (Vector3 Linear, Vector3 Angular) frontAxleMotion;
     private (Vector3 Linear, Vector3 Angular) rearAxleMotion;
 
+    /// <summary>The body's linear velocity, units per second.</summary>
+    public Vector3 BodyVelocity => mainRigidbody.Velocity;
+
     /// <summary>The level this car drives on, once <see cref="InitCar"/> ran.</summary>
     public LevelController? Level => level;
 

@@ -27,9 +27,13 @@ public class WheelSlideTests
     [MemberData(nameof(Surfaces))]
     public void Jumping_the_spread_from_0_to_5_and_back_never_throws_the_car(string surface, GameManager.TrackPart part)
     {
-        var (worstUpward, lowestUp) = SlideAcross(part, framesPerJump: 15);
-        Assert.True(worstUpward < 3f, $"{surface}: the car was thrown up at {worstUpward} units/s");
-        Assert.True(lowestUp > 0f, $"{surface}: the car turned over (up axis y {lowestUp})");
+        // The jumps start at three moments, so the wheels meet the surface in different places.
+        foreach (var delay in new[] { 0, 6, 12 })
+        {
+            var (worstUpward, lowestUp) = SlideAcross(part, framesPerJump: 15, delay);
+            Assert.True(worstUpward < 3f, $"{surface}, delay {delay}: the car was thrown up at {worstUpward} units/s");
+            Assert.True(lowestUp > 0f, $"{surface}, delay {delay}: the car turned over (up axis y {lowestUp})");
+        }
     }
 
     [Fact]
@@ -46,25 +50,47 @@ public class WheelSlideTests
         Assert.True(lowestUp > 0.9f, $"tipped: up axis y {lowestUp}");
     }
 
-    /// <summary>Drives onto <paramref name="part"/> and jumps the spread between 0 and 5 across it; the worst upward speed and the lowest up-axis y on the part.</summary>
-    internal static (float WorstUpward, float LowestUp) SlideAcross(GameManager.TrackPart part, int framesPerJump)
+    /// <summary>
+    /// Drives onto <paramref name="part"/> and jumps the spread between 0 and 5 across it, starting
+    /// <paramref name="delay"/> frames late; the worst upward speed and the lowest up-axis y while the car is on
+    /// the surface. A car whose wheels narrowed over a gap falls through it (the level's fail): its tumble below
+    /// the surface is not counted.
+    /// </summary>
+    internal static (float WorstUpward, float LowestUp) SlideAcross(GameManager.TrackPart part, int framesPerJump, int delay = 0)
     {
         // The start straight (Width_4, to z = 6) takes the car up to speed with its wheels 1 out, a Width_8 deck
         // spreads them to 3; the part begins at z = 16.
         var run = On(Straight(10, TrackWidth.Width_8), part, Straight(30, TrackWidth.Width_8));
-        run.Hold(1).Hold(60).Hold(30, 400);
+        run.Hold(1).Hold(60).Hold(30 + delay, 400);
         var worstUpward = 0f;
         var lowestUp = 1f;
         for (var jump = 0; jump < 16; jump++)
         {
-            var onPart = run.Car.carBodyTransform.Position.Z > 16;
-            var worst = 0f;
-            Watch(run, framesPerJump, jump % 2 == 0 ? Spread0 : Spread5, ref worst, out var lowest);
-            if (!onPart) continue;
-            worstUpward = MathF.Max(worstUpward, worst);
-            lowestUp = MathF.Min(lowestUp, lowest);
+            run.Pointer.Hold(framesPerJump, PressPoint + new Vector2(jump % 2 == 0 ? Spread0 : Spread5, 0));
+            for (var i = 0; i < framesPerJump; i++)
+            {
+                run.Tick(1);
+                var body = run.Car.carBodyTransform.Position;
+                if (body.Z < 16 || !OverTheSurface(run)) continue;
+                worstUpward = MathF.Max(worstUpward, run.Body.Velocity.Y);
+                lowestUp = MathF.Min(lowestUp, run.Car.carBodyTransform.Up.Y);
+            }
         }
         return (worstUpward, lowestUp);
+    }
+
+    /// <summary>Whether track lies under the body's centre, at most a few units down: not so over a gap or once fallen through it.</summary>
+    private static bool OverTheSurface(CarRun run)
+    {
+        var car = run.Car.Node;
+        bool NotTheCar(Straddle.Engine.Physics.Collider c)
+        {
+            for (var n = c.Node; n is not null; n = n.Parent)
+                if (n == car) return false;
+            return true;
+        }
+        var body = run.Car.carBodyTransform.Position;
+        return run.Scene.Physics.Raycast(body + Vector3.UnitY, -Vector3.UnitY, 2.5f, NotTheCar, out _);
     }
 
     private static void Watch(CarRun run, int frames, float slide, ref float worstUpward, out float lowestUp)
