@@ -26,8 +26,9 @@ public static class DesktopCommandLine
         });
         var levelFile = new Option<string?>("--level-file") { Description = "Play this level file in test mode", HelpName = "FILE" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot drive (demos, screenshots of a run)" };
+        var windowTrace = new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" };
 
-        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay };
+        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace };
         root.Validators.Add(result =>
         {
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
@@ -38,7 +39,8 @@ public static class DesktopCommandLine
             parse.GetValue(screenshot) is { } png ? Path.GetFullPath(png) : null,
             parse.GetValue(frames),
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
-            parse.GetValue(autoplay))));
+            parse.GetValue(autoplay),
+            parse.GetValue(windowTrace) is { } lines ? Path.GetFullPath(lines) : null)));
 
         var layoutLevel = new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true };
         var layoutVerb = new Command("layout", "Print the layout of a level as JSON (no window)") { layoutLevel };

@@ -6,7 +6,8 @@ namespace Straddle.Desktop;
 /// <param name="Frames">Frames to run before exiting, or null to play until the window closes.</param>
 /// <param name="LevelFile">Level to play in test mode, or null for normal play.</param>
 /// <param name="Autoplay">Whether the autopilot drives instead of the player's devices.</param>
-public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false)
+/// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
+public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null)
 {
     /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
     public static string DefaultDataDir(Func<string, string?> environment)

@@ -1,6 +1,7 @@
 using Straddle.Autoplay;
 using Straddle.Data;
 using Straddle.Desktop.Host;
+using Straddle.Desktop.Input;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 
@@ -22,7 +23,8 @@ public static class Launcher
     public static int Play(LaunchOptions options)
     {
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
-        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, autopilot);
+        var input = new InputSampler();
+        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot);
         SceneManager manager;
         try
         {
@@ -38,7 +40,7 @@ public static class Launcher
             Console.Error.WriteLine(message);
             return NoDisplayExit;
         }
-        return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot)).Run();
+        return new RaylibHost(manager, options, input, autopilot is null ? null : new AutoplayDriver(autopilot)).Run();
     }
 
     /// <summary>
