@@ -47,6 +47,7 @@ public sealed partial class GameManager
             var e = camRotator.LocalEulerAngles;
             camRotator.LocalEulerAngles = new System.Numerics.Vector3(e.X, reverseCameraAngle, e.Z);
         }
+        InitCheerTexts();
         LoadLevel();
     }
 
@@ -56,6 +57,7 @@ public sealed partial class GameManager
         var store = Scene.Services.Store;
         levelWon = false;
         levelFailed = false;
+        ResetCollectibles();
         Hide(timerText?.SceneObject, panelLevelWon, panelLevelFailed, panelTutorial);
         currentCollectibleGroupID = 0;
         tutorialHasBeenShown = store.GetInt(Keys.TutorialShown, 0) == 1;
@@ -63,6 +65,7 @@ public sealed partial class GameManager
         UpdateScore();
         LayLevel();
         if (levelText is not null) levelText.Text = LevelCaption;
+        levelCollectibleRaycastingComplete = false;
         PlaceCar();
         ApplyEnvironmentSettings();
         panelTapToStart?.SetActive(true);

@@ -32,6 +32,7 @@ public static class GameScene
         gameManager.sharedMaterialRenderers = Swatches(scene, gameManager.cubeMaterials);
         gameManager.colorSchemes = values.colorSchemes.Select(s => ToScheme(s, materials)).ToArray();
         GameTemplates.Assign(gameManager, new TrackMaterials());
+        gameManager.utilTransforms = UtilTransforms(scene);
         AttachCanvas(scene, gameManager);
         gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
         if (data.TestLevel is { } test)
@@ -67,7 +68,15 @@ public static class GameScene
         gm.levelText = ui.levelText;
         gm.scoreText = ui.scoreText;
         gm.timerText = ui.timerText;
+        gm.cheerTextPrefab = CheerTextBuilder.Build(scene, ui.cheerTextHolder.SceneObject);
     }
+
+    /// <summary>The scratch nodes the vertical curves of collectibles are laid out with.</summary>
+    private static Node[] UtilTransforms(Scene scene) =>
+        Enumerable.Range(0, UtilTransformCount).Select(i => scene.CreateObject("UtilTransform" + i).Node).ToArray();
+
+    /// <summary>How many scratch nodes the scene gives the game manager.</summary>
+    public const int UtilTransformCount = 3;
 
     private static Light CreateLight(Scene scene, SceneFile.LightValues values)
     {
