@@ -21,6 +21,10 @@ public sealed class PhysicsStackUnitController : Component
     private GameManager? gameManager;
     private Rigidbody? body;
     private bool knocked;
+    // The deck's first contact with a freshly placed body wakes it in the first physics step; the unit is put
+    // back to sleep right after that step, and only a wake after that counts as a knock.
+    private int fixedSteps;
+    private bool settled;
 
     /// <summary>The world position the placement gave the unit, before any physics step moved it.</summary>
     public Vector3 PlacedPosition { get; private set; }
@@ -45,9 +49,17 @@ public sealed class PhysicsStackUnitController : Component
     }
 
     /// <inheritdoc />
+    protected override void FixedUpdate()
+    {
+        if (settled || body is null || ++fixedSteps < 2) return;
+        body.Sleep();
+        settled = true;
+    }
+
+    /// <inheritdoc />
     protected override void Update()
     {
-        if (body is null || gameManager is null) return;
+        if (body is null || gameManager is null || !settled) return;
         if (!knocked)
         {
             if (body.IsSleeping) return;
