@@ -66,6 +66,7 @@ public sealed partial class GameManager
         PlaceCar();
         ApplyEnvironmentSettings();
         CombineTrackMeshes();
+        PlaceProps();
         panelTapToStart?.SetActive(true);
     }
 
