@@ -110,6 +110,7 @@ public sealed class RaylibHost
     {
         private const int WarmUpFrames = 10;
         private readonly Stopwatch clock = Stopwatch.StartNew();
+        private readonly List<double> frames = new(4096);
         private double frameStart, tickEnd, total, ticks;
         private int counted;
 
@@ -120,14 +121,18 @@ public sealed class RaylibHost
         public void EndFrame()
         {
             if (++counted <= WarmUpFrames) return;
-            total += clock.Elapsed.TotalMilliseconds - frameStart;
+            var frame = clock.Elapsed.TotalMilliseconds - frameStart;
+            frames.Add(frame);
+            total += frame;
             ticks += tickEnd - frameStart;
         }
 
-        public string Report(int frames)
+        public string Report(int frameCount)
         {
             var n = Math.Max(counted - WarmUpFrames, 1);
-            return $"Ran {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {total / n:F2} ms a frame "
+            frames.Sort();
+            var median = frames.Count == 0 ? 0 : frames[frames.Count / 2];
+            return $"Ran {frameCount} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {total / n:F2} ms a frame, median {median:F2} ms "
                 + $"({ticks / n:F2} ms scene tick, {(total - ticks) / n:F2} ms drawing), first {WarmUpFrames} frames not counted.";
         }
     }

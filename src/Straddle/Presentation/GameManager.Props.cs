@@ -22,7 +22,8 @@ public sealed partial class GameManager
         var holder = Scene.CreateObject("Props", currentLevel.Node).Node;
         var end = track[^1].Z;
         var k = 0;
-        for (var z = track[0].Z + propSpacing * 0.6f; z < end; z += propSpacing, k++)
+        // The car starts at the origin: nothing is placed behind the camera there.
+        for (var z = MathF.Max(track[0].Z, 0) + propSpacing * 0.6f; z < end; z += propSpacing, k++)
         {
             var side = k % 2 == 0 ? -1f : 1f;
             var ground = HeightAt(track, z);
