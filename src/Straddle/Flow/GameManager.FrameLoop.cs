@@ -14,6 +14,7 @@ public sealed partial class GameManager
             CheckSoftLock(body);
         }
         UpdateTimer();
+        UpdateCollectibles();
     }
 
     private void UpdateTimer()

@@ -54,6 +54,7 @@ public sealed partial class GameManager
             var e = camRotator.LocalEulerAngles;
             camRotator.LocalEulerAngles = new System.Numerics.Vector3(e.X, reverseCameraAngle, e.Z);
         }
+        InitCheerTexts();
         LoadLevel();
     }
 
@@ -65,6 +66,7 @@ public sealed partial class GameManager
         levelFailed = false;
         levelStarted = false;
         tutorialShowing = false;
+        ResetCollectibles();
         Hide(timerText?.SceneObject, panelLevelWon, panelLevelFailed, panelTutorial, panelPause);
         currentCollectibleGroupID = 0;
         tutorialHasBeenShown = store.GetInt(Keys.TutorialShown, 0) == 1;
@@ -72,8 +74,11 @@ public sealed partial class GameManager
         UpdateScore();
         LayLevel();
         if (levelText is not null) levelText.Text = LevelCaption;
+        levelCollectibleRaycastingComplete = false;
         PlaceCar();
         ApplyEnvironmentSettings();
+        CombineTrackMeshes();
+        PlaceProps();
         panelTapToStart?.SetActive(true);
     }
 

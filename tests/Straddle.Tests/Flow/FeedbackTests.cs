@@ -44,7 +44,9 @@ public class FeedbackTests
     public void A_social_SDK_that_fails_to_initialise_writes_one_plain_line_and_the_game_runs_on()
     {
         var (run, _, log) = GameWithFailingSdk();
-        Assert.Equal(new[] { "The social-network SDK failed to initialise" }, log.Lines);
+        // One line for the SDK, first, in plain words that name no vendor; the mesh combiner logs its own lines after it.
+        Assert.Equal("The social-network SDK failed to initialise", log.Lines[0]);
+        Assert.Single(log.Lines, l => l.Contains("SDK"));
         Assert.Equal("LEVEL 1", run.GameManager.LevelCaption);
     }
 
