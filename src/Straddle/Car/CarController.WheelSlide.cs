@@ -13,13 +13,13 @@ namespace Straddle.Car;
 public sealed partial class CarController
 {
     /// <summary>Fastest sideways speed of a wheel on its axle, units per second.</summary>
-    public float wheelSlideSpeed = 30f;
+    public float wheelSlideSpeed = 120f;
 
     /// <summary>Gap a blocked wheel keeps from the side it met.</summary>
-    private readonly float wheelSlideSkin = 0.02f;
+    private readonly float wheelSlideSkin = 0.1f;
 
     // Heights across the wheel, in radii above its centre, at which the way sideways is probed.
-    private static readonly float[] SlideProbeHeights = { -0.95f, -0.85f, -0.7f, -0.5f, 0f, 0.5f };
+    private static readonly float[] SlideProbeHeights = { -0.99f, -0.95f, -0.85f, -0.7f, -0.5f, 0f, 0.5f };
 
     private bool wheelSpreadSteered;
     private Func<Collider, bool>? notThisCar;

@@ -23,18 +23,19 @@ public class PointerScriptTests
     private static float Axis(JsonElement line, string vector, int axis) => line.GetProperty(vector)[axis].GetSingle();
 
     [Theory]
-    [InlineData("slide-deck-width4.json")]
-    [InlineData("slide-split-rails.json")]
-    [InlineData("slide-transition.json")]
-    [InlineData("slide-arch.json")]
-    public void The_wheel_slide_script_never_throws_the_car_nor_turns_it_over(string level)
+    [InlineData("slide-deck-width4.json", "wheel-slide.json")]
+    [InlineData("slide-split-rails.json", "wheel-slide-rails.json")]
+    [InlineData("slide-transition.json", "wheel-slide.json")]
+    [InlineData("slide-arch.json", "wheel-slide.json")]
+    public void The_wheel_slide_script_never_throws_the_car_nor_turns_it_over(string level, string input)
     {
-        var script = PointerScript.Load(Path.Combine(Inputs, "wheel-slide.json"));
+        var script = PointerScript.Load(Path.Combine(Inputs, input));
         var (_, lines) = Play(level, script);
-        // The script jumps the spread between 0 and 5 from frame 90 to 330; the shape begins at z = 16 and its
-        // surface is nowhere below y = 0. A body below -0.3 (lower than on its belly) fell through the rails' gap.
-        var onShape = lines.Where(l => l.GetProperty("frame").GetInt32() is >= 90 and <= 330 && Axis(l, "position", 2) > 16 && Axis(l, "position", 1) > -0.3f).ToList();
-        Assert.NotEmpty(onShape);
+        // From frame 110 to 350 the script jumps the spread to 5, to 0 and back every half second while the car
+        // drives on; the shape begins at z = 16 and its surface is nowhere below y = 0. A body below -0.3 (lower
+        // than on its belly) fell through the rails' gap.
+        var onShape = lines.Where(l => l.GetProperty("frame").GetInt32() is >= 110 and <= 350 && Axis(l, "position", 2) > 16 && Axis(l, "position", 1) > -0.3f).ToList();
+        Assert.True(onShape.Count > 100, $"{level}: only {onShape.Count} frames on the shape");
         var worstUpward = onShape.Max(l => Axis(l, "velocity", 1));
         var lowestUp = onShape.Min(l => Axis(l, "up", 1));
         Assert.True(worstUpward < 3f, $"{level}: thrown up at {worstUpward} units/s");
