@@ -68,6 +68,8 @@ public sealed partial class GameManager
         levelCollectibleRaycastingComplete = false;
         PlaceCar();
         ApplyEnvironmentSettings();
+        CombineTrackMeshes();
+        PlaceProps();
         panelTapToStart?.SetActive(true);
     }
 

@@ -26,6 +26,8 @@ public static class GameScene
 
         gameManager.directionalLight = CreateLight(scene, values.light);
         BuildCameraRig(scene, gameManager, values.camera);
+        gameManager.fogEffect!.StartDistance = values.fog.startDistance;
+        gameManager.fogEffect.EndDistance = values.fog.endDistance;
         gameManager.backgroundStructuresContainer = scene.CreateObject("BackgroundStructures").Node;
         gameManager.backgroundCubePrefab = BackgroundTemplates.Cube();
         gameManager.cubeMaterials = values.cubeMaterials.Select(n => materials[n]).ToArray();
@@ -103,6 +105,7 @@ public static class GameScene
         gameManager.cameraCloseposition = close;
         gameManager.cameraFarPosition = far;
         gameManager.mainCamera = camera;
+        gameManager.fogEffect = camera.SceneObject.AddComponent<FogEffect>();
         gameManager.cameraCoinCollector = scene.CreateObject("CameraCoinCollector", camera.Node).Node;
         gameManager.cameraCoinCollector.LocalPosition = new Vector3(2.2f, 3.5f, 6);
     }
