@@ -1,5 +1,6 @@
 using Straddle.Autoplay;
 using Straddle.Data;
+using Straddle.Desktop.Audio;
 using Straddle.Desktop.Host;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
@@ -46,10 +47,20 @@ public static class Launcher
     {
         try
         {
-            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
-                pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds);
-            Console.Out.WriteLine(result.ToJson());
-            return 0;
+            Services? services = null;
+            SoundRecorder? recorder = null;
+            try
+            {
+                var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
+                    pointer => services = HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
+                    options.RecordAudio is { } wav ? manager => (recorder ??= new SoundRecorder(wav, services!.Log)).Advance(manager, HeadlessPlay.FrameDelta) : null);
+                Console.Out.WriteLine(result.ToJson());
+                return 0;
+            }
+            finally
+            {
+                recorder?.Dispose();
+            }
         }
         catch (LevelFileException e)
         {

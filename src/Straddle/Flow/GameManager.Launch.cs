@@ -14,6 +14,7 @@ public sealed partial class GameManager
         public const string CurrentScore = "CurrentScore";
         public const string CurrentCarIndex = "CurrentCarIndex";
         public const string TutorialShown = "TutorialShown";
+        public const string Muted = "Muted";
     }
 
     /// <inheritdoc />
@@ -64,6 +65,8 @@ public sealed partial class GameManager
         LayLevel();
         if (levelText is not null) levelText.Text = LevelCaption;
         PlaceCar();
+        MeasureTrackForProgress();
+        ApplySavedMute();
         ApplyEnvironmentSettings();
         panelTapToStart?.SetActive(true);
     }

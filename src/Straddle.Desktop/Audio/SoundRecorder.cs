@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Straddle.Engine;
+using Straddle.Engine.Platform;
+
+namespace Straddle.Desktop.Audio;
+
+/// <summary>
+/// Mixes the sound of a run by game time, not by a device's demand, and writes it to a WAV file: a frame of
+/// game time gives exactly its share of samples, so a headless run and a timed window run record the same
+/// sound every time. On disposal it lets the cues still sounding (the fanfare) ring out, then logs the mixer's
+/// cost per frame. It records the mix as it is, muted or not.
+/// </summary>
+public sealed class SoundRecorder : IDisposable
+{
+    private const float LongestTailSeconds = 3f;
+    private readonly SoundMixer mixer;
+    private readonly SceneListener listener;
+    private readonly WavWriter wav;
+    private readonly ILog log;
+    private readonly string path;
+    private readonly float[] chunk = new float[2048];
+    private double owedSamples;
+    private long mixTicks;
+    private int frames;
+
+    /// <summary>Records to <paramref name="path"/> whatever the games of <see cref="Advance"/>'s scene manager raise.</summary>
+    public SoundRecorder(string path, ILog log, SoundMixer? mixer = null)
+    {
+        this.mixer = mixer ?? new SoundMixer(new SoundBank(SoundMixer.SampleRate));
+        listener = new SceneListener(this.mixer);
+        wav = new WavWriter(path, SoundMixer.SampleRate);
+        this.log = log;
+        this.path = path;
+    }
+
+    /// <summary>Mixes <paramref name="seconds"/> of sound from the active scene of <paramref name="manager"/> into the file.</summary>
+    public void Advance(SceneManager manager, float seconds)
+    {
+        listener.Follow(manager);
+        var begin = Stopwatch.GetTimestamp();
+        Mix(seconds);
+        mixTicks += Stopwatch.GetTimestamp() - begin;
+        frames++;
+    }
+
+    /// <summary>Mean wall-clock milliseconds of mixing one frame so far.</summary>
+    public double MillisecondsPerFrame => frames == 0 ? 0 : mixTicks * 1000.0 / Stopwatch.Frequency / frames;
+
+    /// <summary>Rings out the cues still sounding, closes the file and logs what was written.</summary>
+    public void Dispose()
+    {
+        var tail = 0f;
+        while (mixer.CuesPlaying && tail < LongestTailSeconds)
+        {
+            Mix(0.05f);
+            tail += 0.05f;
+        }
+        wav.Dispose();
+        log.Log($"Recorded {wav.Seconds:F2} s of sound to {path}; mixing cost {MillisecondsPerFrame * 1000:F1} µs a frame over {frames} frames.");
+    }
+
+    private void Mix(float seconds)
+    {
+        owedSamples += seconds * SoundMixer.SampleRate;
+        var due = (int)owedSamples;
+        owedSamples -= due;
+        while (due > 0)
+        {
+            var span = chunk.AsSpan(0, Math.Min(due, chunk.Length));
+            mixer.Mix(span);
+            wav.Write(span);
+            due -= span.Length;
+        }
+    }
+}
