@@ -47,7 +47,7 @@ public sealed class SoundBank
         var b = s.Buffer(0.2f);
         s.Tone(b, 0f, 0.06f, 988f, 988f, 0.8f, 0.05f, harmonics: 3, brightness: 0.35f, attack: 0.001f);
         s.Tone(b, 0.05f, 0.15f, 1319f, 1319f, 1f, 0.05f, harmonics: 3, brightness: 0.35f, attack: 0.001f);
-        return Synth.Normalised(b, 0.4f);
+        return Synth.Normalised(b, 0.5f);
     }
 
     private static float[] Gem(Synth s)

@@ -51,6 +51,13 @@ public sealed class SoundMixer
         sounds.Raised += onRaised;
     }
 
+    /// <summary>Stops listening: the engine note falls to its idle level and no new cue starts; cues already sounding ring out.</summary>
+    public void StopListening()
+    {
+        if (source is not null) source.Raised -= onRaised;
+        source = null;
+    }
+
     /// <summary>Starts the cue of <paramref name="e"/> now, on a free voice or on the one that has played longest.</summary>
     public void Play(SoundEvent e)
     {

@@ -13,6 +13,7 @@ namespace Straddle.Desktop.Audio;
 public sealed class SoundRecorder : IDisposable
 {
     private const float LongestTailSeconds = 3f;
+    private const int WarmUpFrames = 60;
     private readonly SoundMixer mixer;
     private readonly SceneListener listener;
     private readonly WavWriter wav;
@@ -37,29 +38,28 @@ public sealed class SoundRecorder : IDisposable
     public void Advance(SceneManager manager, float seconds)
     {
         listener.Follow(manager);
-        var begin = Stopwatch.GetTimestamp();
-        Mix(seconds);
-        mixTicks += Stopwatch.GetTimestamp() - begin;
-        frames++;
+        Mix(seconds, timed: ++frames > WarmUpFrames);
     }
 
-    /// <summary>Mean wall-clock milliseconds of mixing one frame so far.</summary>
-    public double MillisecondsPerFrame => frames == 0 ? 0 : mixTicks * 1000.0 / Stopwatch.Frequency / frames;
+    /// <summary>Mean wall-clock milliseconds the mixer took for one frame's samples, after the first frames (writing the file not included).</summary>
+    public double MillisecondsPerFrame => frames <= WarmUpFrames ? 0 : mixTicks * 1000.0 / Stopwatch.Frequency / (frames - WarmUpFrames);
 
-    /// <summary>Rings out the cues still sounding, closes the file and logs what was written.</summary>
+    /// <summary>The run is over: the engine note falls to idle; rings out the cues still sounding, closes the file and logs what was written.</summary>
     public void Dispose()
     {
+        mixer.StopListening();
         var tail = 0f;
         while (mixer.CuesPlaying && tail < LongestTailSeconds)
         {
-            Mix(0.05f);
+            Mix(0.05f, timed: false);
             tail += 0.05f;
         }
         wav.Dispose();
-        log.Log($"Recorded {wav.Seconds:F2} s of sound to {path}; mixing cost {MillisecondsPerFrame * 1000:F1} µs a frame over {frames} frames.");
+        log.Log($"Recorded {wav.Seconds:F2} s of sound to {path}; mixing took {MillisecondsPerFrame * 1000:F1} µs a frame "
+            + $"over {frames} frames, the first {WarmUpFrames} not counted.");
     }
 
-    private void Mix(float seconds)
+    private void Mix(float seconds, bool timed)
     {
         owedSamples += seconds * SoundMixer.SampleRate;
         var due = (int)owedSamples;
@@ -67,7 +67,9 @@ public sealed class SoundRecorder : IDisposable
         while (due > 0)
         {
             var span = chunk.AsSpan(0, Math.Min(due, chunk.Length));
+            var begin = Stopwatch.GetTimestamp();
             mixer.Mix(span);
+            if (timed) mixTicks += Stopwatch.GetTimestamp() - begin;
             wav.Write(span);
             due -= span.Length;
         }

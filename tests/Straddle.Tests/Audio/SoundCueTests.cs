@@ -1,0 +1,65 @@
+using Straddle.Audio;
+using Straddle.Autoplay;
+using Straddle.Engine;
+using Straddle.Engine.Platform;
+using Straddle.Flow;
+using Straddle.Tests.Car;
+using static Straddle.Tests.Support.GameFixture;
+using static Straddle.Track.TrackPartController;
+
+namespace Straddle.Tests.Audio;
+
+/// <summary>The game raises each sound cue at its moment, seen through real play.</summary>
+public class SoundCueTests
+{
+    /// <summary>A cue with what the game showed when it was raised.</summary>
+    private readonly record struct Heard(SoundCue Cue, int Frame, bool TapPanel, bool Tutorial, bool Won);
+
+    [Fact]
+    public void An_autopilot_win_clicks_at_the_tap_pops_at_the_tutorial_clicks_it_shut_and_ends_in_one_fanfare()
+    {
+        var heard = new List<Heard>();
+        var notes = new List<(EngineNote Note, bool Tutorial)>();
+        GameManager? game = null;
+        var frame = 0;
+        var result = HeadlessPlay.Run(new GameOptions(DataFolder, Path.Combine(DataFolder, "levels", "level_01.json")),
+            p => Services.InMemory(pointer: p), 120, manager =>
+            {
+                if (game is null)
+                {
+                    game = GameManagerOf(manager);
+                    game.sounds.Raised += e => heard.Add(new Heard(e.Cue, frame, game.panelTapToStart!.ActiveSelf, game.panelTutorial!.ActiveSelf, game.LevelWon));
+                }
+                else notes.Add((game.sounds.Engine, game.panelTutorial!.ActiveSelf));
+                frame++;
+            });
+
+        Assert.Equal("won", result.outcome);
+        Assert.Equal(new[] { SoundCue.ButtonClick, SoundCue.TutorialPop, SoundCue.ButtonClick, SoundCue.WinFanfare }, heard.Select(h => h.Cue));
+        Assert.True(heard[0].TapPanel, "the start click comes with the tap on the start panel");
+        Assert.True(heard[1].Tutorial && !heard[1].TapPanel, "the pop comes as the tutorial opens");
+        Assert.True(heard[2].Tutorial, "the click is the tutorial's close button");
+        Assert.True(heard[3].Won && heard[3].Frame == frame, "the fanfare comes in the frame of the win");
+        Assert.Contains(notes, n => n.Note.Throttle && n.Note.Speed > 5f);
+        Assert.All(notes.Where(n => n.Tutorial), n => Assert.Equal(default, n.Note));
+    }
+
+    [Fact]
+    public void A_fall_sounds_the_fail_once_and_the_restart_button_clicks()
+    {
+        var run = CarRun.On(CarRun.Straight(4), CarRun.Split(40, TrackWidth.Width_8, RailWidth.Width_2));
+        var heard = new List<(SoundCue Cue, bool Failed)>();
+        run.GameManager.sounds.Raised += e => heard.Add((e.Cue, run.GameManager.LevelFailed));
+        run.Pointer.Tap(CarRun.PressPoint);
+        run.Tick(1);
+        run.Hold(60 * 6);
+        Assert.True(run.GameManager.LevelFailed);
+        Assert.Equal(new[] { (SoundCue.ButtonClick, false), (SoundCue.Fail, true) }, heard);
+
+        var restart = run.GameManager.restartButton!.GetComponent<Straddle.Engine.UI.UIButton>()!;
+        run.Pointer.Tap(restart.SceneObject.GetComponent<Straddle.Engine.UI.UIRect>()!.ScreenRect().Center);
+        run.Tick(2);
+        Assert.Equal(SoundCue.ButtonClick, heard[^1].Cue);
+        Assert.NotSame(run.GameManager, GameManagerOf(run.Manager));
+    }
+}
