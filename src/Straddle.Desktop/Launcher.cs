@@ -39,7 +39,9 @@ public static class Launcher
             Console.Error.WriteLine(message);
             return NoDisplayExit;
         }
-        return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot)).Run();
+        SoundRecorder? recorder = null;
+        if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
+        return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot), recorder).Run();
     }
 
     /// <summary>Plays one level headless with the autopilot and prints the outcome; 0 for every outcome.</summary>
@@ -47,19 +49,15 @@ public static class Launcher
     {
         try
         {
-            Services? services = null;
             SoundRecorder? recorder = null;
-            try
+            if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
+            using (recorder)
             {
                 var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
-                    pointer => services = HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
-                    options.RecordAudio is { } wav ? manager => (recorder ??= new SoundRecorder(wav, services!.Log)).Advance(manager, HeadlessPlay.FrameDelta) : null);
+                    pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
+                    recorder is null ? null : manager => recorder.Advance(manager, HeadlessPlay.FrameDelta));
                 Console.Out.WriteLine(result.ToJson());
                 return 0;
-            }
-            finally
-            {
-                recorder?.Dispose();
             }
         }
         catch (LevelFileException e)

@@ -11,20 +11,21 @@ namespace Straddle.Desktop.Audio;
 /// </summary>
 public sealed class SoundModule : IDisposable
 {
-    private readonly SoundMixer mixer = new(new SoundBank(SoundMixer.SampleRate));
+    private readonly SoundMixer mixer;
     private readonly SceneListener listener;
     private readonly AudioOutput? output;
     private readonly SoundRecorder? recorder;
 
-    private SoundModule(ILog log, string? recordAudio, TraceLogLevel hostLogLevel)
+    private SoundModule(ILog log, SoundRecorder? recorder, TraceLogLevel hostLogLevel)
     {
+        this.recorder = recorder;
+        mixer = recorder?.Mixer ?? new SoundMixer(new SoundBank(SoundMixer.SampleRate));
         listener = new SceneListener(mixer);
-        if (recordAudio is not null) recorder = new SoundRecorder(recordAudio, log, mixer);
-        else output = AudioOutput.Open(log, hostLogLevel);
+        if (recorder is null) output = AudioOutput.Open(log, hostLogLevel);
     }
 
-    /// <summary>Opens the sound of a window run; call after the window exists.</summary>
-    public static SoundModule Open(ILog log, string? recordAudio, TraceLogLevel hostLogLevel) => new(log, recordAudio, hostLogLevel);
+    /// <summary>Opens the sound of a window run, recording instead of playing when given a recorder; call after the window exists.</summary>
+    public static SoundModule Open(ILog log, SoundRecorder? recorder, TraceLogLevel hostLogLevel) => new(log, recorder, hostLogLevel);
 
     /// <summary>Before a tick: follow a newly loaded scene, and toggle mute on M.</summary>
     public void BeforeTick(SceneManager manager)

@@ -17,26 +17,48 @@ public sealed class SoundRecorder : IDisposable
     private readonly SoundMixer mixer;
     private readonly SceneListener listener;
     private readonly WavWriter wav;
-    private readonly ILog log;
     private readonly string path;
+    private ILog? log;
     private readonly float[] chunk = new float[2048];
     private double owedSamples;
     private long mixTicks;
     private int frames;
 
-    /// <summary>Records to <paramref name="path"/> whatever the games of <see cref="Advance"/>'s scene manager raise.</summary>
-    public SoundRecorder(string path, ILog log, SoundMixer? mixer = null)
+    /// <summary>
+    /// Records to <paramref name="path"/> whatever the games of <see cref="Advance"/>'s scene manager raise; the file
+    /// is created at once, so a path that cannot be written fails here (IOException, UnauthorizedAccessException).
+    /// </summary>
+    public SoundRecorder(string path, SoundMixer? mixer = null)
     {
         this.mixer = mixer ?? new SoundMixer(new SoundBank(SoundMixer.SampleRate));
         listener = new SceneListener(this.mixer);
         wav = new WavWriter(path, SoundMixer.SampleRate);
-        this.log = log;
         this.path = path;
+    }
+
+    /// <summary>The mixer the recording is made from.</summary>
+    public SoundMixer Mixer => mixer;
+
+    /// <summary>Opens <paramref name="path"/> for recording; false, after printing why, when it cannot be written.</summary>
+    public static bool TryOpen(string path, out SoundRecorder? recorder)
+    {
+        try
+        {
+            recorder = new SoundRecorder(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the sound recording to {path}: {e.Message}");
+            recorder = null;
+            return false;
+        }
     }
 
     /// <summary>Mixes <paramref name="seconds"/> of sound from the active scene of <paramref name="manager"/> into the file.</summary>
     public void Advance(SceneManager manager, float seconds)
     {
+        log ??= manager.Services.Log;
         listener.Follow(manager);
         Mix(seconds, timed: ++frames > WarmUpFrames);
     }
@@ -55,7 +77,7 @@ public sealed class SoundRecorder : IDisposable
             tail += 0.05f;
         }
         wav.Dispose();
-        log.Log($"Recorded {wav.Seconds:F2} s of sound to {path}; mixing took {MillisecondsPerFrame * 1000:F1} µs a frame "
+        log?.Log($"Recorded {wav.Seconds:F2} s of sound to {path}; mixing took {MillisecondsPerFrame * 1000:F1} µs a frame "
             + $"over {frames} frames, the first {WarmUpFrames} not counted.");
     }
 

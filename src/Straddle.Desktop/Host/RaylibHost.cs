@@ -28,8 +28,11 @@ public sealed class RaylibHost
     private readonly AutoplayDriver? autoplay;
     private readonly WindowKeeper window;
 
-    public RaylibHost(SceneManager manager, LaunchOptions options, AutoplayDriver? autoplay = null)
+    private readonly SoundRecorder? recorder;
+
+    public RaylibHost(SceneManager manager, LaunchOptions options, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null)
     {
+        this.recorder = recorder;
         this.manager = manager;
         this.options = options;
         this.autoplay = autoplay;
@@ -53,7 +56,7 @@ public sealed class RaylibHost
             using var renderer = new SceneRenderer();
             using var fxaa = new FxaaPass();
             using var ui = new UiRenderer(log);
-            using var sound = SoundModule.Open(log, options.RecordAudio, hostLogLevel);
+            using var sound = SoundModule.Open(log, recorder, hostLogLevel);
             return Loop(renderer, fxaa, ui, sound);
         }
         finally

@@ -23,10 +23,10 @@ public class SoundRecorderTests : IDisposable
         var wonAt = -1;
         GameManager? game = null;
         PlayResult result;
-        using (var recorder = new SoundRecorder(wav, log))
+        using (var recorder = new SoundRecorder(wav))
         {
             result = HeadlessPlay.Run(new GameOptions(DataFolder, Path.Combine(DataFolder, "levels", "level_02.json")),
-                p => Services.InMemory(pointer: p), 120, manager =>
+                p => Services.InMemory(pointer: p) with { Log = log }, 120, manager =>
                 {
                     if (game is null)
                     {
