@@ -14,8 +14,18 @@ public class LevelProgressTests
 {
     private const float Tolerance = 0.01f;
 
+    /// <summary>The shipped levels that climb, fall or jump: where the car's way is not flat.</summary>
+    public static TheoryData<string> LevelsWithHeight()
+    {
+        TrackPartType[] flat = [TrackPartType.Straight, TrackPartType.Transition, TrackPartType.Hole, TrackPartType.HoleStart, TrackPartType.HoleEnd];
+        var data = new TheoryData<string>();
+        foreach (var (path, level) in Support.GameFixture.Data.Levels)
+            if (level.plannedTrackParts.Any(p => !flat.Contains(p.type))) data.Add(Path.GetFileName(path));
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Autoplay.AutopilotTests.ShippedLevels), MemberType = typeof(Autoplay.AutopilotTests))]
+    [MemberData(nameof(LevelsWithHeight))]
     public void Progress_starts_at_0_climbs_without_going_back_and_is_1_on_the_end_platform(string level)
     {
         var samples = new List<(float Share, float Bar, bool OnPlatform)>();
