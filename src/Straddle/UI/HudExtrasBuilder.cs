@@ -62,6 +62,7 @@ public static class HudExtrasBuilder
         var icon = Image(scene.CreateUIRect("Icon", rect.SceneObject).Stretch(18f), TextColor, icon: UIIcon.Speaker);
         var button = rect.SceneObject.AddComponent<UIButton>();
         button.OnClick = onClick;
+        button.ClaimsPointer = true;
         return (button, icon);
     }
 }

@@ -25,7 +25,7 @@ public class MuteTests : IDisposable
     }
 
     [Fact]
-    public void The_speaker_button_mutes_without_starting_the_level_and_the_choice_survives_a_restart()
+    public void The_speaker_button_mutes_without_starting_the_level_or_the_car_and_the_choice_survives_a_restart()
     {
         var (manager, pointer) = Start();
         var game = GameManagerOf(manager);
@@ -33,12 +33,16 @@ public class MuteTests : IDisposable
         game.sounds.Raised += e => heard.Add(e.Cue);
         Assert.False(game.sounds.Muted);
 
-        pointer.Tap(game.muteButtonImage!.SceneObject.GetComponent<UIRect>()!.ScreenRect().Center);
-        manager.Tick(1f / 60f);
+        // A press held for a tenth of a second, as a mouse click is.
+        var speaker = game.muteButtonImage!.SceneObject.GetComponent<UIRect>()!.ScreenRect().Center;
+        pointer.Hold(6, speaker).Hold(1, speaker, isDown: false);
+        for (var i = 0; i < 7; i++) manager.Tick(1f / 60f);
         Assert.True(game.sounds.Muted);
         Assert.Equal(UIIcon.SpeakerMuted, game.muteButtonImage!.Icon);
         Assert.Equal(new[] { SoundCue.ButtonClick }, heard);
         Assert.True(game.panelTapToStart!.ActiveSelf, "the tap went to the speaker, not to the start panel");
+        Assert.False(game.activeLivePlayerCar!.rearHingeJoint.UseMotor, "the car's motors stayed off");
+        Assert.Equal(default, game.sounds.Engine with { Speed = 0f });
 
         var (again, _) = Start();
         var restarted = GameManagerOf(again);
