@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Straddle.Desktop.Window;
@@ -16,6 +15,19 @@ internal static class WindowIcon
         Raylib.UnloadImage(image);
     }
 
+    /// <summary>A rail from the bottom edge (x from <paramref name="nearLeft"/> to <paramref name="nearRight"/>) narrowing up to the horizon.</summary>
+    private static void Rail(ref Image image, int nearLeft, int nearRight, int farLeft, int farRight, Color color)
+    {
+        const int near = 62, far = 8;
+        for (var y = far; y <= near; y++)
+        {
+            var t = (y - far) / (float)(near - far);
+            var left = (int)MathF.Round(farLeft + t * (nearLeft - farLeft));
+            var right = (int)MathF.Round(farRight + t * (nearRight - farRight));
+            Raylib.ImageDrawRectangle(ref image, left, y, Math.Max(right - left, 1), 1, color);
+        }
+    }
+
     /// <summary>The icon as an RGBA image (the caller unloads it).</summary>
     public static Image Draw()
     {
@@ -28,15 +40,15 @@ internal static class WindowIcon
         Raylib.ImageDrawRectangle(ref image, 4, 0, Size - 8, Size, sky);
         Raylib.ImageDrawRectangle(ref image, 0, 4, Size, Size - 8, sky);
         foreach (var (x, y) in new[] { (4, 4), (Size - 4, 4), (4, Size - 4), (Size - 4, Size - 4) }) Raylib.ImageDrawCircle(ref image, x, y, 4, sky);
-        // Two rails running into the distance, the car's wheels on them and its body over the gap.
-        Raylib.ImageDrawTriangle(ref image, new Vector2(6, 60), new Vector2(20, 60), new Vector2(27, 20), rail);
-        Raylib.ImageDrawTriangle(ref image, new Vector2(44, 60), new Vector2(58, 60), new Vector2(37, 20), rail);
-        Raylib.ImageDrawRectangle(ref image, 8, 40, 10, 16, tyre);
-        Raylib.ImageDrawRectangle(ref image, 46, 40, 10, 16, tyre);
-        Raylib.ImageDrawRectangle(ref image, 16, 44, 32, 4, tyre);
-        Raylib.ImageDrawRectangle(ref image, 20, 30, 24, 18, body);
-        Raylib.ImageDrawRectangle(ref image, 24, 24, 16, 8, body);
-        Raylib.ImageDrawRectangle(ref image, 26, 26, 12, 5, glass);
+        // Two rails running into the distance, the car small on them with its body over the gap.
+        Rail(ref image, 4, 18, 27, 29, rail);
+        Rail(ref image, 46, 60, 35, 37, rail);
+        Raylib.ImageDrawRectangle(ref image, 11, 38, 9, 15, tyre);
+        Raylib.ImageDrawRectangle(ref image, 44, 38, 9, 15, tyre);
+        Raylib.ImageDrawRectangle(ref image, 18, 44, 28, 4, tyre);
+        Raylib.ImageDrawRectangle(ref image, 22, 32, 20, 16, body);
+        Raylib.ImageDrawRectangle(ref image, 25, 26, 14, 7, body);
+        Raylib.ImageDrawRectangle(ref image, 27, 28, 10, 4, glass);
         return image;
     }
 }
