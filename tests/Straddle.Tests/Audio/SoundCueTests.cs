@@ -18,28 +18,27 @@ public class SoundCueTests
     [Fact]
     public void An_autopilot_win_clicks_at_the_tap_pops_at_the_tutorial_clicks_it_shut_and_ends_in_one_fanfare()
     {
+        var pointer = new ScriptedPointer();
+        var manager = TestGame(Services.InMemory(pointer: pointer), Level(new GameManager.TrackPart { length = 30, showTutorial = true }, CarRun.Straight(30)));
+        var game = GameManagerOf(manager);
+        var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
         var heard = new List<Heard>();
         var notes = new List<(EngineNote Note, bool Tutorial)>();
-        GameManager? game = null;
         var frame = 0;
-        var result = HeadlessPlay.Run(new GameOptions(DataFolder, Path.Combine(DataFolder, "levels", "level_01.json")),
-            p => Services.InMemory(pointer: p), 120, manager =>
-            {
-                if (game is null)
-                {
-                    game = GameManagerOf(manager);
-                    game.sounds.Raised += e => heard.Add(new Heard(e.Cue, frame, game.panelTapToStart!.ActiveSelf, game.panelTutorial!.ActiveSelf, game.LevelWon));
-                }
-                else notes.Add((game.sounds.Engine, game.panelTutorial!.ActiveSelf));
-                frame++;
-            });
+        game.sounds.Raised += e => heard.Add(new Heard(e.Cue, frame, game.panelTapToStart!.ActiveSelf, game.panelTutorial!.ActiveSelf, game.LevelWon));
+        for (; frame < 60 * 60 && !game.LevelWon; frame++)
+        {
+            if (manager.Active!.HasTicked) pilot.BeforeFrame(game);
+            manager.Tick(HeadlessPlay.FrameDelta);
+            notes.Add((game.sounds.Engine, game.panelTutorial!.ActiveSelf));
+        }
 
-        Assert.Equal("won", result.outcome);
+        Assert.True(game.LevelWon);
         Assert.Equal(new[] { SoundCue.ButtonClick, SoundCue.TutorialPop, SoundCue.ButtonClick, SoundCue.WinFanfare }, heard.Select(h => h.Cue));
         Assert.True(heard[0].TapPanel, "the start click comes with the tap on the start panel");
         Assert.True(heard[1].Tutorial && !heard[1].TapPanel, "the pop comes as the tutorial opens");
         Assert.True(heard[2].Tutorial, "the click is the tutorial's close button");
-        Assert.True(heard[3].Won && heard[3].Frame == frame, "the fanfare comes in the frame of the win");
+        Assert.True(heard[3].Won && heard[3].Frame == frame - 1, "the fanfare comes in the frame of the win");
         Assert.Contains(notes, n => n.Note.Throttle && n.Note.Speed > 5f);
         Assert.All(notes.Where(n => n.Tutorial), n => Assert.Equal(default, n.Note));
     }

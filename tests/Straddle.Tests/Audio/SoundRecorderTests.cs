@@ -3,7 +3,7 @@ using Straddle.Audio;
 using Straddle.Autoplay;
 using Straddle.Desktop.Audio;
 using Straddle.Engine.Platform;
-using Straddle.Flow;
+using Straddle.Tests.Car;
 using static Straddle.Tests.Support.GameFixture;
 
 namespace Straddle.Tests.Audio;
@@ -19,30 +19,30 @@ public class SoundRecorderTests : IDisposable
     {
         int[] coinFrames = [240, 300, 360];
         var log = new ListLog();
-        var frame = 0;
+        var pointer = new ScriptedPointer();
+        var manager = TestGame(Services.InMemory(pointer: pointer) with { Log = log }, Level(CarRun.Straight(80)));
+        var game = GameManagerOf(manager);
+        var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
         var wonAt = -1;
-        GameManager? game = null;
-        PlayResult result;
+        var frame = 0;
+        game.sounds.Raised += e => wonAt = e.Cue == SoundCue.WinFanfare ? frame : wonAt;
         using (var recorder = new SoundRecorder(wav))
         {
-            result = HeadlessPlay.Run(new GameOptions(DataFolder, Path.Combine(DataFolder, "levels", "level_02.json")),
-                p => Services.InMemory(pointer: p) with { Log = log }, 120, manager =>
-                {
-                    if (game is null)
-                    {
-                        game = GameManagerOf(manager);
-                        game.sounds.Raised += e => wonAt = e.Cue == SoundCue.WinFanfare ? frame : wonAt;
-                    }
-                    recorder.Advance(manager, HeadlessPlay.FrameDelta);
-                    var coin = Array.IndexOf(coinFrames, frame);
-                    if (coin >= 0) game.PlaySound(SoundCue.CoinPickup, coin);
-                    frame++;
-                });
+            for (; frame < 60 * 60 && !game.LevelWon; frame++)
+            {
+                if (manager.Active!.HasTicked) pilot.BeforeFrame(game);
+                recorder.Advance(manager, HeadlessPlay.FrameDelta);
+                var coin = Array.IndexOf(coinFrames, frame);
+                if (coin >= 0) game.PlaySound(SoundCue.CoinPickup, coin);
+                manager.Tick(HeadlessPlay.FrameDelta);
+            }
+            recorder.Advance(manager, HeadlessPlay.FrameDelta);
         }
 
-        Assert.Equal("won", result.outcome);
+        Assert.True(game.LevelWon);
+        var seconds = frame / 60f;
         var samples = Read(wav);
-        Assert.InRange(samples.Length / (float)SoundMixer.SampleRate, result.seconds, result.seconds + 3f);
+        Assert.InRange(samples.Length / (float)SoundMixer.SampleRate, seconds, seconds + 3f);
         var idle = Rms(samples, 0f, 0.03f);
         var driving = Rms(samples, 2f, 1f);
         Assert.True(driving > 3f * idle, $"driving {driving} against idle {idle}");
