@@ -12,6 +12,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     /// <summary>Samples per stream buffer (two frames at 60 fps); raylib keeps two of them queued.</summary>
     public const int ChunkSamples = 1470;
 
+    private const int QueuedBuffers = 2;
     private const float MuteRampPerSample = 1f / 441f;
     private readonly AudioStream stream;
     private readonly float[] chunk = new float[ChunkSamples];
@@ -46,10 +47,13 @@ internal sealed unsafe class AudioOutput : IDisposable
         return new AudioOutput(stream);
     }
 
-    /// <summary>Refills every stream buffer the device has finished with.</summary>
+    /// <summary>
+    /// Refills the stream buffers the device has finished with: at most the two raylib queues, so a device that
+    /// drains faster than it plays (a null sink) cannot keep the frame busy mixing.
+    /// </summary>
     public void Feed(SoundMixer mixer, bool muted)
     {
-        while (Raylib.IsAudioStreamProcessed(stream))
+        for (var refills = 0; refills < QueuedBuffers && Raylib.IsAudioStreamProcessed(stream); refills++)
         {
             mixer.Mix(chunk);
             var target = muted ? 0f : 1f;
