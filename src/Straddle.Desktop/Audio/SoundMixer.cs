@@ -13,7 +13,7 @@ public sealed class SoundMixer
     public const int SampleRate = 44100;
 
     private const int VoiceCount = 24;
-    private const int MostKnocksAtOnce = 4;
+    private const int MostKnocksAtOnce = 3;
     private const float MasterGain = 0.9f;
 
     private readonly SoundBank bank;

@@ -13,6 +13,21 @@ public sealed partial class GameManager
     public UIImage? muteButtonImage;
     private Rigidbody? engineBody;
 
+    /// <summary>The track content's moments sound as they happen: pickups, a group's bonus, each knocked barrier unit.</summary>
+    public GameManager()
+    {
+        CollectibleCollected += (item, order) => PlaySound(PickupCue(item.type), order - 1);
+        GroupCompleted += (counter, _) => PlaySound(SoundCue.GroupBonus, counter.groupSize);
+        BarrierUnitKnocked += _ => PlaySound(SoundCue.BarrierKnocked);
+    }
+
+    private static SoundCue PickupCue(Content.CollectibleController.CollectibleType type) => type switch
+    {
+        Content.CollectibleController.CollectibleType.Gem => SoundCue.GemPickup,
+        Content.CollectibleController.CollectibleType.Key => SoundCue.KeyPickup,
+        _ => SoundCue.CoinPickup,
+    };
+
     /// <summary>Raises a sound cue; content code calls this at its moment (index as <see cref="SoundEvent.Index"/> describes).</summary>
     public void PlaySound(SoundCue cue, int index = 0) => sounds.Raise(cue, index);
 

@@ -1,9 +1,11 @@
 using Straddle.Audio;
 using Straddle.Autoplay;
+using Straddle.Content;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
 using Straddle.Tests.Car;
+using static Straddle.Flow.GameManager;
 using static Straddle.Tests.Support.GameFixture;
 using static Straddle.Track.TrackPartController;
 
@@ -60,5 +62,42 @@ public class SoundCueTests
         run.Tick(2);
         Assert.Equal(SoundCue.ButtonClick, heard[^1].Cue);
         Assert.NotSame(run.GameManager, GameManagerOf(run.Manager));
+    }
+
+    [Fact]
+    public void Pickups_climb_their_group_then_the_bonus_sounds_and_knocked_barrier_units_thud()
+    {
+        CollectibleGroup Group(CollectibleController.CollectibleType type, float position, int number, int repeat = 0) => new()
+        {
+            collectibleType = type, horizontalPosition = CollectibleGroup.HorizontalPosition.CenterOnTrack, position = position,
+            repeat = repeat, repeatPositionInterval = 0.05f, collectibleGroupNumber = number,
+        };
+        var part = new GameManager.TrackPart
+        {
+            length = 90,
+            collectibles = [Group(CollectibleController.CollectibleType.Coin, 0.15f, 0, repeat: 3), Group(CollectibleController.CollectibleType.Gem, 0.5f, 1), Group(CollectibleController.CollectibleType.Key, 0.6f, 2)],
+            physicsBarriers = [new PhysicsBarrier { stackPosition = PhysicsBarrier.StackPosition.Center, position = 0.8f, stackHeight = 2 }],
+        };
+        var pointer = new ScriptedPointer();
+        var manager = TestGame(Services.InMemory(pointer: pointer), Level(part));
+        var game = GameManagerOf(manager);
+        var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
+        var heard = new List<SoundEvent>();
+        game.sounds.Raised += heard.Add;
+        for (var frame = 0; frame < 60 * 60 && !game.LevelWon; frame++)
+        {
+            if (manager.Active!.HasTicked) pilot.BeforeFrame(game);
+            manager.Tick(HeadlessPlay.FrameDelta);
+        }
+
+        var content = heard.Where(e => e.Cue is not (SoundCue.ButtonClick or SoundCue.WinFanfare)).ToList();
+        var knocks = content.Count(e => e.Cue == SoundCue.BarrierKnocked);
+        Assert.True(knocks > 0, "the car ploughs through the wall");
+        Assert.Equal(new SoundEvent[]
+        {
+            new(SoundCue.CoinPickup, 0), new(SoundCue.CoinPickup, 1), new(SoundCue.CoinPickup, 2), new(SoundCue.CoinPickup, 3), new(SoundCue.GroupBonus, 4),
+            new(SoundCue.GemPickup, 0), new(SoundCue.GroupBonus, 1), new(SoundCue.KeyPickup, 0), new(SoundCue.GroupBonus, 1),
+        }, content.Where(e => e.Cue != SoundCue.BarrierKnocked));
+        Assert.True(content.FindIndex(e => e.Cue == SoundCue.BarrierKnocked) > content.FindIndex(e => e.Cue == SoundCue.KeyPickup), "the wall stands after the key");
     }
 }
