@@ -26,16 +26,16 @@ public sealed class RaylibHost
     private int appliedFrameRate = -1;
 
     private readonly AutoplayDriver? autoplay;
+    private readonly SoundRecorder? recorder;
     private readonly WindowKeeper window;
 
-    private readonly SoundRecorder? recorder;
-
+    /// <summary>A host for <paramref name="manager"/>; a <paramref name="recorder"/> records the run's sound instead of playing it.</summary>
     public RaylibHost(SceneManager manager, LaunchOptions options, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null)
     {
-        this.recorder = recorder;
         this.manager = manager;
         this.options = options;
         this.autoplay = autoplay;
+        this.recorder = recorder;
         log = manager.Services.Log;
         window = new WindowKeeper(manager.Services.Store, options.IsTimedRun);
     }
