@@ -7,7 +7,9 @@ namespace Straddle.Desktop;
 /// <param name="LevelFile">Level to play in test mode, or null for normal play.</param>
 /// <param name="Autoplay">Whether the autopilot drives instead of the player's devices.</param>
 /// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
-public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null)
+/// <param name="RecordAudio">WAV file to record the run's sound to (instead of playing it), or null.</param>
+public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null,
+    string? RecordAudio = null)
 {
     /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
     public static string DefaultDataDir(Func<string, string?> environment)
@@ -29,4 +31,6 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
 /// <param name="MaxSeconds">Game time after which the run ends as a timeout.</param>
 /// <param name="InputFile">Pointer script to play instead of the autopilot, or null for the autopilot.</param>
 /// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
-public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null);
+/// <param name="RecordAudio">WAV file to record the run's sound to, or null.</param>
+public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null,
+    string? RecordAudio = null);

@@ -1,5 +1,6 @@
 using Straddle.Autoplay;
 using Straddle.Data;
+using Straddle.Desktop.Audio;
 using Straddle.Desktop.Host;
 using Straddle.Desktop.Input;
 using Straddle.Engine;
@@ -40,7 +41,9 @@ public static class Launcher
             Console.Error.WriteLine(message);
             return NoDisplayExit;
         }
-        return new RaylibHost(manager, options, input, autopilot is null ? null : new AutoplayDriver(autopilot)).Run();
+        SoundRecorder? recorder = null;
+        if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
+        return new RaylibHost(manager, options, input, autopilot is null ? null : new AutoplayDriver(autopilot), recorder).Run();
     }
 
     /// <summary>
@@ -53,10 +56,16 @@ public static class Launcher
         {
             var input = options.InputFile is { } file ? PointerScript.Load(file) : null;
             using var trace = options.TraceFile is { } path ? OpenTrace(path) : null;
-            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
-                pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds, input, trace);
-            Console.Out.WriteLine(result.ToJson());
-            return 0;
+            SoundRecorder? recorder = null;
+            if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
+            using (recorder)
+            {
+                var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
+                    pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
+                    recorder is null ? null : manager => recorder.Advance(manager, HeadlessPlay.FrameDelta), input, trace);
+                Console.Out.WriteLine(result.ToJson());
+                return 0;
+            }
         }
         catch (LevelFileException e)
         {

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Straddle.Desktop.Audio;
 using Straddle.Desktop.Rendering;
 using Straddle.Desktop.UI;
+using Straddle.Desktop.Window;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 using Straddle.Desktop.Input;
@@ -36,24 +38,32 @@ public sealed class RaylibHost
     private GameManager? cachedGameManager;
     private int cachedLoad = -1;
     private int screenshots;
+    private readonly SoundRecorder? recorder;
+    private readonly WindowKeeper window;
 
-    public RaylibHost(SceneManager manager, LaunchOptions options, InputSampler input, AutoplayDriver? autoplay = null)
+    /// <summary>A host for <paramref name="manager"/>; a <paramref name="recorder"/> records the run's sound instead of playing it.</summary>
+    public RaylibHost(SceneManager manager, LaunchOptions options, InputSampler input, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null)
     {
         this.manager = manager;
         this.options = options;
         this.input = input;
         this.autoplay = autoplay;
+        this.recorder = recorder;
         log = manager.Services.Log;
+        window = new WindowKeeper(manager.Services.Store, options.IsTimedRun);
     }
 
     /// <summary>Opens the window, runs until it closes (or the asked number of frames), and returns the exit code.</summary>
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        const TraceLogLevel hostLogLevel = TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(hostLogLevel);
         var flags = ConfigFlags.ResizableWindow;
         if (options.IsTimedRun) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(StartWidth, StartHeight, "Straddle");
+        var (width, height) = window.StartSize(StartWidth, StartHeight);
+        Raylib.InitWindow(width, height, "Straddle");
+        window.Opened();
         // Esc pauses; only the pause panel's QUIT and the window's close button end the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host keeps the frame rate itself, polling input while it waits.
@@ -66,15 +76,17 @@ public sealed class RaylibHost
             using var fxaa = new FxaaPass();
             using var ui = new UiRenderer(log);
             using var trace = options.TraceFile is { } path ? new FrameTrace(File.Create(path)) : null;
-            return Loop(renderer, fxaa, ui, trace);
+            using var sound = SoundModule.Open(log, recorder, hostLogLevel);
+            return Loop(renderer, fxaa, ui, sound, trace);
         }
         finally
         {
+            window.Closing();
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui, FrameTrace? trace)
+    private int Loop(SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui, SoundModule sound, FrameTrace? trace)
     {
         var timing = new FrameTiming();
         for (var frame = 1; !Raylib.WindowShouldClose() && !manager.QuitRequested; frame++)
@@ -82,12 +94,16 @@ public sealed class RaylibHost
             var frameStart = clock.Elapsed.TotalSeconds;
             var last = options.Frames is { } n && frame >= n;
             timing.BeginFrame();
-            WindowControls();
+            var keys = WindowControls();
             autoplay?.BeforeTick(manager);
+            sound.BeforeTick(manager, keys.ToggleMute);
             if (manager.Active is { } ticking) UiRenderer.SyncScreenSize(ticking);
             var ticked = CurrentGameManager();
-            manager.Tick(options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
+            var delta = options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+            manager.Tick(delta);
             if (ticked is not null) trace?.Write(frame - 1, ticked);
+            sound.AfterTick(manager, delta);
+            window.Frame(manager);
             timing.Ticked();
             Raylib.BeginDrawing();
             if (manager.Active is { } scene)
@@ -112,8 +128,8 @@ public sealed class RaylibHost
         return 0;
     }
 
-    /// <summary>The window's own keys and focus: pause, full screen, and the pause that losing focus brings.</summary>
-    private void WindowControls()
+    /// <summary>The window's own keys and focus: pause, full screen, and the pause that losing focus brings; the keys of the frame.</summary>
+    private WindowKeys WindowControls()
     {
         input.Sample();
         var keys = input.TakeKeys();
@@ -125,6 +141,7 @@ public sealed class RaylibHost
         // As the social SDK's hide-game callback: the game stops under the pause panel until the player resumes.
         if (focused && !nowFocused && gameManager is { IsPaused: false }) gameManager.OnHideGame(false);
         focused = nowFocused;
+        return keys;
     }
 
     /// <summary>The active scene's game manager, looked up once per scene load.</summary>

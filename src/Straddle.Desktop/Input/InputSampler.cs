@@ -7,7 +7,8 @@ namespace Straddle.Desktop.Input;
 /// <param name="TogglePause">Esc or P was pressed.</param>
 /// <param name="ToggleFullscreen">F11, or Enter with Alt held, was pressed.</param>
 /// <param name="Screenshot">F12 was pressed.</param>
-public readonly record struct WindowKeys(bool TogglePause, bool ToggleFullscreen, bool Screenshot);
+/// <param name="ToggleMute">M was pressed.</param>
+public readonly record struct WindowKeys(bool TogglePause, bool ToggleFullscreen, bool Screenshot, bool ToggleMute);
 
 /// <summary>
 /// Gathers raylib's input over a whole frame, not only its state at the frame's start: the host polls events
@@ -20,7 +21,7 @@ public sealed class InputSampler
     private bool mouseDown;
     private bool pressSeen;
     private Vector2 pressAt;
-    private bool pausePressed, fullscreenPressed, screenshotPressed;
+    private bool pausePressed, fullscreenPressed, screenshotPressed, mutePressed;
 
     /// <summary>Reads the devices after a poll of raylib's events.</summary>
     public void Sample()
@@ -35,6 +36,7 @@ public sealed class InputSampler
             if (key is KeyboardKey.Escape or KeyboardKey.P) pausePressed = true;
             if (key == KeyboardKey.F11 || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && alt)) fullscreenPressed = true;
             if (key == KeyboardKey.F12) screenshotPressed = true;
+            if (key == KeyboardKey.M) mutePressed = true;
         }
     }
 
@@ -59,8 +61,8 @@ public sealed class InputSampler
     /// <summary>The window keys pressed since the last call.</summary>
     public WindowKeys TakeKeys()
     {
-        var keys = new WindowKeys(pausePressed, fullscreenPressed, screenshotPressed);
-        pausePressed = fullscreenPressed = screenshotPressed = false;
+        var keys = new WindowKeys(pausePressed, fullscreenPressed, screenshotPressed, mutePressed);
+        pausePressed = fullscreenPressed = screenshotPressed = mutePressed = false;
         return keys;
     }
 }

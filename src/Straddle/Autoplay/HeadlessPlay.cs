@@ -35,10 +35,11 @@ public static class HeadlessPlay
     /// Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed. The
     /// autopilot drives unless <paramref name="input"/> is given; a script plays on past an outcome while it has
     /// events to come (a press on NEXT LEVEL loads the next level). With <paramref name="trace"/> every frame
-    /// writes one JSON line to it.
+    /// writes one JSON line to it; <paramref name="beforeTick"/> sees the scene manager before every tick (a
+    /// sound recorder listens there).
     /// </summary>
     public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120,
-        PointerScript? input = null, Stream? trace = null)
+        Action<SceneManager>? beforeTick = null, PointerScript? input = null, Stream? trace = null)
     {
         var pointer = new ScriptedPointer();
         var manager = GameBoot.CreateManager(services(pointer), options);
@@ -54,6 +55,7 @@ public static class HeadlessPlay
             if ((gameManager.LevelWon || gameManager.LevelFailed) && (input is null || frame > input.LastFrame)) break;
             if (input is not null) input.Feed(pointer, frame);
             else if (manager.Active!.HasTicked) pilot!.BeforeFrame(gameManager);
+            beforeTick?.Invoke(manager);
             manager.Tick(FrameDelta);
             seconds = (frame + 1) * FrameDelta;
             frames?.Write(frame, gameManager);

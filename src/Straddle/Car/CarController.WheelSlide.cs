@@ -22,7 +22,6 @@ public sealed partial class CarController
     private static readonly float[] SlideProbeHeights = { -0.99f, -0.95f, -0.85f, -0.7f, -0.5f, 0f, 0.5f };
 
     private bool wheelSpreadSteered;
-    private Func<Collider, bool>? notThisCar;
 
     /// <summary>Moves every wheel node one fixed step towards ±<see cref="wheelPosition"/>, blocked by the track's sides.</summary>
     private void SlideWheels(float dt)
@@ -48,17 +47,16 @@ public sealed partial class CarController
         wheel.LocalPosition = new Vector3(next, 0, 0);
     }
 
-    /// <summary>How far the wheel sphere can move along <paramref name="direction"/>, up to <paramref name="distance"/>, before it meets something that is not the car.</summary>
+    /// <summary>How far the wheel sphere can move along <paramref name="direction"/>, up to <paramref name="distance"/>, before it meets a fixed piece of track.</summary>
     private float FreeTravel(Vector3 centre, Vector3 direction, Vector3 up, float distance)
     {
-        notThisCar ??= collider => !IsPartOfCar(collider.Node);
         var free = distance;
         foreach (var height in SlideProbeHeights)
         {
             // The sphere reaches this far sideways at this height.
             var reach = wheelRadius * MathF.Sqrt(1 - height * height);
             var origin = centre + up * (height * wheelRadius);
-            if (!Scene.Physics.Raycast(origin, direction, distance + 2 * reach + wheelSlideSkin, notThisCar, out var hit)) continue;
+            if (!Scene.Physics.Raycast(origin, direction, distance + 2 * reach + wheelSlideSkin, TrackOnly, out var hit)) continue;
             // A side that runs at a slant (a widening deck) meets the sphere before the ray's point does: the
             // sphere touches it when its centre is one reach from the side's plane, measured along its normal.
             var facing = MathF.Max(MathF.Abs(Vector3.Dot(direction, hit.Normal)), 0.25f);
@@ -67,17 +65,13 @@ public sealed partial class CarController
         return free;
     }
 
-    private bool IsPartOfCar(Node node)
-    {
-        for (var n = node; n is not null; n = n.Parent)
-            if (n == Node) return true;
-        return false;
-    }
+    // Only the track's fixed pieces stop a wheel: barrier units and debris are pushed aside as the wheel slides
+    // on, and the car's own colliders all hang on its rigid bodies.
+    private static readonly Func<Collider, bool> TrackOnly = collider => collider.AttachedRigidbody is null;
 
-    /// <summary>Whether every axle, from its base to its wheel, is clear of everything that is not the car, at its top, middle and bottom.</summary>
+    /// <summary>Whether every axle, from its base to its wheel, is clear of the track's fixed pieces, at its top, middle and bottom.</summary>
     private bool AxlesClearOfTrack()
     {
-        notThisCar ??= collider => !IsPartOfCar(collider.Node);
         return AxleClear(axleBasefl, wheelColliderfl) && AxleClear(axleBasefr, wheelColliderfr)
             && AxleClear(axleBaserl, wheelColliderrl) && AxleClear(axleBaserr, wheelColliderrr);
     }
@@ -89,7 +83,7 @@ public sealed partial class CarController
         if (length < 1e-4f) return true;
         var up = carBodyTransform.Up;
         for (var height = -AxleClearance; height <= AxleClearance; height += AxleClearance)
-            if (Scene.Physics.Raycast(axleBase.Position + up * height, along, length, notThisCar, out _)) return false;
+            if (Scene.Physics.Raycast(axleBase.Position + up * height, along, length, TrackOnly, out _)) return false;
         return true;
     }
 

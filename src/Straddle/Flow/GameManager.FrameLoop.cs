@@ -15,6 +15,7 @@ public sealed partial class GameManager
         }
         UpdateTimer();
         UpdateCollectibles();
+        UpdateEngineNote();
     }
 
     private void UpdateTimer()

@@ -14,6 +14,7 @@ public sealed partial class GameManager
         public const string CurrentScore = "CurrentScore";
         public const string CurrentCarIndex = "CurrentCarIndex";
         public const string TutorialShown = "TutorialShown";
+        public const string Muted = "Muted";
     }
 
     /// <inheritdoc />
@@ -76,6 +77,8 @@ public sealed partial class GameManager
         if (levelText is not null) levelText.Text = LevelCaption;
         levelCollectibleRaycastingComplete = false;
         PlaceCar();
+        MeasureTrackForProgress();
+        ApplySavedMute();
         ApplyEnvironmentSettings();
         CombineTrackMeshes();
         PlaceProps();

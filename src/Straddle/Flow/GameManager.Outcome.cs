@@ -35,6 +35,7 @@ public sealed partial class GameManager
         if (!levelWon)
         {
             levelWon = true;
+            PlaySound(Audio.SoundCue.WinFanfare);
             if (!enableTesting)
             {
                 SendProgression("complete");
@@ -58,6 +59,7 @@ public sealed partial class GameManager
     {
         if (levelFailed) return;
         levelFailed = true;
+        PlaySound(Audio.SoundCue.Fail);
         panelLevelFailed?.SetActive(true);
         SendProgression("fail");
     }

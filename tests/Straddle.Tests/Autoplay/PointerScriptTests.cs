@@ -14,7 +14,7 @@ public class PointerScriptTests
     private static (PlayResult Result, List<JsonElement> Lines) Play(string level, PointerScript script, float maxSeconds = 20)
     {
         using var trace = new MemoryStream();
-        var result = HeadlessPlay.Run(new Straddle.GameOptions(DataFolder, Path.Combine(Inputs, level)), p => Services.InMemory(pointer: p), maxSeconds, script, trace);
+        var result = HeadlessPlay.Run(new Straddle.GameOptions(DataFolder, Path.Combine(Inputs, level)), p => Services.InMemory(pointer: p), maxSeconds, input: script, trace: trace);
         var lines = System.Text.Encoding.UTF8.GetString(trace.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
         return (result, lines);
