@@ -63,6 +63,23 @@ public class CollectiblePlacementTests
         Assert.All(gm.collectibles, c => Assert.Equal(rows * unitScale + 0.5f, c.Node.Position.Y, 0.02f * unitScale));
     }
 
+    [Theory]
+    // A Width_4 deck at x = 0: the right lane is at 1.5, the left at -1.5, the centre items at 0. The shift goes
+    // away from the world line x = 0, and an item on that line goes left; a negative shift pulls items in.
+    [InlineData(HorizontalPosition.RightSide, false, 1f, 2.5f)]
+    [InlineData(HorizontalPosition.LeftSide, false, 1f, -2.5f)]
+    [InlineData(HorizontalPosition.CenterOnTrack, false, 1f, -1f)]
+    [InlineData(HorizontalPosition.CenterOnRails, true, 1f, -1f)]
+    [InlineData(HorizontalPosition.RightSide, true, -0.5f, 1f)]
+    [InlineData(HorizontalPosition.LeftSide, false, -0.5f, -1f)]
+    public void The_final_sideways_shift_is_away_from_the_world_centre_line(HorizontalPosition at, bool verticalCurve, float shift, float x)
+    {
+        var group = new GameManager.CollectibleGroup { horizontalPosition = at, isVerticalCurve = verticalCurve, finalHorizontalOffset = shift };
+        var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group), Vector3.Zero);
+        gm.RaycastCollectiblesToTrack();
+        Assert.Equal(x, Assert.Single(gm.collectibles).Node.Position.X, 4);
+    }
+
     [Fact]
     public void A_lane_constraint_moves_both_lanes_in()
     {
