@@ -18,6 +18,9 @@ internal sealed class DrawList
     private readonly List<Run> runs = new();
     private GpuMeshPart? particlePart;
 
+    /// <summary>Draws every queued sub-mesh with its own draw call and its own surface set-up: the unbatched yardstick.</summary>
+    public bool Naive { get; set; }
+
     /// <summary>Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing space).</summary>
     public void Add(GpuMesh mesh, in Matrix4x4 model, IReadOnlyList<Material> materials, float depth)
     {
@@ -58,7 +61,7 @@ internal sealed class DrawList
                 Rlgl.DisableDepthMask();
                 writingDepth = false;
             }
-            if (current != run.Key.Surface) shader.SetSurface(run.Key.Surface);
+            if (Naive || current != run.Key.Surface) shader.SetSurface(run.Key.Surface);
             current = run.Key.Surface;
             Draw(run, instances);
         }
@@ -77,19 +80,26 @@ internal sealed class DrawList
             if (list.Count == 0) continue;
             // Near to far, so the depth test throws away hidden fragments before they are shaded.
             list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-            runs.Add(new Run(key, instances.Count, list.Count, false));
-            foreach (var (_, instance) in list) instances.Add(instance.Model, instance.Color);
+            if (Naive)
+                foreach (var (_, instance) in list) AddRun(instances, key, instance, false);
+            else
+            {
+                runs.Add(new Run(key, instances.Count, list.Count, false));
+                foreach (var (_, instance) in list) instances.Add(instance.Model, instance.Color);
+            }
         }
         blended.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var item in blended)
-        {
-            runs.Add(new Run(item.Key, instances.Count, 1, true));
-            instances.Add(item.Instance.Model, item.Instance.Color);
-        }
+        foreach (var item in blended) AddRun(instances, item.Key, item.Instance, true);
         if (particles.Count == 0 || particlePart is null) return;
         particles.Sort((a, b) => b.Depth.CompareTo(a.Depth));
         runs.Add(new Run(new BatchKey(particlePart, 0, new SurfaceKey(false, null)), instances.Count, particles.Count, true));
         foreach (var (_, instance) in particles) instances.Add(instance.Model, instance.Color);
+    }
+
+    private void AddRun(InstanceBuffer instances, in BatchKey key, in Instance instance, bool blended)
+    {
+        runs.Add(new Run(key, instances.Count, 1, blended));
+        instances.Add(instance.Model, instance.Color);
     }
 
     private static unsafe void Draw(in Run run, InstanceBuffer instances)

@@ -22,6 +22,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly TrailDrawer trails = new();
     private readonly Mesh particleCube = BoxMesh.Create("Particle", Vector3.One);
 
+    /// <summary>Draws one object at a time, one draw call each, without batching: what the bench measures the batched drawing against.</summary>
+    public bool Naive
+    {
+        get => drawList.Naive;
+        set => drawList.Naive = value;
+    }
+
     /// <summary>Draws the scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene)
     {

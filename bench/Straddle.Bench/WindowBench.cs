@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Straddle.Autoplay;
+using Straddle.Data;
+using Straddle.Desktop.Host;
+using Straddle.Desktop.Rendering;
+using Straddle.Desktop.UI;
+using Straddle.Engine;
+using Straddle.Engine.Platform;
+using Straddle.Flow;
+
+namespace Straddle.Bench;
+
+/// <summary>What the window costs: the median frame drawn as the game draws it and drawn naively, and the bytes a frame allocates.</summary>
+public sealed record WindowFigures(string level, double frame, double naive, double ratio, double processBytesPerFrame);
+
+/// <summary>
+/// Opens the game window at its start size and plays a level with the autopilot, timing whole frames (tick, 3D
+/// view through the edge filter, interface, buffer swap). Blocks of frames drawn as the game draws them alternate
+/// with blocks drawn naively (one draw call per object), so a change in the machine's load falls on both alike.
+/// </summary>
+public static class WindowBench
+{
+    private const int WarmUpFrames = 60;
+    private const int Block = 30;
+
+    public static WindowFigures Run(GameData data, BenchLevel level, int blocks)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(RaylibHost.StartWidth, RaylibHost.StartHeight, "Straddle bench");
+        try
+        {
+            using var renderer = new SceneRenderer();
+            using var fxaa = new FxaaPass();
+            using var ui = new UiRenderer(new ListLog());
+            return Measure(data, level, blocks, renderer, fxaa, ui);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static WindowFigures Measure(GameData data, BenchLevel level, int blocks, SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui)
+    {
+        var pilot = new Pilot(data, level);
+        var batched = new List<double>(blocks * Block);
+        var naive = new List<double>(blocks * Block);
+        long bytes = 0;
+        var clock = new Stopwatch();
+        for (var i = 0; i < WarmUpFrames; i++) Frame(pilot, renderer, fxaa, ui);
+        for (var b = 0; b < 2 * blocks; b++)
+        {
+            renderer.Naive = b % 2 == 1;
+            var into = renderer.Naive ? naive : batched;
+            Frame(pilot, renderer, fxaa, ui);
+            var before = GC.GetTotalAllocatedBytes(true);
+            for (var i = 0; i < Block; i++)
+            {
+                clock.Restart();
+                Frame(pilot, renderer, fxaa, ui);
+                into.Add(clock.Elapsed.TotalMilliseconds);
+            }
+            if (!renderer.Naive) bytes += GC.GetTotalAllocatedBytes(true) - before;
+        }
+        renderer.Naive = false;
+        var frame = Spread.Of(batched).median;
+        var slow = Spread.Of(naive).median;
+        return new WindowFigures(level.Name, frame, slow, Spread.Round(frame > 0 ? slow / frame : 0), Math.Round((double)bytes / Math.Max(batched.Count, 1), 1));
+    }
+
+    /// <summary>One frame as the game's window loop runs it.</summary>
+    private static void Frame(Pilot pilot, SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui)
+    {
+        var manager = pilot.Manager;
+        pilot.BeforeFrame();
+        UiRenderer.SyncScreenSize(manager.Active!);
+        manager.Tick(HeadlessPlay.FrameDelta);
+        Raylib.BeginDrawing();
+        if (manager.Active is { } scene)
+        {
+            fxaa.Begin();
+            renderer.Draw(scene);
+            fxaa.End();
+            ui.Draw(scene);
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The autopilot on the level; a reload after the outcome gets a fresh pilot, as a new player would.</summary>
+    private sealed class Pilot
+    {
+        private readonly ScriptedPointer pointer = new();
+        private AutoPilot? pilot;
+        private GameManager? gameManager;
+        private int loads;
+
+        public Pilot(GameData data, BenchLevel level) => Manager = GameBoot.CreateManager(Services.InMemory(1, pointer), data.WithTestLevel(level.Level));
+
+        public SceneManager Manager { get; }
+
+        public void BeforeFrame()
+        {
+            if (loads != Manager.LoadCount)
+            {
+                loads = Manager.LoadCount;
+                gameManager = Manager.Active!.FindObjectOfType<GameManager>();
+                pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
+            }
+            if (gameManager is not null && Manager.Active!.HasTicked) pilot!.BeforeFrame(gameManager);
+        }
+    }
+}
