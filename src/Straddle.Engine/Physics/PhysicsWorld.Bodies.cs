@@ -72,13 +72,13 @@ public sealed partial class PhysicsWorld
         return depth;
     }
 
-    /// <summary>Moves the colliders already in the world below <paramref name="node"/> (down to the next body) onto <paramref name="body"/>.</summary>
+    /// <summary>Moves the colliders in the world or waiting to join it below <paramref name="node"/> (down to the next body) onto <paramref name="body"/>.</summary>
     private void ClaimColliders(Rigidbody body, Node node)
     {
         if (node != body.Node && node.Owner.GetComponent<Rigidbody>() is { Handle: not null }) return;
         foreach (var collider in node.Owner.GetComponents<Collider>().ToArray())
         {
-            if (collider.Shape is null || collider.Body == body) continue;
+            if ((collider.Shape is null && !collider.StaticPending) || collider.Body == body) continue;
             Remove(collider);
             AttachToBody(collider, body);
         }

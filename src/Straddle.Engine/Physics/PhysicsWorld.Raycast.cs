@@ -1,10 +1,14 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
 namespace Straddle.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private DynamicTree.RayCastFilterPre? solidsOnly;
+    private DynamicTree.RayCastFilterPost? notFromInside;
+
     /// <summary>
     /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> up to <paramref name="maxDistance"/>
     /// against every enabled collider. Triggers are not hit, and neither is a collider the ray starts inside: a
@@ -17,9 +21,10 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (direction.LengthSquared() < 1e-12f || maxDistance <= 0) return false;
         var dir = Vector3.Normalize(direction);
-        var found = World.DynamicTree.RayCast(Convert.ToJ(origin), Convert.ToJ(dir), maxDistance,
-            proxy => proxy is RigidBodyShape s && colliderOfShape.TryGetValue(s, out var c) && !c.IsTrigger,
-            result => result.Lambda > 0 && result.Normal.LengthSquared() > 0,
+        // The filters are made once: a lambda that reads the world's fields would be a new object every cast.
+        solidsOnly ??= proxy => proxy is RigidBodyShape s && colliderOfShape.TryGetValue(s, out var c) && !c.IsTrigger;
+        notFromInside ??= result => result.Lambda > 0 && result.Normal.LengthSquared() > 0;
+        var found = World.DynamicTree.RayCast(Convert.ToJ(origin), Convert.ToJ(dir), maxDistance, solidsOnly, notFromInside,
             out var proxy, out var normal, out var lambda);
         if (!found || proxy is not RigidBodyShape shape || !colliderOfShape.TryGetValue(shape, out var collider)) return false;
         hit = new RaycastHit(origin + dir * lambda, Convert.ToV(normal), lambda, collider);

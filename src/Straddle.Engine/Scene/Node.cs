@@ -17,6 +17,9 @@ public sealed class Node
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty;
 
+    /// <summary>Static colliders on this node's object that are in the physics world: a move tells the world.</summary>
+    internal int StaticColliders;
+
     internal Node(SceneObject owner) => Owner = owner;
 
     /// <summary>The scene object this node places.</summary>
@@ -203,6 +206,7 @@ public sealed class Node
         WorldVersion++;
         if (worldDirty) return;
         worldDirty = true;
+        if (StaticColliders > 0) Owner.Scene?.Physics.OnStaticNodeMoved(this);
         foreach (var child in children) child.MarkDirty();
     }
 
