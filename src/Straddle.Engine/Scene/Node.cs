@@ -194,7 +194,14 @@ public sealed class Node
                 yield return node;
     }
 
-    internal void DetachFromParentSilently()
+    /// <summary>Appends the owners of this node and all below it, depth first, parents before children.</summary>
+    internal void CollectOwners(List<SceneObject> into)
+    {
+        into.Add(Owner);
+        for (var i = 0; i < children.Count; i++) children[i].CollectOwners(into);
+    }
+
+        internal void DetachFromParentSilently()
     {
         Parent?.children.Remove(this);
         Parent = null;

@@ -46,10 +46,7 @@ internal static class TemplateCopier
     private static void CopyFields(Component source, Component copy, Dictionary<object, object> map)
     {
         foreach (var field in Fields(source.GetType()))
-        {
-            if (field.IsDefined(typeof(NotCopiedAttribute))) continue;
             field.SetValue(copy, Remap(field.GetValue(source), map));
-        }
         copy.Enabled = source.Enabled;
         copy.OnCopied();
     }
@@ -76,11 +73,13 @@ internal static class TemplateCopier
         }
     }
 
+    /// <summary>The fields a copy takes over, per type: asking for the attribute on every copy was half the cost of laying a level.</summary>
     private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, t =>
     {
         var fields = new List<FieldInfo>();
         for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
-            fields.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            foreach (var field in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!field.IsDefined(typeof(NotCopiedAttribute))) fields.Add(field);
         return fields.ToArray();
     });
 }
