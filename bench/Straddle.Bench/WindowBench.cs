@@ -7,7 +7,6 @@ using Straddle.Desktop.Rendering;
 using Straddle.Desktop.UI;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
-using Straddle.Flow;
 
 namespace Straddle.Bench;
 
@@ -15,7 +14,7 @@ namespace Straddle.Bench;
 public sealed record WindowFigures(string level, double frame, double naive, double ratio, double processBytesPerFrame);
 
 /// <summary>
-/// Opens the game window at its start size and plays a level with the autopilot, timing whole frames (tick, 3D
+/// Opens the game window at its start size and drives a level, timing whole frames (tick, 3D
 /// view through the edge filter, interface, buffer swap). Blocks of frames drawn as the game draws them alternate
 /// with blocks drawn naively (one draw call per object), so a change in the machine's load falls on both alike.
 /// </summary>
@@ -88,13 +87,14 @@ public static class WindowBench
         Raylib.EndDrawing();
     }
 
-    /// <summary>The autopilot on the level; a reload after the outcome gets a fresh pilot, as a new player would.</summary>
+    /// <summary>
+    /// A player who taps to start, then holds the pointer still in the middle of the screen: the car drives on with
+    /// its wheels where they start. No autopilot runs, so the window process allocates only what the game does.
+    /// </summary>
     private sealed class Pilot
     {
         private readonly ScriptedPointer pointer = new();
-        private AutoPilot? pilot;
-        private GameManager? gameManager;
-        private int loads;
+        private int frames;
 
         public Pilot(GameData data, BenchLevel level) => Manager = GameBoot.CreateManager(Services.InMemory(1, pointer), data.WithTestLevel(level.Level));
 
@@ -102,13 +102,8 @@ public static class WindowBench
 
         public void BeforeFrame()
         {
-            if (loads != Manager.LoadCount)
-            {
-                loads = Manager.LoadCount;
-                gameManager = Manager.Active!.FindObjectOfType<GameManager>();
-                pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
-            }
-            if (gameManager is not null && Manager.Active!.HasTicked) pilot!.BeforeFrame(gameManager);
+            frames++;
+            pointer.Set(frames != 2, HeadlessPlay.Screen / 2);
         }
     }
 }

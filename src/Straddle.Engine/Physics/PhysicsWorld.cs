@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
         SyncStatics();
         SyncBodies(dt);
         SyncJoints();
-        overlaps = new HashSet<(Collider, Collider)>();
+        BeginOverlaps();
         World.Step(dt, false);
         WriteBackBodies();
         DeliverTriggerEnters();
