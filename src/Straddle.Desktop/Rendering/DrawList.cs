@@ -16,6 +16,7 @@ internal sealed class DrawList
     private readonly List<Blended> blended = new();
     private readonly List<(float Depth, Instance Instance)> particles = new();
     private readonly List<Run> runs = new();
+    private readonly List<BatchKey> unused = new();
     private GpuMeshPart? particlePart;
 
     /// <summary>Draws every queued sub-mesh with its own draw call and its own surface set-up: the unbatched yardstick.</summary>
@@ -24,7 +25,9 @@ internal sealed class DrawList
     /// <summary>Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing space).</summary>
     public void Add(GpuMesh mesh, in Matrix4x4 model, IReadOnlyList<Material> materials, float depth)
     {
-        foreach (var part in mesh.Parts)
+        for (var p = 0; p < mesh.Parts.Count; p++)
+        {
+            var part = mesh.Parts[p];
             for (var s = 0; s < part.SubMeshes.Length && s < materials.Count; s++)
             {
                 if (part.SubMeshes[s].Count == 0) continue;
@@ -36,6 +39,7 @@ internal sealed class DrawList
                 if (color.a < 1f || material.Transparent) blended.Add(new Blended(key, instance, depth));
                 else Opaque(key).Add((depth, instance));
             }
+        }
     }
 
     /// <summary>Queues one particle drawn with <paramref name="cube"/>.</summary>
@@ -119,11 +123,13 @@ internal sealed class DrawList
 
     private void Clear()
     {
-        foreach (var (key, list) in opaque.ToArray())
+        unused.Clear();
+        foreach (var (key, list) in opaque)
         {
-            if (list.Count == 0) opaque.Remove(key);
+            if (list.Count == 0) unused.Add(key);
             else list.Clear();
         }
+        foreach (var key in unused) opaque.Remove(key);
         blended.Clear();
         particles.Clear();
     }

@@ -21,6 +21,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly DrawList drawList = new();
     private readonly TrailDrawer trails = new();
     private readonly Mesh particleCube = BoxMesh.Create("Particle", Vector3.One);
+    // The frame's components, gathered into lists kept from frame to frame so drawing allocates nothing.
+    private readonly List<Camera> cameras = new();
+    private readonly List<Light> lights = new();
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<ParticleEmitter> emitters = new();
+    private readonly List<TrailRenderer> trailRenderers = new();
 
     /// <summary>Draws one object at a time, one draw call each, without batching: what the bench measures the batched drawing against.</summary>
     public bool Naive
@@ -32,7 +38,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene)
     {
-        var camera = scene.FindObjectsOfType<Camera>().FirstOrDefault();
+        scene.FindObjectsOfType(cameras);
+        var camera = cameras.Count > 0 ? cameras[0] : null;
         Raylib.ClearBackground(ToRaylib(camera?.BackgroundColor ?? Color.Black));
         if (camera is null) return;
 
@@ -45,7 +52,8 @@ public sealed class SceneRenderer : IDisposable
         QueueRenderers(scene, eye, new Frustum(frame.ViewProjection));
         QueueParticles(scene, eye);
         drawList.Render(shader, instances, frame);
-        trails.Draw(scene.FindObjectsOfType<TrailRenderer>(), eye);
+        scene.FindObjectsOfType(trailRenderers);
+        trails.Draw(trailRenderers, eye);
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
@@ -65,7 +73,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void QueueRenderers(Scene scene, Vector3 eye, Frustum frustum)
     {
-        foreach (var renderer in scene.FindObjectsOfType<MeshRenderer>())
+        scene.FindObjectsOfType(renderers);
+        foreach (var renderer in renderers)
         {
             if (renderer.Mesh is not { } mesh) continue;
             var gpu = meshes.Get(mesh);
@@ -83,7 +92,8 @@ public sealed class SceneRenderer : IDisposable
     private void QueueParticles(Scene scene, Vector3 eye)
     {
         GpuMesh? cube = null;
-        foreach (var emitter in scene.FindObjectsOfType<ParticleEmitter>())
+        scene.FindObjectsOfType(emitters);
+        foreach (var emitter in emitters)
             for (var i = 0; i < emitter.Particles.Count; i++)
             {
                 var p = emitter.Particles[i];
@@ -98,10 +108,11 @@ public sealed class SceneRenderer : IDisposable
             }
     }
 
-    private static FrameEnvironment Environment(Scene scene, Vector3 eye)
+    private FrameEnvironment Environment(Scene scene, Vector3 eye)
     {
         var viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
-        var light = scene.FindObjectsOfType<Light>().FirstOrDefault();
+        scene.FindObjectsOfType(lights);
+        var light = lights.Count > 0 ? lights[0] : null;
         var direction = light is null ? -Vector3.UnitY : Vector3.Normalize(GlSpace.From(light.Node.Forward));
         var color = light is null ? Vector3.Zero : LitShader.Rgb(light.Color) * light.Intensity;
         return new FrameEnvironment(viewProjection, eye, direction, color, scene.RenderSettings);
