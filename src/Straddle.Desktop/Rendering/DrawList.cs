@@ -19,7 +19,10 @@ internal sealed class DrawList
     private readonly List<BatchKey> unused = new();
     private GpuMeshPart? particlePart;
 
-    /// <summary>Draws every queued sub-mesh with its own draw call and its own surface set-up: the unbatched yardstick.</summary>
+    /// <summary>
+    /// Draws every queued sub-mesh with its own plain draw call, its model matrix and colour handed over as
+    /// per-draw constants and its surface set up anew: the unbatched yardstick the bench measures against.
+    /// </summary>
     public bool Naive { get; set; }
 
     /// <summary>Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing space).</summary>
@@ -67,7 +70,7 @@ internal sealed class DrawList
             }
             if (Naive || current != run.Key.Surface) shader.SetSurface(run.Key.Surface);
             current = run.Key.Surface;
-            Draw(run, instances);
+            Draw(run, instances, Naive);
         }
         Rlgl.EnableDepthMask();
         Rlgl.DisableVertexArray();
@@ -96,6 +99,11 @@ internal sealed class DrawList
         foreach (var item in blended) AddRun(instances, item.Key, item.Instance, true);
         if (particles.Count == 0 || particlePart is null) return;
         particles.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        if (Naive)
+        {
+            foreach (var (_, instance) in particles) AddRun(instances, new BatchKey(particlePart, 0, new SurfaceKey(false, null)), instance, true);
+            return;
+        }
         runs.Add(new Run(new BatchKey(particlePart, 0, new SurfaceKey(false, null)), instances.Count, particles.Count, true));
         foreach (var (_, instance) in particles) instances.Add(instance.Model, instance.Color);
     }
@@ -106,11 +114,17 @@ internal sealed class DrawList
         instances.Add(instance.Model, instance.Color);
     }
 
-    private static unsafe void Draw(in Run run, InstanceBuffer instances)
+    private static unsafe void Draw(in Run run, InstanceBuffer instances, bool naive)
     {
         var part = run.Key.Part;
         var range = part.SubMeshes[run.Key.SubMesh];
         Rlgl.EnableVertexArray(part.Vao);
+        if (naive)
+        {
+            instances.SetConstant(run.First);
+            Rlgl.DrawVertexArrayElements(range.Offset, range.Count, null);
+            return;
+        }
         instances.Bind(run.First);
         Rlgl.DrawVertexArrayElementsInstanced(range.Offset, range.Count, null, run.Count);
     }
