@@ -57,6 +57,8 @@ namespace Straddle.Bench
             var busiest = shipped.MaxBy(l => sizes[l.Name])!;
             var busiestFile = data.Levels.First(l => Path.GetFileName(l.Path) == busiest.Name).Path;
 
+            // A short drive first, so the code the tick runs is compiled: that cost is start-up's (startupMs), not the tick's.
+            DriveBench.Run(data, busiest.Level, 5);
             foreach (var level in extra.Prepend(busiest))
             {
                 Progress($"driving {level.Name}");
