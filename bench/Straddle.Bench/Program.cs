@@ -12,7 +12,7 @@ root.SetAction(parse =>
 {
     try
     {
-        var report = Bench.Run(parse.GetValue(levelFiles) ?? [], parse.GetValue(noWindow), parse.GetValue(quick));
+        var report = Bench.Run(parse.GetValue(levelFiles) ?? [], parse.GetValue(noWindow), parse.GetValue(quick), parse.GetValue(check));
         Console.Out.WriteLine(report.ToJson());
         foreach (var line in report.overGuard) Console.Error.WriteLine($"over the guard: {line}");
         return parse.GetValue(check) && report.overGuard.Count > 0 ? 1 : 0;
@@ -37,7 +37,26 @@ namespace Straddle.Bench
     {
         private static string Folder => AppContext.BaseDirectory;
 
-        public static Report Run(IReadOnlyList<string> extraFiles, bool noWindow, bool quick)
+        /// <summary>
+        /// One report; for the guard, a run with figures over it is repeated up to twice and only the figures over
+        /// it every time count: a collapse repeats, a burst of load from the machine's other work does not.
+        /// </summary>
+        public static Report Run(IReadOnlyList<string> extraFiles, bool noWindow, bool quick, bool check)
+        {
+            var report = Measure(extraFiles, noWindow, quick);
+            var over = Targets.Over(report).ToList();
+            for (var attempt = 2; check && over.Count > 0 && attempt <= 3; attempt++)
+            {
+                Progress($"figures over the guard, measuring again ({attempt} of 3): {string.Join(", ", over.Select(o => o.Figure))}");
+                report = Measure(extraFiles, noWindow, quick);
+                var again = Targets.Over(report).ToList();
+                over = again.Where(o => over.Any(p => p.Figure == o.Figure)).ToList();
+            }
+            report.overGuard.AddRange(over.Select(o => o.Message));
+            return report;
+        }
+
+        private static Report Measure(IReadOnlyList<string> extraFiles, bool noWindow, bool quick)
         {
             var data = GameData.Load(Path.Combine(Folder, "data"), null);
             var hundred = Path.Combine(Folder, "levels", "hundred_parts.json");
@@ -90,7 +109,6 @@ namespace Straddle.Bench
                 Directory.Delete(dataDir, recursive: true);
             }
             report.machineLoad += $"; at the end {Load()}";
-            report.overGuard.AddRange(Targets.Over(report));
             return report;
         }
 
