@@ -77,13 +77,7 @@ public static class WindowBench
         UiRenderer.SyncScreenSize(manager.Active!);
         manager.Tick(HeadlessPlay.FrameDelta);
         Raylib.BeginDrawing();
-        if (manager.Active is { } scene)
-        {
-            fxaa.Begin();
-            renderer.Draw(scene);
-            fxaa.End();
-            ui.Draw(scene);
-        }
+        if (manager.Active is { } scene) RaylibHost.DrawScene(scene, renderer, fxaa, ui);
         Raylib.EndDrawing();
     }
 

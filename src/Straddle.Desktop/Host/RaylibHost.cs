@@ -67,13 +67,7 @@ public sealed class RaylibHost
             manager.Tick(options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
             timing.Ticked();
             Raylib.BeginDrawing();
-            if (manager.Active is { } scene)
-            {
-                fxaa.Begin();
-                renderer.Draw(scene);
-                fxaa.End();
-                ui.Draw(scene);
-            }
+            if (manager.Active is { } scene) DrawScene(scene, renderer, fxaa, ui);
             if (last && options.Screenshot is { } png && !Screenshot(png)) return 1;
             Raylib.EndDrawing();
             timing.EndFrame();
@@ -84,7 +78,16 @@ public sealed class RaylibHost
         return 0;
     }
 
-    private void ApplyFrameRate()
+    /// <summary>Draws a scene's frame: the 3D view through the edge filter, then its interface on top.</summary>
+    public static void DrawScene(Scene scene, SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui)
+    {
+        fxaa.Begin();
+        renderer.Draw(scene);
+        fxaa.End();
+        ui.Draw(scene);
+    }
+
+        private void ApplyFrameRate()
     {
         var wanted = options.IsTimedRun ? 0 : Math.Max(manager.Active?.Time.TargetFrameRate ?? 0, 0);
         if (wanted == appliedFrameRate) return;
