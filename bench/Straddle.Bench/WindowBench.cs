@@ -7,6 +7,7 @@ using Straddle.Desktop.Rendering;
 using Straddle.Desktop.UI;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
+using Straddle.Flow;
 
 namespace Straddle.Bench;
 
@@ -15,8 +16,9 @@ public sealed record WindowFigures(string level, double frame, double naive, dou
 
 /// <summary>
 /// Opens the game window at its start size and drives a level, timing whole frames (tick, 3D
-/// view through the edge filter, interface, buffer swap). Blocks of frames drawn as the game draws them alternate
-/// with blocks drawn naively (one draw call per object), so a change in the machine's load falls on both alike.
+/// view through the edge filter, interface, buffer swap). Blocks of frames of the game as it runs alternate with
+/// blocks of a second game on the same level whose track is not combined, drawn naively (one plain draw call per
+/// object), so a change in the machine's load falls on both alike.
 /// </summary>
 public static class WindowBench
 {
@@ -43,16 +45,24 @@ public static class WindowBench
 
     private static WindowFigures Measure(GameData data, BenchLevel level, int blocks, SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui)
     {
-        var pilot = new Pilot(data, level);
+        // The game as it runs, and beside it the same level with its track left uncombined, drawn naively.
+        var game = new Pilot(data, level, combineTrack: true);
+        var naiveGame = new Pilot(data, level, combineTrack: false);
         var batched = new List<double>(blocks * Block);
         var naive = new List<double>(blocks * Block);
         long bytes = 0;
         var clock = new Stopwatch();
-        for (var i = 0; i < WarmUpFrames; i++) Frame(pilot, renderer, fxaa, ui);
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            renderer.Naive = false;
+            Frame(game, renderer, fxaa, ui);
+            renderer.Naive = true;
+            Frame(naiveGame, renderer, fxaa, ui);
+        }
         for (var b = 0; b < 2 * blocks; b++)
         {
             renderer.Naive = b % 2 == 1;
-            var into = renderer.Naive ? naive : batched;
+            var (pilot, into) = renderer.Naive ? (naiveGame, naive) : (game, batched);
             Frame(pilot, renderer, fxaa, ui);
             var before = GC.GetTotalAllocatedBytes(true);
             for (var i = 0; i < Block; i++)
@@ -69,7 +79,7 @@ public static class WindowBench
         return new WindowFigures(level.Name, frame, slow, Spread.Round(frame > 0 ? slow / frame : 0), Math.Round((double)bytes / Math.Max(batched.Count, 1), 1));
     }
 
-    /// <summary>One frame as the game's window loop runs it.</summary>
+    /// <summary>One frame as the game's window loop (the host) runs it: tick, 3D view through the edge filter, interface, swap.</summary>
     private static void Frame(Pilot pilot, SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui)
     {
         var manager = pilot.Manager;
@@ -77,7 +87,13 @@ public static class WindowBench
         UiRenderer.SyncScreenSize(manager.Active!);
         manager.Tick(HeadlessPlay.FrameDelta);
         Raylib.BeginDrawing();
-        if (manager.Active is { } scene) RaylibHost.DrawScene(scene, renderer, fxaa, ui);
+        if (manager.Active is { } scene)
+        {
+            fxaa.Begin();
+            renderer.Draw(scene);
+            fxaa.End();
+            ui.Draw(scene);
+        }
         Raylib.EndDrawing();
     }
 
@@ -90,7 +106,12 @@ public static class WindowBench
         private readonly ScriptedPointer pointer = new();
         private int frames;
 
-        public Pilot(GameData data, BenchLevel level) => Manager = GameBoot.CreateManager(Services.InMemory(1, pointer), data.WithTestLevel(level.Level));
+        public Pilot(GameData data, BenchLevel level, bool combineTrack)
+        {
+            Manager = GameBoot.CreateManager(Services.InMemory(1, pointer), data.WithTestLevel(level.Level));
+            // The level is laid (and its track combined or not) at the first tick.
+            Manager.Active!.FindObjectOfType<GameManager>()!.combineTrackMeshes = combineTrack;
+        }
 
         public SceneManager Manager { get; }
 
