@@ -15,13 +15,26 @@ internal static class TemplateCopier
     private static readonly ConcurrentDictionary<Type, Plan> Plans = new();
     private static readonly MethodInfo RemapMethod = typeof(TemplateCopier).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
 
+    /// <summary>The map of one copy, kept for the next: laying a level copies thousands of templates, and growing a fresh map each time was garbage the collector had to chase while the level was laid.</summary>
+    [ThreadStatic] private static Dictionary<object, object>? spareMap;
+
     public static SceneObject Copy(SceneObject template)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyTree(template, null, map);
-        foreach (var (source, copy) in map)
-            if (source is Component sc) CopyFields(sc, (Component)copy, map);
-        return root;
+        // A copy started from inside a copy (a component's OnCopied) takes a map of its own.
+        var map = spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        spareMap = null;
+        try
+        {
+            var root = CopyTree(template, null, map);
+            foreach (var (source, copy) in map)
+                if (source is Component sc) CopyFields(sc, (Component)copy, map);
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+            spareMap = map;
+        }
     }
 
     private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map)
