@@ -9,7 +9,8 @@ namespace Straddle.Engine;
 /// </summary>
 public sealed class Node
 {
-    private readonly List<Node> children = new();
+    // Made on the first child: most nodes of a laid level are leaves.
+    private List<Node>? children;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -29,7 +30,7 @@ public sealed class Node
     public Node? Parent { get; private set; }
 
     /// <summary>The child nodes in the order they were attached.</summary>
-    public IReadOnlyList<Node> Children => children;
+    public IReadOnlyList<Node> Children => (IReadOnlyList<Node>?)children ?? Array.Empty<Node>();
 
     /// <summary>Grows every time the world pose of this node may have changed.</summary>
     public int WorldVersion { get; private set; }
@@ -120,9 +121,9 @@ public sealed class Node
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        Parent?.children.Remove(this);
+        Parent?.children!.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        if (parent is not null) (parent.children ??= new List<Node>()).Add(this);
         if (keepWorldPose)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -189,7 +190,7 @@ public sealed class Node
     public IEnumerable<Node> SelfAndDescendants()
     {
         yield return this;
-        foreach (var child in children.ToArray())
+        foreach (var child in Children.ToArray())
             foreach (var node in child.SelfAndDescendants())
                 yield return node;
     }
@@ -198,12 +199,13 @@ public sealed class Node
     internal void CollectOwners(List<SceneObject> into)
     {
         into.Add(Owner);
+        if (children is null) return;
         for (var i = 0; i < children.Count; i++) children[i].CollectOwners(into);
     }
 
         internal void DetachFromParentSilently()
     {
-        Parent?.children.Remove(this);
+        Parent?.children!.Remove(this);
         Parent = null;
         MarkDirty();
     }
@@ -214,6 +216,7 @@ public sealed class Node
         if (worldDirty) return;
         worldDirty = true;
         if (StaticColliders > 0) Owner.Scene?.Physics.OnStaticNodeMoved(this);
+        if (children is null) return;
         foreach (var child in children) child.MarkDirty();
     }
 

@@ -210,11 +210,17 @@ public sealed class Scene
         foreach (var obj in tree)
         {
             obj.Scene = this;
-            foreach (var c in obj.Components) Track(c);
+            var list = obj.Components;
+            for (var i = 0; i < list.Count; i++) Track(list[i]);
         }
         foreach (var obj in tree)
             if (obj.ActiveInHierarchy)
-                foreach (var c in obj.Components.ToArray()) Wake(c);
+            {
+                // Components an Awake adds are woken as they are added.
+                var list = obj.Components;
+                var count = list.Count;
+                for (var i = 0; i < count; i++) Wake(list[i]);
+            }
         return root;
     }
 

@@ -47,14 +47,16 @@ internal static class TemplateCopier
         copy.Node.LocalPosition = source.Node.LocalPosition;
         copy.Node.LocalRotation = source.Node.LocalRotation;
         copy.Node.LocalScale = source.Node.LocalScale;
-        foreach (var component in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             var c = PlanOf(component.GetType()).Create();
             copy.Attach(c);
             map[component] = c;
         }
-        foreach (var child in source.Node.Children)
-            CopyTree(child.Owner, copy, map);
+        var children = source.Node.Children;
+        for (var i = 0; i < children.Count; i++) CopyTree(children[i].Owner, copy, map);
         return copy;
     }
 
