@@ -17,6 +17,7 @@ internal sealed class DrawList
     private readonly List<(float Depth, Instance Instance)> particles = new();
     private readonly List<Run> runs = new();
     private readonly List<BatchKey> unused = new();
+    private readonly List<(float Nearest, BatchKey Key)> order = new();
     private GpuMeshPart? particlePart;
 
     /// <summary>
@@ -82,11 +83,19 @@ internal sealed class DrawList
     {
         instances.Clear();
         runs.Clear();
+        // Near to far, within a batch and from batch to batch by its nearest member, so the depth test throws
+        // away hidden fragments (the background behind the track) before they are shaded.
+        order.Clear();
         foreach (var (key, list) in opaque)
         {
             if (list.Count == 0) continue;
-            // Near to far, so the depth test throws away hidden fragments before they are shaded.
             list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+            order.Add((list[0].Depth, key));
+        }
+        order.Sort((a, b) => a.Nearest.CompareTo(b.Nearest));
+        foreach (var (_, key) in order)
+        {
+            var list = opaque[key];
             if (Naive)
                 foreach (var (_, instance) in list) AddRun(instances, key, instance, false);
             else
