@@ -91,8 +91,10 @@ public sealed class SceneRenderer : IDisposable
             var gpu = meshes.Get(mesh);
             var model = GlSpace.Model(renderer.Node.LocalToWorld);
             var center = Vector3.Transform(gpu.Center, model);
-            if (!frustum.Intersects(center, gpu.Radius * LargestScale(model))) continue;
-            drawList.Add(gpu, model, renderer.DrawMaterials, Vector3.Distance(center, eye));
+            var radius = gpu.Radius * LargestScale(model);
+            if (!frustum.Intersects(center, radius)) continue;
+            // The nearest point of the bounds, not the centre: a long combined track starts under the camera.
+            drawList.Add(gpu, model, renderer.DrawMaterials, MathF.Max(Vector3.Distance(center, eye) - radius, 0f));
         }
     }
 
