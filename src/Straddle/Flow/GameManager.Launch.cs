@@ -65,7 +65,7 @@ public sealed partial class GameManager
         if (levelText is not null) levelText.Text = LevelCaption;
         PlaceCar();
         ApplyEnvironmentSettings();
-        CombineStaticMeshes();
+        CombineTrackMeshes();
         PlaceProps();
         panelTapToStart?.SetActive(true);
     }

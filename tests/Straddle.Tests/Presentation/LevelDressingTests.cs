@@ -61,29 +61,11 @@ public class LevelDressingTests
     }
 
     [Fact]
-    public void The_background_field_draws_as_one_renderer_in_the_schemes_colours()
-    {
-        var gm = Loaded(Varied(2));
-        var cubes = gm.backgroundStructuresContainer!.Children.Select(n => n.Owner.GetComponent<MeshRenderer>()!).ToList();
-        var combined = gm.CombinedBackground!.GetComponent<MeshRenderer>()!;
-
-        Assert.All(cubes, c => Assert.False(c.Enabled));
-        Assert.Equal(cubes.Sum(c => c.Mesh!.Vertices.Length), combined.Mesh!.Vertices.Length);
-        Assert.Equal(UInt32IfLarge(combined.Mesh), combined.Mesh.IndexFormat);
-        Assert.All(combined.SharedMaterials, m => Assert.Contains(m, gm.cubeMaterials));
-        Assert.All(combined.SharedMaterials, m => Assert.Contains(m.MainColor, gm.GetCurrentColorScheme().backgroundStructureColors));
-    }
-
-    private static IndexFormat UInt32IfLarge(Mesh mesh) => mesh.Vertices.Length > 65535 ? IndexFormat.UInt32 : IndexFormat.UInt16;
-
-    [Fact]
     public void Switched_off_combining_leaves_every_piece_drawing_itself()
     {
-        var gm = Loaded(Varied(3), g => (g.combineTrackMeshes, g.combineBackgroundMeshes) = (false, false));
+        var gm = Loaded(Varied(3), g => g.combineTrackMeshes = false);
         Assert.Null(gm.CombinedTrack);
-        Assert.Null(gm.CombinedBackground);
         Assert.All(Pieces(gm).SelectMany(p => p.trackMeshes), r => Assert.True(r.Enabled));
-        Assert.All(gm.backgroundStructuresContainer!.Children, c => Assert.True(c.Owner.GetComponent<MeshRenderer>()!.Enabled));
     }
 
     [Fact]
