@@ -11,7 +11,7 @@ namespace Straddle.Data;
 /// </summary>
 public sealed class SceneFile
 {
-    /// <summary>Game manager designer fields by name; values are numbers, booleans, [x,y,z] or [r,g,b,a].</summary>
+    /// <summary>Game manager designer fields by name; values are numbers, booleans, [x,y,z], [r,g,b,a] or lists of strings.</summary>
     public Dictionary<string, JsonElement> gameManager = new();
     public CameraValues camera = new();
     public LightValues light = new();
@@ -120,6 +120,7 @@ public sealed class SceneFile
 [JsonSerializable(typeof(float))]
 [JsonSerializable(typeof(Vector3))]
 [JsonSerializable(typeof(Color))]
+[JsonSerializable(typeof(string[]))]
 internal sealed partial class SceneJson : JsonSerializerContext
 {
 }

@@ -14,6 +14,7 @@ public sealed partial class GameManager
         public const string CurrentScore = "CurrentScore";
         public const string CurrentCarIndex = "CurrentCarIndex";
         public const string TutorialShown = "TutorialShown";
+        public const string Muted = "Muted";
     }
 
     /// <inheritdoc />
@@ -30,11 +31,18 @@ public sealed partial class GameManager
     {
         var social = Scene.Services.Social;
         if (social.IsInitialized) social.ActivateApp();
-        else Scene.Services.Log.Log("Failed to Initialize the Facebook SDK");
+        else Scene.Services.Log.Log("The social-network SDK failed to initialise");
     }
 
-    /// <summary>Called back by the social-network SDK when its interface hides or shows the game.</summary>
-    public void OnHideGame(bool isGameShown) => Time.TimeScale = isGameShown ? 1 : 0;
+    /// <summary>
+    /// Called back by the social-network SDK when its interface hides or shows the game: hidden pauses (time
+    /// scale 0, with the pause panel, so the player finds the way back), shown resumes (time scale 1).
+    /// </summary>
+    public void OnHideGame(bool isGameShown)
+    {
+        if (isGameShown) Resume();
+        else Pause();
+    }
 
     /// <inheritdoc />
     protected override void Start()
@@ -47,6 +55,7 @@ public sealed partial class GameManager
             var e = camRotator.LocalEulerAngles;
             camRotator.LocalEulerAngles = new System.Numerics.Vector3(e.X, reverseCameraAngle, e.Z);
         }
+        InitCheerTexts();
         LoadLevel();
     }
 
@@ -56,14 +65,20 @@ public sealed partial class GameManager
         var store = Scene.Services.Store;
         levelWon = false;
         levelFailed = false;
-        Hide(timerText?.SceneObject, panelLevelWon, panelLevelFailed, panelTutorial);
+        levelStarted = false;
+        tutorialShowing = false;
+        ResetCollectibles();
+        Hide(timerText?.SceneObject, panelLevelWon, panelLevelFailed, panelTutorial, panelPause);
         currentCollectibleGroupID = 0;
         tutorialHasBeenShown = store.GetInt(Keys.TutorialShown, 0) == 1;
         currentScore = store.GetInt(Keys.CurrentScore, 0);
         UpdateScore();
         LayLevel();
         if (levelText is not null) levelText.Text = LevelCaption;
+        levelCollectibleRaycastingComplete = false;
         PlaceCar();
+        MeasureTrackForProgress();
+        ApplySavedMute();
         ApplyEnvironmentSettings();
         CombineTrackMeshes();
         PlaceProps();

@@ -34,6 +34,7 @@ public static class GameScene
         gameManager.sharedMaterialRenderers = Swatches(scene, gameManager.cubeMaterials);
         gameManager.colorSchemes = values.colorSchemes.Select(s => ToScheme(s, materials)).ToArray();
         GameTemplates.Assign(gameManager, new TrackMaterials());
+        gameManager.utilTransforms = UtilTransforms(scene);
         AttachCanvas(scene, gameManager);
         gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
         if (data.TestLevel is { } test)
@@ -58,18 +59,30 @@ public static class GameScene
 
     private static void AttachCanvas(Scene scene, GameManager gm)
     {
-        var ui = GameCanvasBuilder.Build(scene, gm.OnTapToStart, gm.OnNextLevelButtonHit, gm.OnRestartLevelButtonHit, gm.EndTutorial);
+        var ui = GameCanvasBuilder.Build(scene, gm.Clicking(gm.OnTapToStart), gm.Clicking(gm.OnNextLevelButtonHit),
+            gm.Clicking(gm.OnRestartLevelButtonHit), gm.Clicking(gm.EndTutorial),
+            new PauseActions(gm.Clicking(gm.Resume), gm.Clicking(gm.OnRestartLevelButtonHit), gm.Clicking(gm.OnQuitButtonHit)));
+        gm.muteButtonImage = HudExtrasBuilder.Build(scene, ui.panelHUD, gm).muteButtonImage;
         gm.panelHUD = ui.panelHUD;
         gm.panelTapToStart = ui.panelTapToStart;
         gm.panelLevelWon = ui.panelLevelWon;
         gm.panelLevelFailed = ui.panelLevelFailed;
         gm.panelTutorial = ui.panelTutorial;
+        gm.panelPause = ui.panelPause;
         gm.tutorialEndButton = ui.tutorialEndButton;
         gm.restartButton = ui.restartButton;
         gm.levelText = ui.levelText;
         gm.scoreText = ui.scoreText;
         gm.timerText = ui.timerText;
+        gm.cheerTextPrefab = CheerTextBuilder.Build(scene, ui.cheerTextHolder.SceneObject);
     }
+
+    /// <summary>The scratch nodes the vertical curves of collectibles are laid out with.</summary>
+    private static Node[] UtilTransforms(Scene scene) =>
+        Enumerable.Range(0, UtilTransformCount).Select(i => scene.CreateObject("UtilTransform" + i).Node).ToArray();
+
+    /// <summary>How many scratch nodes the scene gives the game manager.</summary>
+    public const int UtilTransformCount = 3;
 
     private static Light CreateLight(Scene scene, SceneFile.LightValues values)
     {

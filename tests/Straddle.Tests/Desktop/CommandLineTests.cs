@@ -64,6 +64,7 @@ public class CommandLineTests
     [InlineData("--frames 0", "--frames must be at least 1")]
     [InlineData("--frames many", "many")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    [InlineData("--record-audio a.wav", "--record-audio needs --frames")]
     public void Bad_command_lines_fail_with_a_message_and_run_nothing(string args, string message)
     {
         Assert.NotEqual(0, Run(args.Split(' ')));
@@ -82,10 +83,27 @@ public class CommandLineTests
         Assert.Empty(played);
     }
 
+    [Fact]
+    public void Play_verb_takes_a_pointer_script_instead_of_the_autopilot_and_a_trace_file()
+    {
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--input", "in.json", "--trace", "t.jsonl" }));
+        Assert.Equal(new HeadlessOptions("/home/player/.local/share/straddle", null, 120f, Path.GetFullPath("in.json"), Path.GetFullPath("t.jsonl")), Assert.Single(headless));
+    }
+
+    [Fact]
+    public void Record_audio_takes_a_full_path_in_the_window_and_headless()
+    {
+        Assert.Equal(0, Run(new[] { "--frames", "90", "--record-audio", "run.wav" }));
+        Assert.Equal(Path.GetFullPath("run.wav"), Assert.Single(played).RecordAudio);
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--record-audio", "run.wav" }));
+        Assert.Equal(Path.GetFullPath("run.wav"), Assert.Single(headless).RecordAudio);
+    }
+
     [Theory]
     [InlineData("play", "--autoplay")]
     [InlineData("play", "--headless")]
     [InlineData("play", "--headless", "--autoplay", "--max-seconds", "0")]
+    [InlineData("play", "--headless", "--autoplay", "--input", "in.json")]
     public void Play_verb_refuses_what_it_cannot_run(params string[] args)
     {
         Assert.NotEqual(0, Run(args));
