@@ -17,7 +17,7 @@ internal sealed class DrawList
     private readonly List<(float Depth, Instance Instance)> particles = new();
     private readonly List<Run> runs = new();
     private readonly List<BatchKey> unused = new();
-    private readonly List<(float Nearest, BatchKey Key)> order = new();
+    private readonly List<(float Depth, BatchKey Key)> opaqueOrder = new();
     private GpuMeshPart? particlePart;
 
     /// <summary>
@@ -26,7 +26,10 @@ internal sealed class DrawList
     /// </summary>
     public bool Naive { get; set; }
 
-    /// <summary>Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing space).</summary>
+    /// <summary>
+    /// Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing space);
+    /// <paramref name="depth"/> is the distance from the eye to the nearest point of its bounds.
+    /// </summary>
     public void Add(GpuMesh mesh, in Matrix4x4 model, IReadOnlyList<Material> materials, float depth)
     {
         for (var p = 0; p < mesh.Parts.Count; p++)
@@ -83,17 +86,17 @@ internal sealed class DrawList
     {
         instances.Clear();
         runs.Clear();
-        // Near to far, within a batch and from batch to batch by its nearest member, so the depth test throws
-        // away hidden fragments (the background behind the track) before they are shaded.
-        order.Clear();
+        // Near to far, runs as well as the instances within them, so the depth test throws away hidden
+        // fragments before they are shaded: the track under the camera goes before the field far below it.
+        opaqueOrder.Clear();
         foreach (var (key, list) in opaque)
         {
             if (list.Count == 0) continue;
             list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-            order.Add((list[0].Depth, key));
+            opaqueOrder.Add((list[0].Depth, key));
         }
-        order.Sort((a, b) => a.Nearest.CompareTo(b.Nearest));
-        foreach (var (_, key) in order)
+        opaqueOrder.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var (_, key) in opaqueOrder)
         {
             var list = opaque[key];
             if (Naive)

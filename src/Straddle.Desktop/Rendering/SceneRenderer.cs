@@ -21,14 +21,17 @@ public sealed class SceneRenderer : IDisposable
     private readonly DrawList drawList = new();
     private readonly TrailDrawer trails = new();
     private readonly Mesh particleCube = BoxMesh.Create("Particle", Vector3.One);
-    // The frame's components, gathered into lists kept from frame to frame so drawing allocates nothing.
-    private readonly List<Camera> cameras = new();
-    private readonly List<Light> lights = new();
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<ParticleEmitter> emitters = new();
     private readonly List<TrailRenderer> trailRenderers = new();
+    private readonly List<Component> live = new();
+    private Camera? camera;
+    private Light? light;
 
-    /// <summary>Draws one object at a time, one draw call each, without batching: what the bench measures the batched drawing against.</summary>
+    /// <summary>
+    /// Draws every object with its own plain draw call, without batching: the yardstick the bench measures the
+    /// batched drawing against.
+    /// </summary>
     public bool Naive
     {
         get => drawList.Naive;
@@ -38,8 +41,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene)
     {
-        scene.FindObjectsOfType(cameras);
-        var camera = cameras.Count > 0 ? cameras[0] : null;
+        Gather(scene);
         Raylib.ClearBackground(ToRaylib(camera?.BackgroundColor ?? Color.Black));
         if (camera is null) return;
 
@@ -49,10 +51,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         var frame = Environment(scene, camera, eye);
-        QueueRenderers(scene, eye, new Frustum(frame.ViewProjection));
-        QueueParticles(scene, eye);
+        QueueRenderers(eye, new Frustum(frame.ViewProjection));
+        QueueParticles(eye);
         drawList.Render(shader, instances, frame);
-        scene.FindObjectsOfType(trailRenderers);
         trails.Draw(trailRenderers, eye);
 
         Raylib.EndMode3D();
@@ -71,9 +72,31 @@ public sealed class SceneRenderer : IDisposable
     public static Raylib_cs.Color ToRaylib(Color c) =>
         new((byte)(Math.Clamp(c.r, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.g, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.b, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.a, 0, 1) * 255 + 0.5f));
 
-    private void QueueRenderers(Scene scene, Vector3 eye, Frustum frustum)
+    /// <summary>
+    /// One pass over the scene's live components sorts out what this frame draws, so a long level with many
+    /// components costs one walk and not one per kind of drawable.
+    /// </summary>
+    private void Gather(Scene scene)
     {
-        scene.FindObjectsOfType(renderers);
+        renderers.Clear();
+        emitters.Clear();
+        trailRenderers.Clear();
+        camera = null;
+        light = null;
+        scene.FindObjectsOfType(live);
+        foreach (var component in live)
+            switch (component)
+            {
+                case MeshRenderer { Mesh: not null } r: renderers.Add(r); break;
+                case ParticleEmitter e: emitters.Add(e); break;
+                case TrailRenderer t: trailRenderers.Add(t); break;
+                case Camera c: camera ??= c; break;
+                case Light l: light ??= l; break;
+            }
+    }
+
+    private void QueueRenderers(Vector3 eye, Frustum frustum)
+    {
         foreach (var renderer in renderers)
         {
             if (renderer.Mesh is not { } mesh) continue;
@@ -82,7 +105,7 @@ public sealed class SceneRenderer : IDisposable
             var center = Vector3.Transform(gpu.Center, model);
             var radius = gpu.Radius * LargestScale(model);
             if (!frustum.Intersects(center, radius)) continue;
-            // The nearest point of the mesh's bounds: a long combined track is close to the camera, not as far as its middle.
+            // The nearest point of the bounds, not the centre: a long combined track starts under the camera.
             drawList.Add(gpu, model, renderer.DrawMaterials, MathF.Max(Vector3.Distance(center, eye) - radius, 0f));
         }
     }
@@ -91,10 +114,9 @@ public sealed class SceneRenderer : IDisposable
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
-    private void QueueParticles(Scene scene, Vector3 eye)
+    private void QueueParticles(Vector3 eye)
     {
         GpuMesh? cube = null;
-        scene.FindObjectsOfType(emitters);
         foreach (var emitter in emitters)
             for (var i = 0; i < emitter.Particles.Count; i++)
             {
@@ -113,8 +135,6 @@ public sealed class SceneRenderer : IDisposable
     private FrameEnvironment Environment(Scene scene, Camera camera, Vector3 eye)
     {
         var viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
-        scene.FindObjectsOfType(lights);
-        var light = lights.Count > 0 ? lights[0] : null;
         var direction = light is null ? -Vector3.UnitY : Vector3.Normalize(GlSpace.From(light.Node.Forward));
         var color = light is null ? Vector3.Zero : LitShader.Rgb(light.Color) * light.Intensity;
         var fog = camera.SceneObject.GetComponent<FogEffect>();
