@@ -118,9 +118,8 @@ public sealed class Node
         if (parent == Parent) return;
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Owner.Name}' cannot become a child of its own descendant.");
-        var position = Position;
-        var rotation = Rotation;
-        var scale = LossyScale;
+        // Only a move that keeps the world pose needs it worked out (a copied tree keeps its local poses).
+        var (position, rotation, scale) = keepWorldPose ? (Position, Rotation, LossyScale) : default;
         Parent?.children!.Remove(this);
         Parent = parent;
         if (parent is not null) (parent.children ??= new List<Node>()).Add(this);
