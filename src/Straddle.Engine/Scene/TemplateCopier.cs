@@ -78,6 +78,11 @@ internal static class TemplateCopier
                 return null;
             case SceneObject or Node or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case object?[] references:
+                // An array of references is an object array (arrays are covariant): no reflection per element.
+                var referencesCopy = (object?[])references.Clone();
+                for (var i = 0; i < referencesCopy.Length; i++) referencesCopy[i] = Remap(referencesCopy[i], map);
+                return referencesCopy;
             case Array array:
                 var arrayCopy = (Array)array.Clone();
                 if (!array.GetType().GetElementType()!.IsValueType)
@@ -85,7 +90,7 @@ internal static class TemplateCopier
                 return arrayCopy;
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) listCopy.Add(Remap(item, map));
+                for (var i = 0; i < list.Count; i++) listCopy.Add(Remap(list[i], map));
                 return listCopy;
             default:
                 return value;
