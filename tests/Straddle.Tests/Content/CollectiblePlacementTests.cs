@@ -60,7 +60,7 @@ public class CollectiblePlacementTests
         var part = new GameManager.TrackPart { trackWidth = TrackWidth.Width_6, length = 20, physicsBarriers = new[] { wall }, collectibles = new[] { coins } };
         var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero);
         gm.RaycastCollectiblesToTrack();
-        Assert.All(gm.collectibles, c => Assert.Equal(rows * unitScale + 0.5f, c.Node.Position.Y, 0.02f * unitScale));
+        Assert.All(gm.collectibles, c => Assert.Equal(rows * unitScale + 0.5f, c.Node.Position.Y, 3));
     }
 
     [Theory]
