@@ -28,8 +28,9 @@ public static class SpreadPlanner
             var s = k * Step;
             var score = 0f;
             var room = EnoughRoom;
-            foreach (var (spans, weight) in samples)
+            for (var i = 0; i < samples.Count; i++)
             {
+                var (spans, weight) = samples[i];
                 if (spans.Count == 0 || !Fits(spans, s, margin)) continue;
                 score += weight;
                 room = MathF.Min(room, MathF.Min(Room(spans, s), Room(spans, -s)));
@@ -54,7 +55,7 @@ public static class SpreadPlanner
     private static float Room(List<TrackSurvey.Span> spans, float x)
     {
         var room = float.NegativeInfinity;
-        foreach (var span in spans) room = MathF.Max(room, MathF.Min(x - span.MinX, span.MaxX - x));
+        for (var i = 0; i < spans.Count; i++) room = MathF.Max(room, MathF.Min(x - spans[i].MinX, spans[i].MaxX - x));
         return room;
     }
 }
