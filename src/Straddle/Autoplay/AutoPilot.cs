@@ -29,7 +29,7 @@ public sealed class AutoPilot
     private float speed = 2f;
 
     // Where the pilot looks, as fractions of the look-ahead past the front wheels (negative: the rear wheels), and how much each counts.
-    private static readonly (float Ahead, float Weight)[] Looks = { (0, 4), (-1, 3), (0.5f, 2), (1, 1.5f), (1.6f, 0.75f), (2.2f, 0.5f) };
+    private static readonly (float Ahead, float Weight)[] Looks = { (0, 4), (-1, 3), (0.5f, 2), (1, 1.5f), (1.6f, 0.75f), (2.2f, 0.5f), (3f, 0.25f) };
     private readonly List<TrackSurvey.Span>[] ground = Looks.Select(_ => new List<TrackSurvey.Span>()).ToArray();
     private readonly (List<TrackSurvey.Span> Spans, float Weight)[] samples;
 
@@ -44,8 +44,8 @@ public sealed class AutoPilot
     /// <summary>Seconds the pilot looks ahead of the front wheels.</summary>
     public float LookAheadSeconds { get; set; } = 0.35f;
 
-    /// <summary>Fastest change of the spread, in units per second: 8 is 1600 pixels a second at the car's 200 pixels a unit, a quick slide.</summary>
-    public float MaxSpreadRate { get; set; } = 8f;
+    /// <summary>Fastest change of the spread, in units per second: 10 is 2000 pixels a second at the car's 200 pixels a unit, a quick slide.</summary>
+    public float MaxSpreadRate { get; set; } = 10f;
 
     /// <summary>Real seconds the pilot looks at the won or failed panel before it taps the panel's button.</summary>
     public float OutcomePauseSeconds { get; set; } = 1.5f;
