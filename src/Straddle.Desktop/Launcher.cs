@@ -58,6 +58,9 @@ public static class Launcher
         }
     }
 
+    /// <summary>Checks level files (none: the shipped set) and prints their problems; non-zero when one has an error.</summary>
+    public static int Check(IReadOnlyList<string> files, bool strict) => LevelSetCheck.Run(files, DataFolder, strict, Console.Out);
+
     /// <summary>Prints the layout of <paramref name="levelFile"/> as JSON on standard output.</summary>
     public static int Layout(string levelFile)
     {
