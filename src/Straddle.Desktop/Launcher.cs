@@ -24,9 +24,10 @@ public static class Launcher
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
         var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, autopilot);
         SceneManager manager;
+        var game = new GameOptions(DataFolder, options.LevelFile);
         try
         {
-            manager = GameBoot.CreateManager(services, new GameOptions(DataFolder, options.LevelFile));
+            manager = GameBoot.CreateManager(services, game);
         }
         catch (LevelFileException e)
         {
@@ -38,7 +39,8 @@ public static class Launcher
             Console.Error.WriteLine(message);
             return NoDisplayExit;
         }
-        return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot)).Run();
+        var reload = options.LevelFile is null ? null : new LevelHotReload(manager, game);
+        return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot), reload).Run();
     }
 
     /// <summary>Plays one level headless with the autopilot and prints the outcome; 0 for every outcome.</summary>

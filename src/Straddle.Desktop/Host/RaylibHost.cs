@@ -24,12 +24,17 @@ public sealed class RaylibHost
     private int appliedFrameRate = -1;
 
     private readonly AutoplayDriver? autoplay;
+    private readonly LevelHotReload? reload;
 
-    public RaylibHost(SceneManager manager, LaunchOptions options, AutoplayDriver? autoplay = null)
+    // The level file is looked at four times a second, not every frame.
+    private const int ReloadPollFrames = 15;
+
+    public RaylibHost(SceneManager manager, LaunchOptions options, AutoplayDriver? autoplay = null, LevelHotReload? reload = null)
     {
         this.manager = manager;
         this.options = options;
         this.autoplay = autoplay;
+        this.reload = reload;
         log = manager.Services.Log;
     }
 
@@ -62,6 +67,7 @@ public sealed class RaylibHost
             var last = options.Frames is { } n && frame >= n;
             timing.BeginFrame();
             ApplyFrameRate();
+            if (frame % ReloadPollFrames == 0) reload?.Poll();
             autoplay?.BeforeTick(manager);
             if (manager.Active is { } ticking) UiRenderer.SyncScreenSize(ticking);
             manager.Tick(options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
@@ -74,6 +80,7 @@ public sealed class RaylibHost
                 fxaa.End();
                 ui.Draw(scene);
             }
+            if (reload?.Problem is { } problem) ProblemBanner.Draw(problem);
             if (last && options.Screenshot is { } png && !Screenshot(png)) return 1;
             Raylib.EndDrawing();
             timing.EndFrame();
