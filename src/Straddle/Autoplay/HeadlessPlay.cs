@@ -30,12 +30,16 @@ public static class HeadlessPlay
     public static Services FileServices(string dataDir, ScriptedPointer pointer) =>
         Services.InDataFolder(dataDir, pointer, new RecordingHaptics(), new GameRandom(1));
 
-    /// <summary>Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed.</summary>
-    public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120)
+    /// <summary>
+    /// Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed;
+    /// <paramref name="pilotSettings"/> may change how the pilot plays (a pilot that never slides, for one).
+    /// </summary>
+    public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120, Action<AutoPilot>? pilotSettings = null)
     {
         var pointer = new ScriptedPointer();
         var manager = GameBoot.CreateManager(services(pointer), options);
         var pilot = new AutoPilot(pointer, Screen);
+        pilotSettings?.Invoke(pilot);
         var seconds = 0f;
         var gameManager = manager.Active!.FindObjectOfType<GameManager>()!;
         while (seconds < maxSeconds)

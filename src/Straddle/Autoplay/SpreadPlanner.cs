@@ -12,11 +12,18 @@ public static class SpreadPlanner
     /// <summary>Room to an edge beyond which a wheel is as safe as it gets; more does not make a spread better.</summary>
     public const float EnoughRoom = 0.75f;
 
+    /// <summary>The spread from which the car stands steady; below it the stance counts as short of room.</summary>
+    public const float SteadySpread = 1f;
+
+    /// <summary>What each unit of a spread below <see cref="SteadySpread"/> is worth as room: on a narrow deck the widest safe stance wins.</summary>
+    public const float NarrowStanceRoom = 1f / 3f;
+
     private const float Step = 0.05f;
 
     /// <summary>
     /// The spread with the most weight of <paramref name="samples"/> it fits; among those, the one with the most
-    /// room to the nearest edge (up to <see cref="EnoughRoom"/>), then the one nearest <paramref name="current"/>;
+    /// room to the nearest edge (up to <see cref="EnoughRoom"/>, and, below <see cref="SteadySpread"/>, no more than the spread
+    /// times <see cref="NarrowStanceRoom"/>, so a narrow deck is driven on the widest stance it allows, which tips least), then the one nearest <paramref name="current"/>;
     /// <paramref name="current"/> when no sample has ground.
     /// </summary>
     public static float Choose(IReadOnlyList<(List<TrackSurvey.Span> Spans, float Weight)> samples, float current, float margin)
@@ -27,7 +34,8 @@ public static class SpreadPlanner
         {
             var s = k * Step;
             var score = 0f;
-            var room = EnoughRoom;
+            // A stance much narrower than the body tips over easily: a narrow spread counts as little room.
+            var room = s >= SteadySpread ? EnoughRoom : MathF.Min(EnoughRoom, s * NarrowStanceRoom);
             for (var i = 0; i < samples.Count; i++)
             {
                 var (spans, weight) = samples[i];

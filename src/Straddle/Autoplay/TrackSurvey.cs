@@ -26,11 +26,15 @@ public sealed class TrackSurvey
     private readonly List<Face> faces = new();
     private readonly float longest;
 
-    /// <summary>Surveys the upper face of every solid static box of <paramref name="level"/>.</summary>
+    /// <summary>
+    /// Surveys the upper face of every solid static box of the track pieces of <paramref name="level"/>: what stands on
+    /// the track (barriers, collectibles) is not ground to drive on.
+    /// </summary>
     public TrackSurvey(LevelController level)
     {
-        foreach (var box in level.SceneObject.GetComponentsInChildren<BoxCollider>())
-            if (!box.IsTrigger && box.AttachedBodyObject is null && TopFace(box) is { } face) faces.Add(face);
+        foreach (var piece in level.SceneObject.GetComponentsInChildren<RawTrackPartController>())
+            foreach (var box in piece.SceneObject.GetComponentsInChildren<BoxCollider>())
+                if (!box.IsTrigger && box.AttachedBodyObject is null && TopFace(box) is { } face) faces.Add(face);
         faces.Sort((a, b) => a.MinZ.CompareTo(b.MinZ));
         foreach (var f in faces) longest = MathF.Max(longest, f.MaxZ - f.MinZ);
     }

@@ -136,6 +136,8 @@ public static class LevelReachChecks
             return;
         }
         var gap = o.Z - laid.RampLength;
+        if (gap > 0 && !part.split && part.trackWidth == TrackWidth.Width_2)
+            error(field, "a jump that lands on a deck of 2: too narrow for the car to land on without tipping over");
         if (gap > LongestJump) warn(field, $"a gap of {gap:0.#} after the ramp: longer than the {LongestJump} the car is sure to clear");
         if (o.Y > tolerance) error(field, $"lands {o.Y} higher than the ramp starts: the car cannot jump up to it");
         if (MathF.Abs(o.X) > tolerance) warn(field, $"moves the landing {o.X} sideways: the car flies straight on and may miss it");
