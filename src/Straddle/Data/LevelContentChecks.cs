@@ -18,7 +18,7 @@ public static class LevelContentChecks
             if (barrier is null || !barrier.enabled) continue;
             var field = $"{at}.physicsBarriers[{b}]";
             if (!LaysStraight(part, barrier.subPart))
-                warn($"{field}.subPart", $"a {part.type} part lays no straight in its {barrier.subPart} section: the barrier is never placed");
+                warn($"{field}.subPart", $"this {part.type} part lays no straight in its {barrier.subPart} section: the barrier is never placed");
             if (barrier.unitScale <= 0) warn($"{field}.unitScale", "not above 0: placed at 1");
             if (barrier.stackHeight <= 0) warn($"{field}.stackHeight", "not above 0: placed as 1");
         }
@@ -28,7 +28,7 @@ public static class LevelContentChecks
             if (group is null || !group.enabled) continue;
             var field = $"{at}.collectibles[{c}]";
             if (!LaysPiece(part, group.subPart))
-                warn($"{field}.subPart", $"a {part.type} part lays no piece in its {group.subPart} section: the group is never placed");
+                warn($"{field}.subPart", $"this {part.type} part lays no piece in its {group.subPart} section: the group is never placed");
             if (group.collectibleGroupMultiplier < 2) warn($"{field}.collectibleGroupMultiplier", "below 2: paid as 2");
             if (group.isVerticalCurve && group.repeat >= 1) Arc(group, field, error, warn);
         }
