@@ -66,7 +66,7 @@ public class AutopilotTests
         var held = new List<string>();
         foreach (var (path, _) in Support.GameFixture.Data.Levels)
         {
-            var result = HeadlessPlay.Run(new GameOptions(DataFolder, path), p => Services.InMemory(pointer: p), maxSeconds: 120, pilot => pilot.MaxSpreadRate = 0);
+            var result = HeadlessPlay.Run(new GameOptions(DataFolder, path), p => Services.InMemory(pointer: p), maxSeconds: 120, pilotSettings: pilot => pilot.MaxSpreadRate = 0);
             if (result.outcome == "won") held.Add(Path.GetFileName(path));
         }
         var count = Support.GameFixture.Data.Levels.Count;
