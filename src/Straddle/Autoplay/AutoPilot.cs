@@ -44,6 +44,9 @@ public sealed class AutoPilot
     /// <summary>Seconds the pilot looks ahead of the front wheels.</summary>
     public float LookAheadSeconds { get; set; } = 0.35f;
 
+    /// <summary>The spread from which a stance counts as steady when a gap lies ahead.</summary>
+    public const float LandingSpread = 2.5f;
+
     /// <summary>Fastest change of the spread, in units per second: 10 is 2000 pixels a second at the car's 200 pixels a unit, a quick slide.</summary>
     public float MaxSpreadRate { get; set; } = 10f;
 
@@ -130,12 +133,15 @@ public sealed class AutoPilot
         var front = car.wheelColliderfl.Position.Z;
         var rear = car.wheelColliderrl.Position.Z;
         var ceiling = body.Y + 1.5f;
+        var gapAhead = false;
         for (var i = 0; i < Looks.Length; i++)
         {
             var z = Looks[i].Ahead < 0 ? rear : front + speed * LookAheadSeconds * Looks[i].Ahead;
             survey!.GroundAt(z, ceiling, ground[i]);
+            gapAhead |= Looks[i].Ahead > 0 && ground[i].Count == 0;
         }
-        var target = SpreadPlanner.Choose(samples, spread, margin: 0.25f);
+        // Before a gap (a jump, a drop) the pilot braces: a wide stance lands without tipping.
+        var target = SpreadPlanner.Choose(samples, spread, margin: 0.25f, steady: gapAhead ? LandingSpread : SpreadPlanner.SteadySpread);
         // A finger slides only so fast: the wheels get there over several frames, never in one.
         var step = MaxSpreadRate * dt;
         return spread + Math.Clamp(target - spread, -step, step);

@@ -24,9 +24,10 @@ public static class SpreadPlanner
     /// The spread with the most weight of <paramref name="samples"/> it fits; among those, the one with the most
     /// room to the nearest edge (up to <see cref="EnoughRoom"/>, and, below <see cref="SteadySpread"/>, no more than the spread
     /// times <see cref="NarrowStanceRoom"/>, so a narrow deck is driven on the widest stance it allows, which tips least), then the one nearest <paramref name="current"/>;
-    /// <paramref name="current"/> when no sample has ground.
+    /// <paramref name="current"/> when no sample has ground. <paramref name="steady"/> raises the spread from which
+    /// a stance counts as steady, for a landing.
     /// </summary>
-    public static float Choose(IReadOnlyList<(List<TrackSurvey.Span> Spans, float Weight)> samples, float current, float margin)
+    public static float Choose(IReadOnlyList<(List<TrackSurvey.Span> Spans, float Weight)> samples, float current, float margin, float steady = SteadySpread)
     {
         var best = current;
         (float Score, float Room) top = (-1f, 0f);
@@ -35,7 +36,7 @@ public static class SpreadPlanner
             var s = k * Step;
             var score = 0f;
             // A stance much narrower than the body tips over easily: a narrow spread counts as little room.
-            var room = s >= SteadySpread ? EnoughRoom : MathF.Min(EnoughRoom, s * NarrowStanceRoom);
+            var room = s >= steady ? EnoughRoom : MathF.Min(EnoughRoom, s * NarrowStanceRoom);
             for (var i = 0; i < samples.Count; i++)
             {
                 var (spans, weight) = samples[i];

@@ -71,6 +71,7 @@ public static class LevelReachChecks
         if (part.type == TrackPartType.Transition) ExplicitTransition(part, at, error);
         AfterTransition(part.trackWidth, laid, $"{at}.trackWidth", error);
         if (StartsWithAutoTransition(part)) AutoTransition(part, laid, at, "", error);
+        SlideOntoClimb(part, laid, at, error);
         if (part.type == TrackPartType.EndPlatform)
             warn($"{at}.type", "an EndPlatform part mid-track captures the car there; every level lays its own end platform after its last part");
         if (part.type == TrackPartType.StepDown && part.stepDownCount <= 0) warn($"{at}.stepDownCount", "no step is laid");
@@ -89,6 +90,21 @@ public static class LevelReachChecks
         var (min, max) = RailReach(w, r);
         if (min > max)
             error(field, $"rails of {r} on a track of {w} start {w / 2 - r} from the centre: the car's widest spread is {LargestSpread}, which leaves no room on them");
+    }
+
+    /// <summary>
+    /// Rails that begin on a curve, far from any spread the part before allows: the wheels would have to slide
+    /// out or in across the gap while the track already climbs or falls, which throws the car over.
+    /// </summary>
+    private static void SlideOntoClimb(TrackPart part, Laid laid, string at, Action<string, string> error)
+    {
+        var curved = part.type is TrackPartType.Arch or TrackPartType.Rise or TrackPartType.Fall or TrackPartType.Bump or TrackPartType.Dip && part.preLength <= 0
+            || part.type == TrackPartType.Ramp;
+        if (!curved || !part.split || !TransitionTemplates.RailsFit(part.trackWidth, part.railWidth)) return;
+        var (min, max) = RailReach(ConvertTrackWidthToFloat(part.trackWidth), ConvertRailWidthToFloat(part.railWidth));
+        var (fromMin, fromMax) = laid.Reach;
+        if (min > max || fromMin > fromMax || (min <= fromMax && fromMin <= max)) return;
+        error($"{at}.type", $"the rails start on the curve at a spread of {min} to {max}, and the part before allows only {fromMin} to {fromMax}: the wheels would slide across while the track climbs; lay a straight first (preLength, or a straight part)");
     }
 
     private static void ExplicitTransition(TrackPart part, string at, Action<string, string> error)
@@ -170,6 +186,17 @@ public static class LevelReachChecks
     /// <summary>What the last laid part leaves for the next one: its type, width (at its start), split state, rails and end width.</summary>
     private readonly record struct Laid(TrackPartType Type, TrackWidth Width, bool Split, RailWidth Rail, TrackWidth EndWidth, float RampLength = 0)
     {
+        /// <summary>The spreads at which the wheels run on the end of this part.</summary>
+        public (float Min, float Max) Reach
+        {
+            get
+            {
+                var w = ConvertTrackWidthToFloat(EndWidth);
+                var whole = !Split || Type is TrackPartType.Hole or TrackPartType.HoleEnd;
+                return whole ? (0, MathF.Min(w / 2 - WheelMargin, LargestSpread)) : RailReach(w, ConvertRailWidthToFloat(Rail));
+            }
+        }
+
         public static Laid After(TrackPart part)
         {
             var width = part.type == TrackPartType.Transition && part.postLength > 0 ? part.transToTrackWidth : part.trackWidth;

@@ -37,6 +37,8 @@ public class LevelCheckTests
     // Gaps and steps.
     [InlineData("""{ "offset": [0, 0, 5] }""", "[0].offset", "no ramp before it")]
     [InlineData("""{ "offset": [0, 0.5, 0] }""", "[0].offset", "cannot climb")]
+    // Rails that begin on a climb, far from any spread the part before allows.
+    [InlineData("""{ "trackWidth": "Width_4", "length": 10 }, { "type": "Arch", "trackWidth": "Width_10", "split": true, "railWidth": "Width_1", "archRadius": "ArchRadius25", "archDegrees": "ArchDegrees15" }""", "[1].type", "lay a straight first")]
     // A collectible arc whose spacing the arc can never reach.
     [InlineData("""{ "collectibles": [ { "isVerticalCurve": true, "repeat": 2, "curveRadius": [0, 3, 4], "repeatPositionInterval": 10 } ] }""", "[0].collectibles[0].repeatPositionInterval", "can never be exceeded")]
     public void An_unwinnable_or_unbuildable_level_is_an_error_naming_its_field(string parts, string field, string reason)
