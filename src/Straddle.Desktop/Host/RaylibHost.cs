@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Straddle.Desktop.Audio;
 using Straddle.Desktop.Rendering;
 using Straddle.Desktop.UI;
+using Straddle.Desktop.Window;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 
@@ -24,42 +26,55 @@ public sealed class RaylibHost
     private int appliedFrameRate = -1;
 
     private readonly AutoplayDriver? autoplay;
+    private readonly SoundRecorder? recorder;
+    private readonly WindowKeeper window;
     private readonly LevelHotReload? reload;
 
     // The level file is looked at four times a second, not every frame.
     private const int ReloadPollFrames = 15;
 
-    public RaylibHost(SceneManager manager, LaunchOptions options, AutoplayDriver? autoplay = null, LevelHotReload? reload = null)
+    /// <summary>
+    /// A host for <paramref name="manager"/>; a <paramref name="recorder"/> records the run's sound instead of playing it,
+    /// and <paramref name="reload"/> watches the test-mode level file.
+    /// </summary>
+    public RaylibHost(SceneManager manager, LaunchOptions options, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null, LevelHotReload? reload = null)
     {
         this.manager = manager;
         this.options = options;
         this.autoplay = autoplay;
+        this.recorder = recorder;
         this.reload = reload;
         log = manager.Services.Log;
+        window = new WindowKeeper(manager.Services.Store, options.IsTimedRun);
     }
 
     /// <summary>Opens the window, runs until it closes (or the asked number of frames), and returns the exit code.</summary>
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        const TraceLogLevel hostLogLevel = TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(hostLogLevel);
         var flags = ConfigFlags.ResizableWindow;
         if (options.IsTimedRun) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(StartWidth, StartHeight, "Straddle");
+        var (width, height) = window.StartSize(StartWidth, StartHeight);
+        Raylib.InitWindow(width, height, "Straddle");
+        window.Opened();
         try
         {
             using var renderer = new SceneRenderer();
             using var fxaa = new FxaaPass();
             using var ui = new UiRenderer(log);
-            return Loop(renderer, fxaa, ui);
+            using var sound = SoundModule.Open(log, recorder, hostLogLevel);
+            return Loop(renderer, fxaa, ui, sound);
         }
         finally
         {
+            window.Closing();
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui)
+    private int Loop(SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui, SoundModule sound)
     {
         var timing = new FrameTiming();
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
@@ -69,14 +84,19 @@ public sealed class RaylibHost
             ApplyFrameRate();
             if (frame % ReloadPollFrames == 0) reload?.Poll();
             autoplay?.BeforeTick(manager);
+            sound.BeforeTick(manager);
             if (manager.Active is { } ticking) UiRenderer.SyncScreenSize(ticking);
-            manager.Tick(options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
+            var delta = options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+            manager.Tick(delta);
+            sound.AfterTick(manager, delta);
+            window.Frame(manager);
             timing.Ticked();
             Raylib.BeginDrawing();
             if (manager.Active is { } scene)
             {
                 fxaa.Begin();
                 renderer.Draw(scene);
+                timing.SceneSubmitted();
                 fxaa.End();
                 ui.Draw(scene);
             }
@@ -112,30 +132,46 @@ public sealed class RaylibHost
         return saved;
     }
 
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? 0 : values[values.Count / 2];
+    }
+
     /// <summary>Wall-clock figures of a timed run: whole frame, scene tick, and drawing up to the buffer swap.</summary>
     private sealed class FrameTiming
     {
         private const int WarmUpFrames = 10;
         private readonly Stopwatch clock = Stopwatch.StartNew();
+        private readonly List<double> frames = new(4096);
+        private readonly List<double> submits = new(4096);
+        private double submitted;
         private double frameStart, tickEnd, total, ticks;
         private int counted;
 
         public void BeginFrame() => frameStart = clock.Elapsed.TotalMilliseconds;
 
-        public void Ticked() => tickEnd = clock.Elapsed.TotalMilliseconds;
+        public void Ticked() => tickEnd = submitted = clock.Elapsed.TotalMilliseconds;
+
+        /// <summary>The 3D view's draw calls are handed over: the CPU side of drawing, before the GPU catches up.</summary>
+        public void SceneSubmitted() => submitted = clock.Elapsed.TotalMilliseconds;
 
         public void EndFrame()
         {
             if (++counted <= WarmUpFrames) return;
-            total += clock.Elapsed.TotalMilliseconds - frameStart;
+            var frame = clock.Elapsed.TotalMilliseconds - frameStart;
+            frames.Add(frame);
+            submits.Add(submitted - tickEnd);
+            total += frame;
             ticks += tickEnd - frameStart;
         }
 
-        public string Report(int frames)
+        public string Report(int frameCount)
         {
             var n = Math.Max(counted - WarmUpFrames, 1);
-            return $"Ran {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {total / n:F2} ms a frame "
-                + $"({ticks / n:F2} ms scene tick, {(total - ticks) / n:F2} ms drawing), first {WarmUpFrames} frames not counted.";
+            return $"Ran {frameCount} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {total / n:F2} ms a frame, median {Median(frames):F2} ms "
+                + $"({ticks / n:F2} ms scene tick, {(total - ticks) / n:F2} ms drawing, median {Median(submits):F2} ms handing the 3D view over), "
+                + $"first {WarmUpFrames} frames not counted.";
         }
     }
 }

@@ -32,9 +32,11 @@ public static class HeadlessPlay
 
     /// <summary>
     /// Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed;
+    /// <paramref name="beforeTick"/> sees the scene manager before every tick (a sound recorder listens there);
     /// <paramref name="pilotSettings"/> may change how the pilot plays (a pilot that never slides, for one).
     /// </summary>
-    public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120, Action<AutoPilot>? pilotSettings = null)
+    public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120,
+        Action<SceneManager>? beforeTick = null, Action<AutoPilot>? pilotSettings = null)
     {
         var pointer = new ScriptedPointer();
         var manager = GameBoot.CreateManager(services(pointer), options);
@@ -46,6 +48,7 @@ public static class HeadlessPlay
         {
             if (gameManager.LevelWon || gameManager.LevelFailed) break;
             if (manager.Active!.HasTicked) pilot.BeforeFrame(gameManager);
+            beforeTick?.Invoke(manager);
             manager.Tick(FrameDelta);
             seconds += FrameDelta;
         }

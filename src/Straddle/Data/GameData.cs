@@ -72,10 +72,12 @@ public sealed class GameData
     {
         var level = LevelFile.Load(path);
         LevelChecks.Check(level, path);
+        ContentChecks.Check(level, path);
         return level;
     }
 
-    private static bool IsDesignerValue(Type t) => t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(Vector3) || t == typeof(Color);
+    private static bool IsDesignerValue(Type t) =>
+        t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(Vector3) || t == typeof(Color) || t == typeof(string[]);
 
     private static void CheckMaterials(string source, SceneFile scene)
     {

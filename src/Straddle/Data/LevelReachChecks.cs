@@ -32,6 +32,7 @@ public static class LevelReachChecks
 
         if (level.plannedTrackParts.Length == 0) Warn("$.plannedTrackParts", "no track parts: the level is the start straight and the end platform");
         var laid = new Laid(TrackPartType.Straight, TrackWidth.Width_4, false, RailWidth.Width_1, TrackWidth.Width_4);
+        var pitch = new TrackPitch();
         var names = new Dictionary<string, int>();
         for (var i = 0; i < level.plannedTrackParts.Length; i++)
         {
@@ -41,7 +42,10 @@ public static class LevelReachChecks
             var before = found.Count;
             LevelEnumChecks.Part(part, at, Error);
             if (found.Count > before) continue;
+            var pitchIn = pitch.AtStartOf(part);
             PartChecks(part, at, laid, names, Error, Warn);
+            LevelContentChecks.Part(part, at, pitchIn, Error, Warn);
+            if (part.repeat >= 0) pitch.After(part, pitchIn);
             if (part.repeat < 0) Warn($"{at}.repeat", "below 0: no copy of this part is laid");
             else laid = Laid.After(part);
             if (part.partName.Length > 0 && !names.TryAdd(part.partName, i))
@@ -80,7 +84,6 @@ public static class LevelReachChecks
             warn($"{at}.overrideRotationAngle", $"a pitch of {part.overrideRotationAngle} degrees is steeper than the car can climb or hold");
         Offset(part, at, laid, error, warn);
         Branch(part, at, names, warn);
-        LevelContentChecks.Part(part, at, error, warn);
     }
 
     private static void Reach(TrackWidth width, RailWidth rail, string field, Action<string, string> error)

@@ -10,6 +10,8 @@ public sealed partial class GameManager
     {
         if (transformToTrack is { } body && !body.Owner.IsDestroyed) FollowCar(body);
         UpdateTimer();
+        UpdateCollectibles();
+        UpdateEngineNote();
     }
 
     private void UpdateTimer()

@@ -14,6 +14,7 @@ public sealed partial class GameManager
         public const string CurrentScore = "CurrentScore";
         public const string CurrentCarIndex = "CurrentCarIndex";
         public const string TutorialShown = "TutorialShown";
+        public const string Muted = "Muted";
     }
 
     /// <inheritdoc />
@@ -47,6 +48,7 @@ public sealed partial class GameManager
             var e = camRotator.LocalEulerAngles;
             camRotator.LocalEulerAngles = new System.Numerics.Vector3(e.X, reverseCameraAngle, e.Z);
         }
+        InitCheerTexts();
         LoadLevel();
     }
 
@@ -56,6 +58,7 @@ public sealed partial class GameManager
         var store = Scene.Services.Store;
         levelWon = false;
         levelFailed = false;
+        ResetCollectibles();
         Hide(timerText?.SceneObject, panelLevelWon, panelLevelFailed, panelTutorial);
         currentCollectibleGroupID = 0;
         tutorialHasBeenShown = store.GetInt(Keys.TutorialShown, 0) == 1;
@@ -63,8 +66,13 @@ public sealed partial class GameManager
         UpdateScore();
         LayLevel();
         if (levelText is not null) levelText.Text = LevelCaption;
+        levelCollectibleRaycastingComplete = false;
         PlaceCar();
+        MeasureTrackForProgress();
+        ApplySavedMute();
         ApplyEnvironmentSettings();
+        CombineTrackMeshes();
+        PlaceProps();
         panelTapToStart?.SetActive(true);
     }
 

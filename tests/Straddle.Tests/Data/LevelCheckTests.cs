@@ -39,6 +39,10 @@ public class LevelCheckTests
     [InlineData("""{ "offset": [0, 0.5, 0] }""", "[0].offset", "cannot climb")]
     // Rails that begin on a climb, far from any spread the part before allows.
     [InlineData("""{ "trackWidth": "Width_4", "length": 10 }, { "type": "Arch", "trackWidth": "Width_10", "split": true, "railWidth": "Width_1", "archRadius": "ArchRadius25", "archDegrees": "ArchDegrees15" }""", "[1].type", "lay a straight first")]
+    // Barriers set level on a slope, or on a track the car fills.
+    [InlineData("""{ "type": "Rise", "archRadius": "ArchRadius20", "archDegrees": "ArchDegrees15", "length": 10, "physicsBarriers": [ { } ] }""", "[0].physicsBarriers[0].subPart", "runs at 15 degrees")]
+    [InlineData("""{ "type": "Arch", "archRadius": "ArchRadius20", "archDegrees": "ArchDegrees10", "postLength": 5 }, { "length": 10, "physicsBarriers": [ { } ] }""", "[1].physicsBarriers[0].subPart", "runs at 10 degrees")]
+    [InlineData("""{ "trackWidth": "Width_2", "length": 10, "physicsBarriers": [ { } ] }""", "[0].physicsBarriers[0]", "track of 2")]
     // A collectible arc whose spacing the arc can never reach.
     [InlineData("""{ "collectibles": [ { "isVerticalCurve": true, "repeat": 2, "curveRadius": [0, 3, 4], "repeatPositionInterval": 10 } ] }""", "[0].collectibles[0].repeatPositionInterval", "can never be exceeded")]
     public void An_unwinnable_or_unbuildable_level_is_an_error_naming_its_field(string parts, string field, string reason)
