@@ -31,6 +31,7 @@ public sealed class AutoPilot
     // Where the pilot looks, as fractions of the look-ahead past the front wheels (negative: the rear wheels), and how much each counts.
     private static readonly (float Ahead, float Weight)[] Looks = { (0, 4), (-1, 3), (0.5f, 2), (1, 1.5f), (1.6f, 0.75f), (2.2f, 0.5f), (3f, 0.25f) };
     private readonly List<TrackSurvey.Span>[] ground = Looks.Select(_ => new List<TrackSurvey.Span>()).ToArray();
+    private readonly List<TrackSurvey.Span>[] units = Looks.Select(_ => new List<TrackSurvey.Span>()).ToArray();
     private readonly (List<TrackSurvey.Span> Spans, float Weight)[] samples;
 
     /// <summary>A pilot that drives <paramref name="pointer"/> on a screen of <paramref name="screenSize"/> pixels.</summary>
@@ -138,10 +139,11 @@ public sealed class AutoPilot
         {
             var z = Looks[i].Ahead < 0 ? rear : front + speed * LookAheadSeconds * Looks[i].Ahead;
             survey!.GroundAt(z, ceiling, ground[i]);
+            survey.UnitsAt(z, units[i]);
             gapAhead |= Looks[i].Ahead > 0 && ground[i].Count == 0;
         }
         // Before a gap (a jump, a drop) the pilot braces: a wide stance lands without tipping.
-        var target = SpreadPlanner.Choose(samples, spread, margin: 0.25f, steady: gapAhead ? LandingSpread : SpreadPlanner.SteadySpread);
+        var target = SpreadPlanner.Choose(samples, spread, margin: 0.25f, steady: gapAhead ? LandingSpread : SpreadPlanner.SteadySpread, units);
         // A finger slides only so fast: the wheels get there over several frames, never in one.
         var step = MaxSpreadRate * dt;
         return spread + Math.Clamp(target - spread, -step, step);

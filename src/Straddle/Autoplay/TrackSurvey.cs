@@ -1,4 +1,5 @@
 using System.Numerics;
+using Straddle.Content;
 using Straddle.Engine.Physics;
 using Straddle.Track;
 
@@ -25,6 +26,7 @@ public sealed class TrackSurvey
 
     private readonly List<Face> faces = new();
     private readonly float longest;
+    private readonly List<(Vector3 Min, Vector3 Max)> units = new();
 
     /// <summary>
     /// Surveys the upper face of every solid static box of the track pieces of <paramref name="level"/>: what stands on
@@ -36,6 +38,9 @@ public sealed class TrackSurvey
             foreach (var box in piece.SceneObject.GetComponentsInChildren<BoxCollider>())
                 if (!box.IsTrigger && box.AttachedBodyObject is null && TopFace(box) is { } face) faces.Add(face);
         faces.Sort((a, b) => a.MinZ.CompareTo(b.MinZ));
+        foreach (var unit in level.SceneObject.GetComponentsInChildren<PhysicsStackUnitController>())
+            foreach (var collider in unit.SceneObject.GetComponentsInChildren<Collider>())
+                if (!collider.IsTrigger) units.Add(collider is BoxCollider box ? Bounds(box) : UnitCube(collider));
         foreach (var f in faces) longest = MathF.Max(longest, f.MaxZ - f.MinZ);
     }
 
@@ -57,6 +62,17 @@ public sealed class TrackSurvey
             Cut(f.D, f.A, z, ref cut);
             if (cut.MaxX > cut.MinX && cut.Top <= ceiling) into.Add(new Span(cut.MinX, cut.MaxX, cut.Top));
         }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the x extents of the barrier units standing across world depth
+    /// <paramref name="z"/> on the track (where they were placed: units knocked away later are behind the car).
+    /// </summary>
+    public void UnitsAt(float z, List<Span> into)
+    {
+        into.Clear();
+        foreach (var (min, max) in units)
+            if (min.Z <= z && z <= max.Z) into.Add(new Span(min.X, max.X, max.Y));
     }
 
     /// <summary>The surfaces at <paramref name="z"/> on the highest level below <paramref name="ceiling"/> (what the wheels would meet), merged, left to right.</summary>
@@ -142,6 +158,28 @@ public sealed class TrackSurvey
                 best = new Face(corners[0], corners[1], corners[2], corners[3], minZ, maxZ);
             }
         return best;
+    }
+
+    private static (Vector3, Vector3) Bounds(BoxCollider box)
+    {
+        var m = box.Node.LocalToWorld;
+        var half = box.Size / 2;
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = Vector3.Transform(box.Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z), m);
+            (min, max) = (Vector3.Min(min, corner), Vector3.Max(max, corner));
+        }
+        return (min, max);
+    }
+
+    /// <summary>A round unit as the cube around it: one unit across at its node's scale.</summary>
+    private static (Vector3, Vector3) UnitCube(Collider collider)
+    {
+        var m = collider.Node.LocalToWorld;
+        var centre = Vector3.Transform(collider.Center, m);
+        var half = new Vector3(0.5f * new Vector3(m.M11, m.M12, m.M13).Length());
+        return (centre - half, centre + half);
     }
 
     private static Vector3 Axis(int i) => i switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
