@@ -2,6 +2,7 @@ using Straddle.Autoplay;
 using Straddle.Data;
 using Straddle.Desktop.Audio;
 using Straddle.Desktop.Host;
+using Straddle.Desktop.Input;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 
@@ -23,7 +24,8 @@ public static class Launcher
     public static int Play(LaunchOptions options)
     {
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
-        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, autopilot);
+        var input = new InputSampler();
+        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot);
         SceneManager manager;
         var game = new GameOptions(DataFolder, options.LevelFile);
         try
@@ -43,21 +45,26 @@ public static class Launcher
         SoundRecorder? recorder = null;
         if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
         var reload = options.LevelFile is null ? null : new LevelHotReload(manager, game);
-        return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload).Run();
+        return new RaylibHost(manager, options, input, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload).Run();
     }
 
-    /// <summary>Plays one level headless with the autopilot and prints the outcome; 0 for every outcome.</summary>
+    /// <summary>
+    /// Plays one level headless with the autopilot or a pointer script and prints the outcome; 0 for every
+    /// outcome, 2 for a level or input file the game cannot use.
+    /// </summary>
     public static int PlayHeadless(HeadlessOptions options)
     {
         try
         {
+            var input = options.InputFile is { } file ? PointerScript.Load(file) : null;
+            using var trace = options.TraceFile is { } path ? OpenTrace(path) : null;
             SoundRecorder? recorder = null;
             if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
             using (recorder)
             {
                 var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
                     pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
-                    recorder is null ? null : manager => recorder.Advance(manager, HeadlessPlay.FrameDelta));
+                    recorder is null ? null : manager => recorder.Advance(manager, HeadlessPlay.FrameDelta), input, trace);
                 Console.Out.WriteLine(result.ToJson());
                 return 0;
             }
@@ -66,6 +73,24 @@ public static class Launcher
         {
             Console.Error.WriteLine(e.Message);
             return BadDataExit;
+        }
+        catch (InputFileException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return BadDataExit;
+        }
+    }
+
+    private static FileStream OpenTrace(string path)
+    {
+        try
+        {
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputFileException(path, "--trace", $"cannot be written: {e.Message}");
         }
     }
 

@@ -34,7 +34,7 @@ public sealed class AutoPilot
     private readonly List<TrackSurvey.Span>[] units = Looks.Select(_ => new List<TrackSurvey.Span>()).ToArray();
     private readonly (List<TrackSurvey.Span> Spans, float Weight)[] samples;
 
-    /// <summary>A pilot that drives <paramref name="pointer"/> on a screen of <paramref name="screenSize"/> pixels.</summary>
+    /// <summary>A pilot that drives <paramref name="pointer"/> on a screen of <paramref name="screenSize"/> pointer units (the window spans 1080 x 1920 of them).</summary>
     public AutoPilot(ScriptedPointer pointer, Vector2 screenSize)
     {
         this.pointer = pointer;
@@ -48,7 +48,7 @@ public sealed class AutoPilot
     /// <summary>The spread from which a stance counts as steady when a gap lies ahead.</summary>
     public const float LandingSpread = 2.5f;
 
-    /// <summary>Fastest change of the spread, in units per second: 10 is 2000 pixels a second at the car's 200 pixels a unit, a quick slide.</summary>
+    /// <summary>Fastest change of the spread the pointer asks for, in units per second: 10 is a quick slide, the full spread in half a second.</summary>
     public float MaxSpreadRate { get; set; } = 10f;
 
     /// <summary>Real seconds the pilot looks at the won or failed panel before it taps the panel's button.</summary>
@@ -115,7 +115,7 @@ public sealed class AutoPilot
 
     private static Vector2? TutorialCloseButton(GameManager gm) =>
         gm.panelTutorial is { ActiveInHierarchy: true } && gm.tutorialEndButton is { ActiveInHierarchy: true } button
-            ? button.GetComponent<UIRect>()?.ScreenRect().Center
+            ? button.GetComponent<UIRect>()?.PointerCenter()
             : null;
 
     private static Vector2? OutcomeButton(GameManager gm)
@@ -123,7 +123,7 @@ public sealed class AutoPilot
         var panel = gm.LevelWon ? gm.panelLevelWon : gm.LevelFailed ? gm.panelLevelFailed : null;
         if (panel is not { ActiveInHierarchy: true }) return null;
         var button = panel.GetComponentsInChildren<UIButton>().FirstOrDefault();
-        return button?.SceneObject.GetComponent<UIRect>()?.ScreenRect().Center;
+        return button?.SceneObject.GetComponent<UIRect>()?.PointerCenter();
     }
 
     private float PlanSpread(CarController car, float dt)

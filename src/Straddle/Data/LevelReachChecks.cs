@@ -52,7 +52,7 @@ public static class LevelReachChecks
                 Warn($"{at}.partName", $"'{part.partName}' already names part {names[part.partName]}: a branch attaches to the first");
         }
         var end = new TrackPart { type = TrackPartType.EndPlatform, trackWidth = TrackWidth.Width_4 };
-        AfterTransition(end.trackWidth, laid, "$.plannedTrackParts", Error);
+        AfterTransition(end, laid, "$.plannedTrackParts", Error, Warn);
         AutoTransition(end, laid, "$.plannedTrackParts", "before the end platform", Error);
         return found;
     }
@@ -73,7 +73,7 @@ public static class LevelReachChecks
     {
         if (part.split || IsHole(part.type)) Reach(part.trackWidth, part.railWidth, $"{at}.railWidth", error);
         if (part.type == TrackPartType.Transition) ExplicitTransition(part, at, error);
-        AfterTransition(part.trackWidth, laid, $"{at}.trackWidth", error);
+        AfterTransition(part, laid, $"{at}.trackWidth", error, warn);
         if (StartsWithAutoTransition(part)) AutoTransition(part, laid, at, "", error);
         SlideOntoClimb(part, laid, at, error);
         if (part.type == TrackPartType.EndPlatform)
@@ -168,10 +168,21 @@ public static class LevelReachChecks
             warn($"{at}.connectToPartByName", $"no earlier part is named '{part.connectToPartByName}': the part starts at the end of the track");
     }
 
-    private static void AfterTransition(TrackWidth next, Laid laid, string field, Action<string, string> error)
+    /// <summary>
+    /// After a Transition part no automatic transition is laid: the next part butts against its end. That is a
+    /// warning where the wheels can run on both sides of the joint at one spread, an error where they cannot.
+    /// </summary>
+    private static void AfterTransition(TrackPart next, Laid laid, string field, Action<string, string> error, Action<string, string> warn)
     {
-        if (laid.Type == TrackPartType.Transition && next != laid.EndWidth)
-            error(field, $"no transition is laid after a Transition part: the track jumps from {Units(laid.EndWidth)} to {Units(next)}");
+        if (laid.Type != TrackPartType.Transition || next.trackWidth == laid.EndWidth) return;
+        var w = ConvertTrackWidthToFloat(next.trackWidth);
+        var (min, max) = next.split && TransitionTemplates.RailsFit(next.trackWidth, next.railWidth)
+            ? RailReach(w, ConvertRailWidthToFloat(next.railWidth))
+            : (0f, MathF.Min(w / 2 - WheelMargin, LargestSpread));
+        var (fromMin, fromMax) = laid.Reach;
+        var joint = $"no transition is laid after a Transition part: the track jumps from {Units(laid.EndWidth)} to {Units(next.trackWidth)}";
+        if (min <= fromMax && fromMin <= max) warn(field, $"{joint}, which the wheels can cross at a spread of {MathF.Max(min, fromMin)} to {MathF.Min(max, fromMax)}");
+        else error(field, $"{joint}, and no spread runs on both sides of the joint ({fromMin} to {fromMax} before, {min} to {max} after)");
     }
 
     /// <summary>Whether the part's first piece is laid with an automatic transition in front of it.</summary>

@@ -33,7 +33,7 @@ public class LevelCheckTests
     [InlineData("""{ "trackWidth": "Width_8", "split": true, "railWidth": "Width_4" }""", "plannedTrackParts", "before the end platform")]
     // Explicit transitions.
     [InlineData("""{ "type": "Transition", "trackWidth": "Width_6", "transToTrackWidth": "Width_6" }""", "[0].transToTrackWidth", "same width")]
-    [InlineData("""{ "type": "Transition", "trackWidth": "Width_6", "transToTrackWidth": "Width_10", "postLength": 5 }, { "trackWidth": "Width_4" }""", "[1].trackWidth", "jumps from 10 to 4")]
+    [InlineData("""{ "type": "Transition", "trackWidth": "Width_6", "transToTrackWidth": "Width_10", "postLength": 5 }, { "trackWidth": "Width_10", "split": true, "railWidth": "Width_1" }, { "type": "Transition", "trackWidth": "Width_10", "split": true, "transToTrackWidth": "Width_6", "postLength": 5 }, { "trackWidth": "Width_14", "split": true, "railWidth": "Width_3" }""", "[3].trackWidth", "jumps from 6 to 14")]
     // Gaps and steps.
     [InlineData("""{ "offset": [0, 0, 5] }""", "[0].offset", "no ramp before it")]
     [InlineData("""{ "offset": [0, 0.5, 0] }""", "[0].offset", "cannot climb")]
@@ -57,6 +57,7 @@ public class LevelCheckTests
     [InlineData("""{ "collectibles": [ { "subPart": "PostLength" } ] }""", "[0].collectibles[0].subPart")]
     [InlineData("""{ "type": "Arch", "physicsBarriers": [ { } ] }""", "[0].physicsBarriers[0].subPart")]
     [InlineData("""{ "type": "StepDown", "stepDownCount": 0 }""", "[0].stepDownCount")]
+    [InlineData("""{ "type": "Transition", "trackWidth": "Width_6", "transToTrackWidth": "Width_10", "postLength": 5 }, { "trackWidth": "Width_4" }""", "[1].trackWidth")]
     public void A_doubtful_value_is_a_warning_that_strict_makes_an_error(string parts, string field)
     {
         var file = Path.Combine(Path.GetTempPath(), $"straddle-check-{Guid.NewGuid():N}.json");
