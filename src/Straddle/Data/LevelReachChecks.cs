@@ -76,6 +76,7 @@ public static class LevelReachChecks
         AfterTransition(part, laid, $"{at}.trackWidth", error, warn);
         if (StartsWithAutoTransition(part)) AutoTransition(part, laid, at, "", error);
         SlideOntoClimb(part, laid, at, error);
+        RailsAfterWidening(part, laid, at, error);
         if (part.type == TrackPartType.EndPlatform)
             warn($"{at}.type", "an EndPlatform part mid-track captures the car there; every level lays its own end platform after its last part");
         if (part.type == TrackPartType.StepDown && part.stepDownCount <= 0) warn($"{at}.stepDownCount", "no step is laid");
@@ -108,6 +109,29 @@ public static class LevelReachChecks
         var (fromMin, fromMax) = laid.Reach;
         if (min > max || fromMin > fromMax || (min <= fromMax && fromMin <= max)) return;
         error($"{at}.type", $"the rails start on the curve at a spread of {min} to {max}, and the part before allows only {fromMin} to {fromMax}: the wheels would slide across while the track climbs; lay a straight first (preLength, or a straight part)");
+    }
+
+    /// <summary>
+    /// Rails that start right where a whole deck finishes widening to them: when the front wheels reach the rails
+    /// the rear ones are still on the narrower deck behind, and one spread has to serve both. Where none does, the
+    /// rear wheels run off the deck's edge as the front ones climb onto the rails.
+    /// </summary>
+    private static void RailsAfterWidening(TrackPart part, Laid laid, string at, Action<string, string> error)
+    {
+        if (!part.split || IsHole(part.type) || !TransitionTemplates.RailsFit(part.trackWidth, part.railWidth)) return;
+        var wholeBefore = !laid.Split || laid.Type is TrackPartType.Hole or TrackPartType.HoleEnd;
+        var widening = laid.Type == TrackPartType.Transition
+            ? !laid.Split && laid.EndWidth == part.trackWidth && !laid.EndsOnStraight && laid.Width != laid.EndWidth
+            : wholeBefore && laid.Width != part.trackWidth && StartsWithAutoTransition(part);
+        if (!widening) return;
+        var (a, b) = (ConvertTrackWidthToFloat(laid.Width), ConvertTrackWidthToFloat(part.trackWidth));
+        if (b <= a) return;
+        var length = TransitionTemplates.Length(laid.Width, part.trackWidth);
+        var rearHalfWidth = b / 2 - (b - a) / 2 * MathF.Min(1, 2 * CarTemplate.HalfWheelbase / length);
+        var inner = b / 2 - ConvertRailWidthToFloat(part.railWidth);
+        var (min, max) = RailReach(b, ConvertRailWidthToFloat(part.railWidth));
+        if (min <= max && inner + WheelMargin > rearHalfWidth - WheelMargin)
+            error($"{at}.railWidth", $"the rails start {inner} from the centre right where the deck finishes widening from {a} to {b}: the rear wheels, still on the deck {rearHalfWidth:0.##} wide each side, cannot share a spread with the front ones on the rails; lay a whole stretch of width {b} first");
     }
 
     private static void ExplicitTransition(TrackPart part, string at, Action<string, string> error)
@@ -198,7 +222,7 @@ public static class LevelReachChecks
     private static string Units(TrackWidth w) => $"{ConvertTrackWidthToFloat(w)}";
 
     /// <summary>What the last laid part leaves for the next one: its type, width (at its start), split state, rails and end width.</summary>
-    private readonly record struct Laid(TrackPartType Type, TrackWidth Width, bool Split, RailWidth Rail, TrackWidth EndWidth, float RampLength = 0)
+    private readonly record struct Laid(TrackPartType Type, TrackWidth Width, bool Split, RailWidth Rail, TrackWidth EndWidth, float RampLength = 0, bool EndsOnStraight = true)
     {
         /// <summary>The spreads at which the wheels run on the end of this part.</summary>
         public (float Min, float Max) Reach
@@ -218,7 +242,9 @@ public static class LevelReachChecks
             var ramp = part.type == TrackPartType.Ramp
                 ? ArchTemplates.Radius(part.archRadius) * MathF.Sin(ArchTemplates.Degrees(part.archDegrees) * MathF.PI / 180f)
                 : 0;
-            return new Laid(part.type, width, part.split || part.type == TrackPartType.Hole, part.railWidth, end, ramp);
+            var start = part.type == TrackPartType.Transition ? part.trackWidth : width;
+            return new Laid(part.type, start, part.split || part.type == TrackPartType.Hole, part.railWidth, end, ramp,
+                part.type != TrackPartType.Transition || part.postLength > 0);
         }
     }
 }

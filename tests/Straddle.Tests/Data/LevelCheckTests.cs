@@ -37,6 +37,8 @@ public class LevelCheckTests
     // Gaps and steps.
     [InlineData("""{ "offset": [0, 0, 5] }""", "[0].offset", "no ramp before it")]
     [InlineData("""{ "offset": [0, 0.5, 0] }""", "[0].offset", "cannot climb")]
+    // Rails that start where the deck finishes widening, out of the rear wheels' reach.
+    [InlineData("""{ "trackWidth": "Width_2", "length": 10 }, { "trackWidth": "Width_8", "split": true, "railWidth": "Width_1" }""", "[1].railWidth", "lay a whole stretch of width 8 first")]
     // Rails that begin on a climb, far from any spread the part before allows.
     [InlineData("""{ "trackWidth": "Width_4", "length": 10 }, { "type": "Arch", "trackWidth": "Width_10", "split": true, "railWidth": "Width_1", "archRadius": "ArchRadius25", "archDegrees": "ArchDegrees15" }""", "[1].type", "lay a straight first")]
     // Barriers set level on a slope, or on a track the car fills.
