@@ -27,9 +27,10 @@ public static class Launcher
         var input = new InputSampler();
         var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot);
         SceneManager manager;
+        var game = new GameOptions(DataFolder, options.LevelFile);
         try
         {
-            manager = GameBoot.CreateManager(services, new GameOptions(DataFolder, options.LevelFile));
+            manager = GameBoot.CreateManager(services, game);
         }
         catch (LevelFileException e)
         {
@@ -43,7 +44,8 @@ public static class Launcher
         }
         SoundRecorder? recorder = null;
         if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
-        return new RaylibHost(manager, options, input, autopilot is null ? null : new AutoplayDriver(autopilot), recorder).Run();
+        var reload = options.LevelFile is null ? null : new LevelHotReload(manager, game);
+        return new RaylibHost(manager, options, input, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload).Run();
     }
 
     /// <summary>
@@ -91,6 +93,9 @@ public static class Launcher
             throw new InputFileException(path, "--trace", $"cannot be written: {e.Message}");
         }
     }
+
+    /// <summary>Checks level files (none: the shipped set) and prints their problems; non-zero when one has an error.</summary>
+    public static int Check(IReadOnlyList<string> files, bool strict) => LevelSetCheck.Run(files, DataFolder, strict, Console.Out);
 
     /// <summary>Prints the layout of <paramref name="levelFile"/> as JSON on standard output.</summary>
     public static int Layout(string levelFile)

@@ -1,3 +1,5 @@
 using Straddle.Desktop;
 
-return DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable, Launcher.PlayHeadless).Parse(args).Invoke();
+var root = DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable, Launcher.PlayHeadless);
+root.Subcommands.Add(CheckVerb.Build(Launcher.Check));
+return root.Parse(args).Invoke();

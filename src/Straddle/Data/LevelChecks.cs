@@ -17,6 +17,7 @@ public static class LevelChecks
         for (var i = 0; i < level.plannedTrackParts.Length; i++)
             if (Fault(level.plannedTrackParts[i]) is { } fault)
                 throw new LevelFileException(source, null, $"$.plannedTrackParts[{i}].{fault.Field}", fault.Reason);
+        LevelReachChecks.ThrowOnError(level, source);
     }
 
     private static (string Field, string Reason)? Fault(Flow.GameManager.TrackPart part)
