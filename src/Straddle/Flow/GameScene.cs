@@ -67,6 +67,7 @@ public static class GameScene
         gm.levelText = ui.levelText;
         gm.scoreText = ui.scoreText;
         gm.timerText = ui.timerText;
+        gm.saveNoticeText = ui.saveNoticeText;
     }
 
     private static Light CreateLight(Scene scene, SceneFile.LightValues values)

@@ -21,6 +21,9 @@ public sealed record GameCanvas
     /// <summary>The test-mode run timer, top left; hidden until shown.</summary>
     public required UIText timerText { get; init; }
 
+    /// <summary>Bottom centre: says that progress cannot be saved, and why; hidden while saving works.</summary>
+    public required UIText saveNoticeText { get; init; }
+
     /// <summary>An empty rectangle in the upper middle of the screen where the cheer-text model widget belongs.</summary>
     public required UIRect cheerTextHolder { get; init; }
 

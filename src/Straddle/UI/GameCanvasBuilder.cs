@@ -35,8 +35,10 @@ public static class GameCanvasBuilder
         var timer = Text(Rect(scene, hud.SceneObject, "TimerText", Vector2.UnitY, new Vector2(40f, TopMargin), new Vector2(260f, PillHeight)),
             "0", CaptionSize, TextColor, TextAlignment.Left);
         var cheerHolder = Rect(scene, hud.SceneObject, "CheerTexts", Centre, new Vector2(0f, 300f), new Vector2(1000f, 400f));
+        var saveNotice = Text(Rect(scene, hud.SceneObject, "SaveNoticeText", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1000f, 70f)),
+            "", HintSize * 0.75f, Lost);
 
-        foreach (var hidden in new[] { won, failed, tutorial, timer.SceneObject }) hidden.SetActive(false);
+        foreach (var hidden in new[] { won, failed, tutorial, timer.SceneObject, saveNotice.SceneObject }) hidden.SetActive(false);
         return new GameCanvas
         {
             canvas = canvas,
@@ -44,6 +46,7 @@ public static class GameCanvasBuilder
             levelText = levelText,
             scoreText = scoreText,
             timerText = timer,
+            saveNoticeText = saveNotice,
             cheerTextHolder = cheerHolder,
             panelTapToStart = tapToStart.SceneObject,
             panelLevelWon = won,
