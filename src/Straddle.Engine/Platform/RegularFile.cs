@@ -9,7 +9,7 @@ namespace Straddle.Engine.Platform;
 /// analytics or log file should be is refused with an <see cref="IOException"/>: opening a pipe the ordinary way
 /// waits for its other end, which would hang the game at start.
 /// </summary>
-internal static partial class RegularFile
+public static partial class RegularFile
 {
     // Linux open(2) flags.
     private const int ReadOnly = 0, WriteOnly = 1, Create = 0x40, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Straddle.Engine.Platform;
 using Straddle.Engine.Rendering;
 
 namespace Straddle.Data;
@@ -72,14 +73,14 @@ public sealed class SceneFile
     {
         try
         {
-            return JsonSerializer.Deserialize(File.ReadAllText(path), SceneJson.Default.SceneFile)
+            return JsonSerializer.Deserialize(RegularFile.ReadAllText(path, LevelFile.MaxFileBytes), SceneJson.Default.SceneFile)
                 ?? throw new LevelFileException(path, 1, "$", "the file holds null instead of the scene");
         }
         catch (JsonException e)
         {
             throw DataErrors.From(path, e);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             throw new LevelFileException(path, null, "(file)", e.Message);
         }
@@ -88,10 +89,11 @@ public sealed class SceneFile
 
 [JsonSourceGenerationOptions(
     IncludeFields = true,
+    RespectNullableAnnotations = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
-    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter) })]
+    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter), typeof(StrictEnumConverterFactory) })]
 [JsonSerializable(typeof(SceneFile))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]
