@@ -15,61 +15,71 @@ public static class Launcher
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExit = 3;
 
+    /// <summary>Exit code of an unexpected error (the software's own fault).</summary>
+    public const int CrashExit = 70;
+
     /// <summary>The designer data shipped next to the program.</summary>
     public static string DataFolder => GameOptions.DefaultDataFolder;
 
     /// <summary>Builds the game from its data, then opens the window and plays; a bad file stops it before any window or save.</summary>
-    public static int Play(LaunchOptions options)
+    public static int Play(LaunchOptions options) => Guarded(options.DataDir, () =>
     {
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
         var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, autopilot);
-        SceneManager manager;
-        try
-        {
-            manager = GameBoot.CreateManager(services, new GameOptions(DataFolder, options.LevelFile));
-        }
-        catch (LevelFileException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return BadDataExit;
-        }
+        var manager = GameBoot.CreateManager(services, new GameOptions(DataFolder, options.LevelFile));
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
         {
             Console.Error.WriteLine(message);
             return NoDisplayExit;
         }
         return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot)).Run();
-    }
+    });
 
     /// <summary>Plays one level headless with the autopilot and prints the outcome; 0 for every outcome.</summary>
-    public static int PlayHeadless(HeadlessOptions options)
+    public static int PlayHeadless(HeadlessOptions options) => Guarded(options.DataDir, () =>
+    {
+        var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
+            pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds);
+        Console.Out.WriteLine(result.ToJson());
+        return 0;
+    });
+
+    /// <summary>Prints the layout of <paramref name="levelFile"/> as JSON on standard output.</summary>
+    public static int Layout(string levelFile) => Guarded(null, () =>
+    {
+        Console.Out.WriteLine(LayoutReport.Build(levelFile, DataFolder));
+        return 0;
+    });
+
+    /// <summary>
+    /// Runs one command: a data file the game cannot use prints its finding and gives <see cref="BadDataExit"/>;
+    /// any other exception is <see cref="Crashed"/>. Saves are whole files renamed into place, so nothing written
+    /// before the fault is torn and nothing is written after it.
+    /// </summary>
+    public static int Guarded(string? dataDir, Func<int> run)
     {
         try
         {
-            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
-                pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds);
-            Console.Out.WriteLine(result.ToJson());
-            return 0;
+            return run();
         }
         catch (LevelFileException e)
         {
             Console.Error.WriteLine(e.Message);
             return BadDataExit;
+        }
+        catch (Exception e)
+        {
+            return Crashed(dataDir, e);
         }
     }
 
-    /// <summary>Prints the layout of <paramref name="levelFile"/> as JSON on standard output.</summary>
-    public static int Layout(string levelFile)
+    /// <summary>An unexpected error: the stack goes to the log file of <paramref name="dataDir"/> (or of the default data folder), one line to standard error; returns <see cref="CrashExit"/>.</summary>
+    public static int Crashed(string? dataDir, Exception e)
     {
-        try
-        {
-            Console.Out.WriteLine(LayoutReport.Build(levelFile, DataFolder));
-            return 0;
-        }
-        catch (LevelFileException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return BadDataExit;
-        }
+        var log = new FileLog(Path.Combine(dataDir ?? LaunchOptions.DefaultDataDir(Environment.GetEnvironmentVariable), Services.LogFile));
+        log.Record($"Unexpected error: {e}");
+        var firstLine = e.Message.Split('\n')[0];
+        Console.Error.WriteLine($"Straddle stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {log.Path}; saved progress is as it was.");
+        return CrashExit;
     }
 }

@@ -1,3 +1,11 @@
 using Straddle.Desktop;
 
-return DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable, Launcher.PlayHeadless).Parse(args).Invoke();
+AppDomain.CurrentDomain.UnhandledException += (_, e) => Launcher.Crashed(null, (Exception)e.ExceptionObject);
+try
+{
+    return DesktopCommandLine.Invoke(DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable, Launcher.PlayHeadless), args);
+}
+catch (Exception e)
+{
+    return Launcher.Crashed(null, e);
+}

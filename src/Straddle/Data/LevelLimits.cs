@@ -108,7 +108,7 @@ public static class LevelLimits
     private static long Barrier(TrackPart part, PhysicsBarrier barrier, string path, Action<string, string> fault)
     {
         if (barrier.unitScale > MaxUnitScale) fault($"{path}.unitScale", $"is {barrier.unitScale}; at most {MaxUnitScale}");
-        if (Math.Abs(barrier.constrainWidthBy) > MaxConstrainWidthBy) fault($"{path}.constrainWidthBy", $"is {barrier.constrainWidthBy}; within ±{MaxConstrainWidthBy}");
+        if (Math.Abs((long)barrier.constrainWidthBy) > MaxConstrainWidthBy) fault($"{path}.constrainWidthBy", $"is {barrier.constrainWidthBy}; within ±{MaxConstrainWidthBy}");
         var length = SubPartLength(part, barrier.subPart);
         Along(path, barrier.positionType == PhysicsBarrier.PositionType.Percentage, barrier.position, barrier.repeatPositionInterval, barrier.repeat, length, fault);
         if (!barrier.enabled) return 0;
@@ -125,7 +125,7 @@ public static class LevelLimits
     private static long Collectibles(TrackPart part, CollectibleGroup group, string path, Action<string, string> fault)
     {
         if (group.collectibleGroupMultiplier > MaxGroupMultiplier) fault($"{path}.collectibleGroupMultiplier", $"is {group.collectibleGroupMultiplier}; at most {MaxGroupMultiplier:N0}");
-        if (Math.Abs(group.constrainWidthBy) > MaxConstrainWidthBy) fault($"{path}.constrainWidthBy", $"is {group.constrainWidthBy}; within ±{MaxConstrainWidthBy}");
+        if (Math.Abs((long)group.constrainWidthBy) > MaxConstrainWidthBy) fault($"{path}.constrainWidthBy", $"is {group.constrainWidthBy}; within ±{MaxConstrainWidthBy}");
         var length = SubPartLength(part, group.subPart);
         if (!group.isVerticalCurve)
             Along(path, group.positionType == CollectibleGroup.PositionType.Percentage, group.position, group.repeatPositionInterval, group.repeat, length, fault);
