@@ -101,8 +101,12 @@ public sealed class JsonFileStore : IKeyValueStore
         catch (JsonException e)
         {
             var aside = KeepAside();
-            if (aside is null) mustNotOverwrite = true;
-            log.Log($"Saved progress in {path} could not be read ({e.Message}); {(aside is null ? "it could not be kept aside either, so it is left as it is" : $"kept it as {aside}")} and started from defaults.");
+            log.Log($"Saved progress in {path} could not be read ({e.Message}); {(aside is null ? "it could not be kept aside either" : $"kept it as {aside}")} and started from defaults.");
+            if (aside is null)
+            {
+                mustNotOverwrite = true;
+                CannotSave($"{path} is damaged and could not be kept aside, so it is left as it is");
+            }
             return new();
         }
     }
