@@ -27,6 +27,7 @@ public sealed class JsonFileStore : IKeyValueStore
         this.path = path;
         this.log = log;
         values = Read();
+        RemoveStaleTemporaries();
     }
 
     /// <inheritdoc />
@@ -132,6 +133,39 @@ public sealed class JsonFileStore : IKeyValueStore
             }
         }
         return null;
+    }
+
+    /// <summary>Removes temporary files left by games that were killed while writing; those of running games stay.</summary>
+    private void RemoveStaleTemporaries()
+    {
+        try
+        {
+            var name = Path.GetFileName(path);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            if (!Directory.Exists(folder)) return;
+            foreach (var file in Directory.EnumerateFiles(folder, name + ".*.tmp"))
+            {
+                var writer = Path.GetFileName(file)[(name.Length + 1)..].Split('-')[0];
+                if (int.TryParse(writer, out var pid) && !IsRunning(pid)) TryDelete(file);
+            }
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            // Leftovers are harmless: they are never read.
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static bool IsDanglingLink(FileInfo info)

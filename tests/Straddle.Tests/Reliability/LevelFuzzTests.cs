@@ -17,6 +17,23 @@ public sealed class LevelFuzzTests(ITestOutputHelper output)
     private static readonly TimeSpan PerMutant = TimeSpan.FromSeconds(30);
     private const long MaxAllocatedBytes = 2L << 30;
 
+    /// <summary>The shipped data with a background of one cube, so thousands of scenes build quickly; the levels are the shipped ones.</summary>
+    private static readonly Lazy<GameData> Light = new(() =>
+    {
+        var folder = Directory.CreateTempSubdirectory("straddle-fuzz").FullName;
+        foreach (var file in Directory.GetFiles(GameFixture.DataFolder, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, Path.GetRelativePath(GameFixture.DataFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var scene = Path.Combine(folder, "scene.json");
+        File.WriteAllText(scene, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(scene), "\"gridSize(X|Z)\": \\d+", "\"gridSize$1\": 1"));
+        var data = GameData.Load(folder, null);
+        Directory.Delete(folder, recursive: true);
+        return data;
+    });
+
     private static int Mutants => int.TryParse(Environment.GetEnvironmentVariable("STRADDLE_FUZZ_MUTANTS"), out var n) ? n : 2_000;
 
     [Fact]
@@ -24,7 +41,9 @@ public sealed class LevelFuzzTests(ITestOutputHelper output)
     {
         var sources = GameFixture.Data.Levels.Select(l => (Name: Path.GetFileName(l.Path), Text: File.ReadAllText(l.Path))).ToArray();
         var tally = LevelMutator.Classes.ToDictionary(c => c, _ => (Laid: 0, Refused: 0));
+        var seconds = LevelMutator.Classes.ToDictionary(c => c, _ => 0.0);
         var faults = new List<string>();
+        var slow = new List<string>();
         var clock = new Stopwatch();
         var current = "";
         var worker = new Thread(() =>
@@ -37,6 +56,8 @@ public sealed class LevelFuzzTests(ITestOutputHelper output)
                 var name = $"mutant-{i}-{source.Name}";
                 lock (faults) (current, clock) = ($"{name} ({cls}): {text}", Stopwatch.StartNew());
                 var laid = Outcome(name, text, out var fault);
+                seconds[cls] += clock.Elapsed.TotalSeconds;
+                if (clock.Elapsed.TotalSeconds > 1) lock (slow) slow.Add($"{clock.Elapsed.TotalSeconds:F1} s {name} ({cls}): {text[..Math.Min(text.Length, 300)]}");
                 if (fault is not null) lock (faults) faults.Add($"{name} ({cls}): {fault}\n{text}");
                 else tally[cls] = laid ? (tally[cls].Laid + 1, tally[cls].Refused) : (tally[cls].Laid, tally[cls].Refused + 1);
             }
@@ -45,7 +66,8 @@ public sealed class LevelFuzzTests(ITestOutputHelper output)
         while (!worker.Join(250))
             lock (faults)
                 Assert.True(clock.Elapsed < PerMutant, $"no end after {PerMutant.TotalSeconds} s: {current}");
-        foreach (var (cls, (laid, refused)) in tally) output.WriteLine($"{cls,-26} laid {laid,6}  refused {refused,6}");
+        foreach (var (cls, (laid, refused)) in tally) output.WriteLine($"{cls,-26} laid {laid,6}  refused {refused,6}  {seconds[cls],6:F1} s");
+        foreach (var line in slow) output.WriteLine(line);
         Assert.True(faults.Count == 0, string.Join("\n\n", faults));
         Assert.Equal(Mutants, tally.Values.Sum(t => t.Laid + t.Refused));
         Assert.All(tally, t => Assert.True(t.Value.Laid + t.Value.Refused > 0, $"{t.Key}: no mutant of this class was tried"));
@@ -60,7 +82,7 @@ public sealed class LevelFuzzTests(ITestOutputHelper output)
         {
             var level = LevelFile.Parse(text, name);
             LevelChecks.Check(level, name);
-            var manager = GameBoot.CreateManager(Services.InMemory(), GameFixture.Data.WithTestLevel(level, name));
+            var manager = GameBoot.CreateManager(Services.InMemory(), Light.Value.WithTestLevel(level, name));
             manager.Tick(1f / 60f);
             if (GameFixture.GameManagerOf(manager).currentLevel?.levelEndPlatform is null) fault = "laid without an end platform";
             return true;
