@@ -33,6 +33,7 @@ public static class LevelLimits
         long parts = FixedParts, pieces = FixedPieces, units = 0, items = 0;
         double reach = 0;
         bool partsSaid = false, piecesSaid = false, reachSaid = false, unitsSaid = false, itemsSaid = false;
+        TrackPart? previous = null;
         for (var i = 0; i < level.plannedTrackParts.Length; i++)
         {
             var part = level.plannedTrackParts[i];
@@ -41,6 +42,9 @@ public static class LevelLimits
             parts += copies;
             pieces += copies * PiecesPerCopy(part);
             reach += copies * Reach(part);
+            // A change of width brings one automatic transition piece, before the first copy only.
+            if (copies > 0 && previous?.type != TrackPartType.Transition && (previous?.trackWidth ?? TrackWidth.Width_4) != part.trackWidth) reach += ShapePieceReach;
+            if (copies > 0) previous = part;
             Once(ref partsSaid, parts > MaxLaidParts, fault, $"{path}.repeat", $"the level lays {parts:N0} parts or more (with the start and the end platform); at most {MaxLaidParts:N0}");
             Once(ref piecesSaid, pieces > MaxPieces, fault, part.type == TrackPartType.StepDown ? $"{path}.stepDownCount" : $"{path}.repeat",
                 $"the level lays up to {pieces:N0} pieces; at most {MaxPieces:N0}");
@@ -79,7 +83,7 @@ public static class LevelLimits
         _ => 14,
     };
 
-    /// <summary>How far one copy can carry the end of the track: its offset, its straights and its shape pieces.</summary>
+    /// <summary>How far one copy can carry the end of the track: its offset, its straights and its shape pieces (caps and the automatic transition aside).</summary>
     private static double Reach(TrackPart part)
     {
         var shapePieces = part.type switch
@@ -91,7 +95,7 @@ public static class LevelLimits
         };
         var steps = part.type == TrackPartType.StepDown ? Math.Max(0, part.stepDownCount) * ((double)Math.Max(0, part.stepLength) + 1) : 0;
         return part.offset.Length() + Math.Max(0, part.preLength) + Math.Max(0, part.length) + Math.Max(0, part.postLength)
-            + (shapePieces + 1) * ShapePieceReach + steps;
+            + shapePieces * ShapePieceReach + steps;
     }
 
     /// <summary>Straight pieces one copy lays in a sub-part at most: two rails, on every step of a step-down.</summary>
