@@ -56,7 +56,7 @@ public static class Launcher
     /// any other exception is <see cref="Crashed"/>. Saves are whole files renamed into place, so nothing written
     /// before the fault is torn and nothing is written after it.
     /// </summary>
-    public static int Guarded(string? dataDir, Func<int> run)
+    public static int Guarded(string? dataDir, Func<int> run, TextWriter? error = null)
     {
         try
         {
@@ -64,22 +64,22 @@ public static class Launcher
         }
         catch (LevelFileException e)
         {
-            Console.Error.WriteLine(e.Message);
+            (error ?? Console.Error).WriteLine(e.Message);
             return BadDataExit;
         }
         catch (Exception e)
         {
-            return Crashed(dataDir, e);
+            return Crashed(dataDir, e, error);
         }
     }
 
     /// <summary>An unexpected error: the stack goes to the log file of <paramref name="dataDir"/> (or of the default data folder), one line to standard error; returns <see cref="CrashExit"/>.</summary>
-    public static int Crashed(string? dataDir, Exception e)
+    public static int Crashed(string? dataDir, Exception e, TextWriter? error = null)
     {
         var log = new FileLog(Path.Combine(dataDir ?? LaunchOptions.DefaultDataDir(Environment.GetEnvironmentVariable), Services.LogFile));
         log.Record($"Unexpected error: {e}");
         var firstLine = e.Message.Split('\n')[0];
-        Console.Error.WriteLine($"Straddle stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {log.Path}; saved progress is as it was.");
+        (error ?? Console.Error).WriteLine($"Straddle stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {log.Path}; saved progress is as it was.");
         return CrashExit;
     }
 }
