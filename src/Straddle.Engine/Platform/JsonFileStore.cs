@@ -31,6 +31,7 @@ public sealed class JsonFileStore : IKeyValueStore
     }
 
     /// <inheritdoc />
+    /// <remarks>Short enough for the screen: file names without their folder; the log line has the full reason.</remarks>
     public string? SaveProblem { get; private set; }
 
     /// <inheritdoc />
@@ -185,7 +186,8 @@ public sealed class JsonFileStore : IKeyValueStore
     private void CannotSave(string reason)
     {
         if (SaveProblem is null) log.Log($"Progress cannot be saved: {reason}. The game plays on and keeps it until it closes.");
-        SaveProblem = reason;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) + Path.DirectorySeparatorChar;
+        SaveProblem = reason.Replace(folder, "");
     }
 
     private static void TryDelete(string file)

@@ -77,10 +77,9 @@ public sealed partial class GameManager
     /// <summary>Shows, while it lasts, why progress cannot be saved; the store has logged it once.</summary>
     public void ShowSaveProblem()
     {
-        if (saveNoticeText is null) return;
         var problem = Scene.Services.Store.SaveProblem;
-        saveNoticeText.SceneObject.SetActive(problem is not null);
-        if (problem is not null) saveNoticeText.Text = "PROGRESS CANNOT BE SAVED: " + problem;
+        panelSaveNotice?.SetActive(problem is not null);
+        if (problem is not null && saveNoticeText is not null) saveNoticeText.Text = problem;
     }
 
     /// <summary>Invoked by the next-level button.</summary>

@@ -67,6 +67,7 @@ public static class GameScene
         gm.levelText = ui.levelText;
         gm.scoreText = ui.scoreText;
         gm.timerText = ui.timerText;
+        gm.panelSaveNotice = ui.panelSaveNotice;
         gm.saveNoticeText = ui.saveNoticeText;
     }
 

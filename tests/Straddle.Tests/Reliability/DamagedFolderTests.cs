@@ -63,8 +63,8 @@ public sealed class DamagedFolderTests : IDisposable
         {
             Assert.NotNull(problem);
             Assert.Single(log.Lines, l => l.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
-            Assert.True(gm.saveNoticeText!.SceneObject.ActiveSelf, "the notice is on screen");
-            Assert.Contains(problem, gm.saveNoticeText.Text);
+            Assert.True(gm.panelSaveNotice!.ActiveSelf, "the notice is on screen");
+            Assert.Equal(problem, gm.saveNoticeText!.Text);
             Assert.Equal(1, services.Store.GetInt(GameManager.Keys.CurrentLevelLoopIndex));
         }
         // The desktop log on the same folder neither throws nor blocks.
