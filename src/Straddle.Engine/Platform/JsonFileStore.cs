@@ -78,6 +78,11 @@ public sealed class JsonFileStore : IKeyValueStore
 
     private Dictionary<string, int> Read()
     {
+        if (FileInTheWay() is { } file)
+        {
+            CannotSave($"{file} is a file, so the data folder cannot be made");
+            return new();
+        }
         var info = new FileInfo(path);
         if (!info.Exists && !Directory.Exists(path)) return new();
         if (IsDanglingLink(info))
@@ -111,6 +116,14 @@ public sealed class JsonFileStore : IKeyValueStore
             }
             return new();
         }
+    }
+
+    /// <summary>A file where the data folder or one of its parents should be, or null.</summary>
+    private string? FileInTheWay()
+    {
+        for (var folder = Path.GetDirectoryName(Path.GetFullPath(path)); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+            if (File.Exists(folder)) return folder;
+        return null;
     }
 
     /// <summary>Copies the file to the first free <c>.damaged</c> name, once per run; null when it could not be copied.</summary>

@@ -7,17 +7,7 @@ namespace Straddle.Tests.Data;
 
 public sealed class SceneCheckTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("straddle-scene").FullName;
-
-    public SceneCheckTests()
-    {
-        foreach (var file in Directory.GetFiles(DataFolder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(folder, Path.GetRelativePath(DataFolder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+    private readonly string folder = CopyOfData();
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 

@@ -20,13 +20,7 @@ public sealed class LevelFuzzTests(ITestOutputHelper output)
     /// <summary>The shipped data with a background of one cube, so thousands of scenes build quickly; the levels are the shipped ones.</summary>
     private static readonly Lazy<GameData> Light = new(() =>
     {
-        var folder = Directory.CreateTempSubdirectory("straddle-fuzz").FullName;
-        foreach (var file in Directory.GetFiles(GameFixture.DataFolder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(folder, Path.GetRelativePath(GameFixture.DataFolder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var folder = GameFixture.CopyOfData();
         var scene = Path.Combine(folder, "scene.json");
         File.WriteAllText(scene, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(scene), "\"gridSize(X|Z)\": \\d+", "\"gridSize$1\": 1"));
         var data = GameData.Load(folder, null);
