@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Straddle.Content;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
@@ -11,7 +12,8 @@ namespace Straddle;
 /// <summary>
 /// Lays a level headless (test mode on that level) and describes it as JSON: the fail height, and per laid
 /// part its end point, its pieces (template, world pose, local scale, continuation point) and its axle-state
-/// triggers. Tools and tests read this; its shape is kept stable.
+/// triggers; then the barrier units as placed, the collectibles after their snap onto the track, the group
+/// counters and each unit template's offset. Tools and tests read this; its shape is kept stable.
 /// </summary>
 public static class LayoutReport
 {
@@ -36,6 +38,7 @@ public static class LayoutReport
             json.WriteStartArray("parts");
             foreach (var part in gameManager.currentLevel!.trackParts) WritePart(json, part, names);
             json.WriteEndArray();
+            WriteContent(json, gameManager);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -94,6 +97,58 @@ public static class LayoutReport
             json.WriteEndObject();
         }
         json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    /// <summary>Barrier units as placed, collectibles after the snap, the group counters and the unit templates' offsets.</summary>
+    private static void WriteContent(Utf8JsonWriter json, GameManager gameManager)
+    {
+        var parts = gameManager.currentLevel!.trackParts;
+        var partOfItem = new Dictionary<CollectibleController, int>();
+        json.WriteStartArray("barrierUnits");
+        for (var i = 0; i < parts.Count; i++)
+            foreach (var unit in parts[i].PlacedStackUnits)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("part", i);
+                json.WriteString("stackUnit", unit.stackUnit.ToString());
+                WriteVector(json, "position", unit.PlacedPosition);
+                json.WriteNumber("scale", Round(unit.Node.LocalScale.X));
+                json.WriteEndObject();
+            }
+        json.WriteEndArray();
+        for (var i = 0; i < parts.Count; i++)
+            foreach (var item in parts[i].PlacedCollectibles) partOfItem[item] = i;
+        json.WriteStartArray("collectibles");
+        foreach (var item in gameManager.collectibles)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("part", partOfItem.GetValueOrDefault(item, -1));
+            json.WriteString("type", item.type.ToString());
+            WriteVector(json, "spawn", item.SpawnPosition);
+            WriteVector(json, "ray", item.runtimeRaycastCheckPosition);
+            WriteVector(json, "position", item.Node.Position);
+            json.WriteNumber("group", item.GroupNumber);
+            json.WriteBoolean("doNotRayCast", item.doNotRayCast);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteStartArray("collectibleGroups");
+        foreach (var counter in gameManager.collectibleGroupCounts)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("group", counter.groupNumber);
+            json.WriteNumber("count", counter.count);
+            json.WriteNumber("groupSize", counter.groupSize);
+            json.WriteNumber("multiplier", counter.multiplier);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        // The first template of a kind is the one placement uses.
+        var written = new HashSet<Flow.GameManager.PhysicsBarrier.StackUnit>();
+        json.WriteStartObject("stackUnitOffsets");
+        foreach (var template in gameManager.physicsStackUnits)
+            if (written.Add(template.stackUnit)) WriteVector(json, template.stackUnit.ToString(), template.offset);
         json.WriteEndObject();
     }
 

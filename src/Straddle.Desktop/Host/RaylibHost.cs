@@ -71,6 +71,7 @@ public sealed class RaylibHost
             {
                 fxaa.Begin();
                 renderer.Draw(scene);
+                timing.SceneSubmitted();
                 fxaa.End();
                 ui.Draw(scene);
             }
@@ -105,30 +106,46 @@ public sealed class RaylibHost
         return saved;
     }
 
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? 0 : values[values.Count / 2];
+    }
+
     /// <summary>Wall-clock figures of a timed run: whole frame, scene tick, and drawing up to the buffer swap.</summary>
     private sealed class FrameTiming
     {
         private const int WarmUpFrames = 10;
         private readonly Stopwatch clock = Stopwatch.StartNew();
+        private readonly List<double> frames = new(4096);
+        private readonly List<double> submits = new(4096);
+        private double submitted;
         private double frameStart, tickEnd, total, ticks;
         private int counted;
 
         public void BeginFrame() => frameStart = clock.Elapsed.TotalMilliseconds;
 
-        public void Ticked() => tickEnd = clock.Elapsed.TotalMilliseconds;
+        public void Ticked() => tickEnd = submitted = clock.Elapsed.TotalMilliseconds;
+
+        /// <summary>The 3D view's draw calls are handed over: the CPU side of drawing, before the GPU catches up.</summary>
+        public void SceneSubmitted() => submitted = clock.Elapsed.TotalMilliseconds;
 
         public void EndFrame()
         {
             if (++counted <= WarmUpFrames) return;
-            total += clock.Elapsed.TotalMilliseconds - frameStart;
+            var frame = clock.Elapsed.TotalMilliseconds - frameStart;
+            frames.Add(frame);
+            submits.Add(submitted - tickEnd);
+            total += frame;
             ticks += tickEnd - frameStart;
         }
 
-        public string Report(int frames)
+        public string Report(int frameCount)
         {
             var n = Math.Max(counted - WarmUpFrames, 1);
-            return $"Ran {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {total / n:F2} ms a frame "
-                + $"({ticks / n:F2} ms scene tick, {(total - ticks) / n:F2} ms drawing), first {WarmUpFrames} frames not counted.";
+            return $"Ran {frameCount} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {total / n:F2} ms a frame, median {Median(frames):F2} ms "
+                + $"({ticks / n:F2} ms scene tick, {(total - ticks) / n:F2} ms drawing, median {Median(submits):F2} ms handing the 3D view over), "
+                + $"first {WarmUpFrames} frames not counted.";
         }
     }
 }

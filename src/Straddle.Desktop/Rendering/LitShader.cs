@@ -45,12 +45,13 @@ internal sealed unsafe class LitShader : IDisposable
         Vec3(lightDirection, frame.LightDirection);
         Vec3(lightColor, frame.LightColor);
         Vec3(cameraPosition, frame.CameraPosition);
-        var gradient = frame.Settings.FogGradient;
-        Int(fogEnabled, gradient is null ? 0 : 1);
-        if (gradient is null) return;
-        Float(fogStart, frame.Settings.FogStart);
-        Float(fogEnd, frame.Settings.FogEnd);
-        for (var i = 0; i < ramp.Length; i++) ramp[i] = Rgba(gradient.Evaluate(i / (ramp.Length - 1f)));
+        var fog = frame.Fog;
+        Int(fogEnabled, fog is { IsBaked: true } ? 1 : 0);
+        if (fog is not { IsBaked: true }) return;
+        Float(fogStart, fog.StartDistance);
+        Float(fogEnd, fog.EndDistance);
+        var baked = fog.Ramp;
+        for (var i = 0; i < ramp.Length; i++) ramp[i] = Rgba(baked[i]);
         fixed (Vector4* data = ramp) Rlgl.SetUniform(fogRamp, data, (int)ShaderUniformDataType.Vec4, ramp.Length);
     }
 
@@ -81,7 +82,7 @@ internal sealed unsafe class LitShader : IDisposable
 
 /// <summary>What one frame's draws share: camera matrices and position, the light and the scene's settings (all in drawing space).</summary>
 internal readonly record struct FrameEnvironment(
-    Matrix4x4 ViewProjection, Vector3 CameraPosition, Vector3 LightDirection, Vector3 LightColor, RenderSettings Settings);
+    Matrix4x4 ViewProjection, Vector3 CameraPosition, Vector3 LightDirection, Vector3 LightColor, RenderSettings Settings, FogEffect? Fog);
 
 /// <summary>The material options that need their own draw call: unlit, and the checker's second colour.</summary>
 internal readonly record struct SurfaceKey(bool Unlit, Color? Checker)

@@ -7,8 +7,8 @@ namespace Straddle.Desktop.Rendering;
 /// </summary>
 internal static class LitShaderSource
 {
-    /// <summary>Samples of the fog gradient handed to the shader.</summary>
-    public const int FogRampSize = 16;
+    /// <summary>Samples of the fog gradient handed to the shader: the fog effect's baked ramp.</summary>
+    public const int FogRampSize = Straddle.Engine.Rendering.FogEffect.RampSize;
 
     public const string Vertex = """
         #version 330

@@ -34,7 +34,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(eye, eye + GlSpace.From(camera.Node.Forward), GlSpace.From(camera.Node.Up), camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetCullFace(0);
 
-        var frame = Environment(scene, eye);
+        var frame = Environment(scene, camera, eye);
         QueueRenderers(scene, eye, new Frustum(frame.ViewProjection));
         QueueParticles(scene, eye);
         drawList.Render(shader, instances, frame);
@@ -91,12 +91,13 @@ public sealed class SceneRenderer : IDisposable
             }
     }
 
-    private static FrameEnvironment Environment(Scene scene, Vector3 eye)
+    private static FrameEnvironment Environment(Scene scene, Camera camera, Vector3 eye)
     {
         var viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
         var light = scene.FindObjectsOfType<Light>().FirstOrDefault();
         var direction = light is null ? -Vector3.UnitY : Vector3.Normalize(GlSpace.From(light.Node.Forward));
         var color = light is null ? Vector3.Zero : LitShader.Rgb(light.Color) * light.Intensity;
-        return new FrameEnvironment(viewProjection, eye, direction, color, scene.RenderSettings);
+        var fog = camera.SceneObject.GetComponent<FogEffect>();
+        return new FrameEnvironment(viewProjection, eye, direction, color, scene.RenderSettings, fog is { IsActiveAndEnabled: true } ? fog : null);
     }
 }

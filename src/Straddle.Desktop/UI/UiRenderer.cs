@@ -16,6 +16,7 @@ public sealed class UiRenderer(ILog log) : IDisposable
 {
     private const float ShadowAlpha = 0.35f;
     private readonly FontCache fonts = new(log);
+    private readonly SpriteTextures sprites = new();
 
     /// <summary>Tells every canvas of the scene the window's size, for layout and for the pointer's hit tests.</summary>
     public static void SyncScreenSize(Scene scene)
@@ -40,7 +41,11 @@ public sealed class UiRenderer(ILog log) : IDisposable
             }
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        fonts.Dispose();
+        sprites.Dispose();
+    }
 
     private void DrawText(in UIDrawItem item, UIText text)
     {
@@ -72,10 +77,16 @@ public sealed class UiRenderer(ILog log) : IDisposable
         }
     }
 
-    private static void DrawImage(in UIDrawItem item, UIImage image)
+    private void DrawImage(in UIDrawItem item, UIImage image)
     {
         var rect = item.Rect;
         var color = SceneRenderer.ToRaylib(image.Color);
+        if (image.Sprite is { } sprite)
+        {
+            var texture = sprites.Get(sprite);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height), new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), System.Numerics.Vector2.Zero, 0, color);
+            return;
+        }
         switch (image.Icon)
         {
             case UIIcon.None:

@@ -42,6 +42,10 @@ public sealed class Material
     /// <summary>The colour the renderer draws with: whichever of "_Color" and "_BaseColor" was set last.</summary>
     public Color MainColor => GetColor(mainProperty);
 
+    /// <summary>Whether <paramref name="other"/> draws exactly as this one does (same colour and surface options).</summary>
+    public bool LooksLike(Material other) =>
+        MainColor == other.MainColor && Unlit == other.Unlit && Transparent == other.Transparent && CheckerColor == other.CheckerColor;
+
     /// <summary>A separate copy with the same properties.</summary>
     public Material Copy()
     {

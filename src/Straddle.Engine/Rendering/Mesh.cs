@@ -38,6 +38,9 @@ public sealed class Mesh
     /// <summary>Whether the mesh needs 32-bit indices (more than 65535 vertices).</summary>
     public bool NeedsWideIndices => Vertices.Length > 65535;
 
+    /// <summary>The width of the mesh's triangle indices; 16 bits unless set (a mesh builder sets 32 for large meshes).</summary>
+    public IndexFormat IndexFormat { get; init; } = IndexFormat.UInt16;
+
     /// <summary>The axis-aligned bounds of the vertices.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()
     {

@@ -9,7 +9,7 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh to draw.</summary>
     public Mesh? Mesh { get; set; }
 
-    /// <summary>Whether the desktop renderer may merge this renderer with others of the same mesh and material (static scenery).</summary>
+    /// <summary>Static scenery that never moves once placed: a <see cref="MeshCombiner"/> set to take only static renderers merges it.</summary>
     public bool IsStatic { get; set; }
 
     /// <summary>The first shared material. Setting it drops the renderer's own copies.</summary>

@@ -1,6 +1,6 @@
 namespace Straddle.Engine.Rendering;
 
-/// <summary>Scene-wide drawing settings: three-colour ambient light and gradient distance fog.</summary>
+/// <summary>Scene-wide drawing settings: three-colour ambient light (the fog belongs to the camera, see <see cref="FogEffect"/>).</summary>
 public sealed class RenderSettings
 {
     /// <summary>Ambient light from above.</summary>
@@ -12,12 +12,4 @@ public sealed class RenderSettings
     /// <summary>Ambient light from below.</summary>
     public Color AmbientGround { get; set; } = new(0.3f, 0.3f, 0.32f, 1f);
 
-    /// <summary>The fog's colour gradient from near to far.</summary>
-    public ColorGradient? FogGradient { get; set; }
-
-    /// <summary>Distance where fog begins.</summary>
-    public float FogStart { get; set; } = 60f;
-
-    /// <summary>Distance where fog is complete.</summary>
-    public float FogEnd { get; set; } = 600f;
 }

@@ -6,8 +6,8 @@ namespace Straddle.Data;
 /// <summary>
 /// The checks a level must pass before it is played: values no builder can use (nulls, numbers that are not
 /// finite or beyond reach), values the track would lay wrongly or not at all (a hole without a gap, rails wider
-/// than their track, a negative length, an end platform that does not exist), and the size limits of
-/// <see cref="LevelLimits"/>. The game's loader and the level tools run the same checks through here.
+/// than their track, a negative length, an end platform that does not exist), the size limits of
+/// <see cref="LevelLimits"/>, and the barrier and collectible checks of <see cref="ContentChecks"/>. The game's loader and the level tools run the same checks through here.
 /// </summary>
 public static class LevelChecks
 {
@@ -46,6 +46,14 @@ public static class LevelChecks
             if (Fault(level.plannedTrackParts[i]) is { } fault)
                 Add($"$.plannedTrackParts[{i}].{fault.Field}", fault.Reason);
         LevelLimits.Check(level, Add);
+        try
+        {
+            ContentChecks.Check(level, source);
+        }
+        catch (LevelFileException e)
+        {
+            findings.Add(e.Finding);
+        }
         return findings;
     }
 

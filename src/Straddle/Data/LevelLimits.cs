@@ -131,10 +131,9 @@ public static class LevelLimits
         if (group.collectibleGroupMultiplier > MaxGroupMultiplier) fault($"{path}.collectibleGroupMultiplier", $"is {group.collectibleGroupMultiplier}; at most {MaxGroupMultiplier:N0}");
         if (Math.Abs((long)group.constrainWidthBy) > MaxConstrainWidthBy) fault($"{path}.constrainWidthBy", $"is {group.constrainWidthBy}; within ±{MaxConstrainWidthBy}");
         var length = SubPartLength(part, group.subPart);
+        // A vertical curve's spacing is checked against its diameter with the other content checks.
         if (!group.isVerticalCurve)
             Along(path, group.positionType == CollectibleGroup.PositionType.Percentage, group.position, group.repeatPositionInterval, group.repeat, length, fault);
-        else if (group.repeat > 0 && group.repeatPositionInterval >= 2 * new System.Numerics.Vector2(group.curveRadius.Y, group.curveRadius.Z).Length())
-            fault($"{path}.repeatPositionInterval", "on a vertical curve the spacing must be shorter than the curve's diameter (from curveRadius y and z)");
         var copies = group.repeat < 0 ? 1 : group.repeat + 1L;
         return group.enabled ? copies * 4 : 0;
     }

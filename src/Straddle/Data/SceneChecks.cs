@@ -14,7 +14,7 @@ namespace Straddle.Data;
 public static class SceneChecks
 {
     public const int MaxLevels = 1_000, MaxColorSchemes = 1_000, MaxMaterials = 1_000, MaxGradientKeys = 64;
-    public const int MaxGridSide = 1_000, MaxBackgroundCubes = 20_000;
+    public const int MaxGridSide = 1_000, MaxBackgroundCubes = 20_000, MaxListedWords = 1_000;
 
     /// <summary>Game manager values with a narrower range than any finite number.</summary>
     private static readonly Dictionary<string, (double Min, double Max)> Ranges = new()
@@ -54,7 +54,7 @@ public static class SceneChecks
     {
         var field = typeof(GameManager).GetField(name, BindingFlags.Public | BindingFlags.Instance);
         var t = field?.FieldType;
-        return t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(Vector3) || t == typeof(Color) ? field : null;
+        return t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(Vector3) || t == typeof(Color) || t == typeof(string[]) ? field : null;
     }
 
     private static void Scheme(SceneFile scene, int i, Action<string, string> add)
@@ -63,8 +63,6 @@ public static class SceneChecks
         var path = $"$.colorSchemes[{i}]";
         if (!scene.materials.ContainsKey(scheme.trackMaterial)) add($"{path}.trackMaterial", $"no material named '{scheme.trackMaterial}'");
         Count($"{path}.colorFogGradient", scheme.colorFogGradient.Length, 0, MaxGradientKeys, add);
-        if (scheme.backgroundStructureColors.Length < scene.cubeMaterials.Length)
-            add($"{path}.backgroundStructureColors", $"needs a colour for each of the {scene.cubeMaterials.Length} cube materials, has {scheme.backgroundStructureColors.Length}");
     }
 
     private static void GameManagerValues(SceneFile scene, bool hasTestLevel, Action<string, string> add)
@@ -105,7 +103,8 @@ public static class SceneChecks
     {
         double? number = value switch { int i => i, float f => f, _ => null };
         if (number is { } n && (n < range.Min || n > range.Max)) add(path, $"is {n}; must be {range.Min:#,0.##} to {range.Max:#,0.##}");
-        if (value is Vector3 or Color) DesignerValues.Value(value.GetType(), value, path, add);
+        if (value is Vector3 or Color or string[]) DesignerValues.Value(value.GetType(), value, path, add);
+        if (value is string[] { Length: > MaxListedWords } words) add(path, $"lists {words.Length:N0} entries; at most {MaxListedWords:N0}");
     }
 
     private static void Index(string path, int index, int count, string what, Action<string, string> add)

@@ -12,10 +12,11 @@ namespace Straddle.Data;
 /// </summary>
 public sealed class SceneFile
 {
-    /// <summary>Game manager designer fields by name; values are numbers, booleans, [x,y,z] or [r,g,b,a].</summary>
+    /// <summary>Game manager designer fields by name; values are numbers, booleans, [x,y,z], [r,g,b,a] or lists of strings.</summary>
     public Dictionary<string, JsonElement> gameManager = new();
     public CameraValues camera = new();
     public LightValues light = new();
+    public FogValues fog = new();
     public Dictionary<string, MaterialValues> materials = new();
     public string[] cubeMaterials = Array.Empty<string>();
     public SchemeValues[] colorSchemes = Array.Empty<SchemeValues>();
@@ -33,6 +34,13 @@ public sealed class SceneFile
     {
         public Vector3 rotation = new(50, -30, 0);
         public float intensity = 1;
+    }
+
+    /// <summary>Where the camera's distance fog begins and where it is complete, in world units from the camera.</summary>
+    public sealed class FogValues
+    {
+        public float startDistance = 60;
+        public float endDistance = 600;
     }
 
     public sealed class MaterialValues
@@ -71,19 +79,37 @@ public sealed class SceneFile
     /// <summary>Reads and checks the scene file.</summary>
     public static SceneFile Load(string path)
     {
+        string json;
         try
         {
-            return JsonSerializer.Deserialize(RegularFile.ReadAllText(path, LevelFile.MaxFileBytes), SceneJson.Default.SceneFile)
-                ?? throw new LevelFileException(path, 1, "$", "the file holds null instead of the scene");
-        }
-        catch (JsonException e)
-        {
-            throw DataErrors.From(path, e);
+            json = RegularFile.ReadAllText(path, LevelFile.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             throw new LevelFileException(path, null, "(file)", e.Message);
         }
+        return Parse(json, path);
+    }
+
+    /// <summary>Reads and checks scene data held in <paramref name="json"/>; <paramref name="source"/> names it in messages.</summary>
+    public static SceneFile Parse(string json, string source)
+    {
+        SceneFile scene;
+        try
+        {
+            scene = JsonSerializer.Deserialize(json, SceneJson.Default.SceneFile)
+                ?? throw new LevelFileException(source, 1, "$", "the file holds null instead of the scene");
+        }
+        catch (JsonException e)
+        {
+            throw DataErrors.From(source, e);
+        }
+        // Missing records and unusable numbers first: the scheme checks read every scheme.
+        var missing = new List<LevelFinding>();
+        DesignerValues.Walk(scene, "$", (field, reason) => missing.Add(new LevelFinding(source, null, field, reason)));
+        if (missing.Count > 0) throw missing[0].ToException();
+        ColorSchemeChecks.Check(scene, json, source);
+        return scene;
     }
 }
 
@@ -100,6 +126,7 @@ public sealed class SceneFile
 [JsonSerializable(typeof(float))]
 [JsonSerializable(typeof(Vector3))]
 [JsonSerializable(typeof(Color))]
+[JsonSerializable(typeof(string[]))]
 internal sealed partial class SceneJson : JsonSerializerContext
 {
 }

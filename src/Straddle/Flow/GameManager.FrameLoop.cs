@@ -10,6 +10,7 @@ public sealed partial class GameManager
     {
         if (transformToTrack is { } body && !body.Owner.IsDestroyed) FollowCar(body);
         UpdateTimer();
+        UpdateCollectibles();
     }
 
     private void UpdateTimer()

@@ -51,6 +51,7 @@ public sealed partial class GameManager
             var e = camRotator.LocalEulerAngles;
             camRotator.LocalEulerAngles = new System.Numerics.Vector3(e.X, reverseCameraAngle, e.Z);
         }
+        InitCheerTexts();
         LoadLevel();
     }
 
@@ -60,6 +61,7 @@ public sealed partial class GameManager
         var store = Scene.Services.Store;
         levelWon = false;
         levelFailed = false;
+        ResetCollectibles();
         Hide(timerText?.SceneObject, panelLevelWon, panelLevelFailed, panelTutorial);
         currentCollectibleGroupID = 0;
         // Saved values outside what the game can show are forgotten one key at a time (the store logs each).
@@ -68,8 +70,11 @@ public sealed partial class GameManager
         UpdateScore();
         LayLevel();
         if (levelText is not null) levelText.Text = LevelCaption;
+        levelCollectibleRaycastingComplete = false;
         PlaceCar();
         ApplyEnvironmentSettings();
+        CombineTrackMeshes();
+        PlaceProps();
         panelTapToStart?.SetActive(true);
         ShowSaveProblem();
     }

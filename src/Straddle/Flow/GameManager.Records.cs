@@ -1,4 +1,5 @@
 using System.Numerics;
+using Straddle.Content;
 using Straddle.Engine.Rendering;
 using Straddle.Track;
 using static Straddle.Track.RawTrackPartController;
@@ -72,10 +73,8 @@ public sealed partial class GameManager
 
         public enum PositionType { Explicit = 0, Percentage = 1 }
 
-        public enum CollectibleType { Coin = 0, Gem = 1, Key = 2 }
-
         public bool enabled = true;
-        public CollectibleType collectibleType = CollectibleType.Coin;
+        public CollectibleController.CollectibleType collectibleType = CollectibleController.CollectibleType.Coin;
         public HorizontalPosition horizontalPosition = HorizontalPosition.BothSides;
         public PositionType positionType = PositionType.Percentage;
         public SubPart subPart = SubPart.Length;

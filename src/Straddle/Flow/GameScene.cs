@@ -26,12 +26,15 @@ public static class GameScene
 
         gameManager.directionalLight = CreateLight(scene, values.light);
         BuildCameraRig(scene, gameManager, values.camera);
+        gameManager.fogEffect!.StartDistance = values.fog.startDistance;
+        gameManager.fogEffect.EndDistance = values.fog.endDistance;
         gameManager.backgroundStructuresContainer = scene.CreateObject("BackgroundStructures").Node;
         gameManager.backgroundCubePrefab = BackgroundTemplates.Cube();
         gameManager.cubeMaterials = values.cubeMaterials.Select(n => materials[n]).ToArray();
         gameManager.sharedMaterialRenderers = Swatches(scene, gameManager.cubeMaterials);
         gameManager.colorSchemes = values.colorSchemes.Select(s => ToScheme(s, materials)).ToArray();
         GameTemplates.Assign(gameManager, new TrackMaterials());
+        gameManager.utilTransforms = UtilTransforms(scene);
         AttachCanvas(scene, gameManager);
         gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
         if (data.TestLevel is { } test)
@@ -69,7 +72,15 @@ public static class GameScene
         gm.timerText = ui.timerText;
         gm.panelSaveNotice = ui.panelSaveNotice;
         gm.saveNoticeText = ui.saveNoticeText;
+        gm.cheerTextPrefab = CheerTextBuilder.Build(scene, ui.cheerTextHolder.SceneObject);
     }
+
+    /// <summary>The scratch nodes the vertical curves of collectibles are laid out with.</summary>
+    private static Node[] UtilTransforms(Scene scene) =>
+        Enumerable.Range(0, UtilTransformCount).Select(i => scene.CreateObject("UtilTransform" + i).Node).ToArray();
+
+    /// <summary>How many scratch nodes the scene gives the game manager.</summary>
+    public const int UtilTransformCount = 3;
 
     private static Light CreateLight(Scene scene, SceneFile.LightValues values)
     {
@@ -96,6 +107,7 @@ public static class GameScene
         gameManager.cameraCloseposition = close;
         gameManager.cameraFarPosition = far;
         gameManager.mainCamera = camera;
+        gameManager.fogEffect = camera.SceneObject.AddComponent<FogEffect>();
         gameManager.cameraCoinCollector = scene.CreateObject("CameraCoinCollector", camera.Node).Node;
         gameManager.cameraCoinCollector.LocalPosition = new Vector3(2.2f, 3.5f, 6);
     }

@@ -5,6 +5,9 @@ namespace Straddle.Flow;
 /// <summary>Pushes the level's colour scheme into the scene: fog, light, ambient and sky.</summary>
 public sealed partial class GameManager
 {
+    /// <summary>The main camera's gradient distance fog.</summary>
+    public FogEffect? fogEffect;
+
     /// <summary>Applies the current colour scheme to the environment, once per level load.</summary>
     public void ApplyEnvironmentSettings()
     {
@@ -19,13 +22,17 @@ public sealed partial class GameManager
         {
             RemoveBackgroundStructures();
         }
-        var settings = Scene.RenderSettings;
-        settings.FogGradient = scheme.colorFogGradient;
+        if (fogEffect is not null)
+        {
+            fogEffect.Gradient = scheme.colorFogGradient;
+            fogEffect.ApplyGradientChanges();
+        }
         if (directionalLight is not null)
         {
             directionalLight.Color = scheme.directionalLightColor;
             if (scheme.overrideDirectionalLightRotation && !reverseCamera) directionalLight.Node.EulerAngles = scheme.directionalLightRotation;
         }
+        var settings = Scene.RenderSettings;
         settings.AmbientSky = scheme.environmentSkyColor;
         settings.AmbientEquator = scheme.environmentEquatorColor;
         settings.AmbientGround = scheme.environmentGroundColor;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Straddle.Car;
+using Straddle.Content;
 using Straddle.Engine;
 using Straddle.Engine.Physics;
 using Straddle.Engine.Rendering;
@@ -10,7 +11,7 @@ namespace Straddle.Templates;
 /// <summary>
 /// The toy car: a body on a lateral lock, a front and a rear axle unit hinged to it and spun by their motors,
 /// sphere wheels on nodes that slide along the axles, visible wheels, axle bases with stretched axles that turn
-/// solid on split track, reference heights, the scratch node, exhausts, a collector trigger and a trail template.
+/// solid on split track, reference heights, the scratch node, exhausts, collector triggers (round the body and on each wheel) and a trail template.
 /// The car root sits on the driving surface and faces +z; the axles run along x at one wheel radius.
 /// </summary>
 public static class CarTemplate
@@ -42,7 +43,7 @@ public static class CarTemplate
         car.frontWheelReferenceHeight = PieceTemplates.Child(body, "frontWheelReferenceHeight", new Vector3(0, -0.1f, HalfWheelbase));
         car.rearWheelReferenceHeight = PieceTemplates.Child(body, "rearWheelReferenceHeight", new Vector3(0, -0.1f, -HalfWheelbase));
         car.exhausts = new[] { Exhaust(body, -0.3f), Exhaust(body, 0.3f) };
-        Collector(body);
+        Collector(body, car);
 
         var front = AxleUnit(root, "FrontAxle", HalfWheelbase, body.GetComponent<Rigidbody>()!, materials);
         front.Hinge.UseMotor = true;
@@ -53,6 +54,7 @@ public static class CarTemplate
         (car.wheelColliderfr, car.wheelMeshfr, car.axleBasefr, car.axleMeshfr) = front.Right;
         (car.wheelColliderrl, car.wheelMeshrl, car.axleBaserl, car.axleMeshrl) = rear.Left;
         (car.wheelColliderrr, car.wheelMeshrr, car.axleBaserr, car.axleMeshrr) = rear.Right;
+        foreach (var wheel in new[] { car.wheelColliderfl, car.wheelColliderfr, car.wheelColliderrl, car.wheelColliderrr }) WheelCollector(wheel, car);
         car.leftWheels = new[] { car.wheelColliderfl, car.wheelColliderrl };
         car.rightWheels = new[] { car.wheelColliderfr, car.wheelColliderrr };
         car.wheelTrailPrefab = Trail();
@@ -132,13 +134,24 @@ public static class CarTemplate
     }
 
     /// <summary>The trigger around the body that picks up collectibles.</summary>
-    private static void Collector(SceneObject body)
+    private static void Collector(SceneObject body, CarController car)
     {
         var collector = PieceTemplates.Child(body, "Collector", Vector3.Zero).Owner;
         var trigger = collector.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.6f, 1.5f, 3f);
         trigger.Center = new Vector3(0, 0.4f, 0);
+        collector.AddComponent<CollectibleCollectorController>().car = car;
+    }
+
+    /// <summary>A small trigger ball on a wheel: spreading the wheels reaches the coins in the outer lanes.</summary>
+    private static void WheelCollector(Node wheel, CarController car)
+    {
+        var collector = PieceTemplates.Child(wheel.Owner, "WheelCollector", Vector3.Zero).Owner;
+        var trigger = collector.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = WheelRadius + 0.1f;
+        collector.AddComponent<CollectibleCollectorController>().car = car;
     }
 
     private static TrailRenderer Trail()

@@ -2,7 +2,7 @@ using Straddle.Flow;
 
 namespace Straddle.Templates;
 
-/// <summary>Hands the game manager every template it places: pieces (straights, arches, holes, transitions), caps, triggers, the track part, end platforms, the car.</summary>
+/// <summary>Hands the game manager every template it places: pieces (straights, arches, holes, transitions), caps, triggers, the track part, end platforms, the car, barrier units and collectibles.</summary>
 public static class GameTemplates
 {
     /// <summary>Fills the game manager's template fields.</summary>
@@ -20,5 +20,7 @@ public static class GameTemplates
         gameManager.endCaps = PieceTemplates.EndCaps(materials).ToArray();
         gameManager.endPlatforms = EndPlatformTemplates.All(materials).ToArray();
         gameManager.carPrefabs = new[] { CarTemplate.Build() };
+        gameManager.physicsStackUnits = StackUnitTemplates.All(new Engine.Rendering.Material("Barrier", Engine.Rendering.Color.White)).ToArray();
+        gameManager.collectiblePrefabs = CollectibleTemplates.All().ToArray();
     }
 }

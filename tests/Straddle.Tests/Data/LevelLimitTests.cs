@@ -40,7 +40,7 @@ public sealed class LevelLimitTests : IDisposable
     [InlineData("{ \"plannedTrackParts\": [ { \"physicsBarriers\": [ { \"position\": 50000, \"positionType\": \"Percentage\" } ], \"length\": 10 } ] }", "$.plannedTrackParts[0].physicsBarriers[0].position", "along the piece")]
     [InlineData("{ \"plannedTrackParts\": [ { \"collectibles\": [ { \"repeat\": 5000 } ] } ] }", "$.plannedTrackParts[0].collectibles[0]", "collectibles; at most")]
     [InlineData("{ \"plannedTrackParts\": [ { \"collectibles\": [ { \"collectibleGroupMultiplier\": 2147483647 } ] } ] }", "$.plannedTrackParts[0].collectibles[0].collectibleGroupMultiplier", "at most")]
-    [InlineData("{ \"plannedTrackParts\": [ { \"collectibles\": [ { \"isVerticalCurve\": true, \"repeat\": 3, \"curveRadius\": [0, 2, 0], \"repeatPositionInterval\": 5 } ] } ] }", "$.plannedTrackParts[0].collectibles[0].repeatPositionInterval", "diameter")]
+    [InlineData("{ \"plannedTrackParts\": [ { \"collectibles\": [ { \"isVerticalCurve\": true, \"repeat\": 3, \"curveRadius\": [0, 2, 0], \"repeatPositionInterval\": 5 } ] } ] }", "$.plannedTrackParts[0].collectibles[0].repeatPositionInterval", "spacing must be less than")]
     public void A_level_no_builder_can_use_is_refused_naming_the_field(string json, string field, string reason)
     {
         var findings = Inspect(json);

@@ -105,7 +105,7 @@ public sealed class DamagedFolderTests : IDisposable
         var manager = GameBoot.CreateManager(services, Support.GameFixture.Data);
         manager.Tick(HeadlessPlay.FrameDelta);
         var gm = GameManagerOf(manager);
-        var line = Assert.Single(log.Lines);
+        var line = Assert.Single(log.Lines, l => l.StartsWith("Saved ", StringComparison.Ordinal));
         Assert.Contains(key, line);
         Assert.Equal(text, File.ReadAllText(Prefs + ".damaged"));
         Assert.Equal(2, services.Store.GetInt(good));

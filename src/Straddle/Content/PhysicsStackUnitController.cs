@@ -1,0 +1,71 @@
+using System.Numerics;
+using Straddle.Engine;
+using Straddle.Engine.Physics;
+using Straddle.Engine.Rendering;
+using Straddle.Flow;
+using static Straddle.Flow.GameManager.PhysicsBarrier;
+
+namespace Straddle.Content;
+
+/// <summary>
+/// One unit of a barrier (a cube, a cylinder or a fixed column), on every stack-unit template. The placement
+/// reads the designer fields; a unit with a rigid body sleeps until the car (or a neighbour) knocks it, and a
+/// knocked unit that fell below the fail height is switched off, so it costs nothing more.
+/// </summary>
+public sealed class PhysicsStackUnitController : Component
+{
+    public StackUnit stackUnit = StackUnit.Cube;
+    public Vector3 offset;
+    public MeshRenderer[] colorMeshes = Array.Empty<MeshRenderer>();
+    public bool isRigidbodyBased;
+    private GameManager? gameManager;
+    private Rigidbody? body;
+    private bool knocked;
+    // The deck's first contact with a freshly placed body wakes it in the first physics step; the unit is put
+    // back to sleep right after that step, and only a wake after that counts as a knock.
+    private int fixedSteps;
+    private bool settled;
+
+    /// <summary>The world position the placement gave the unit, before any physics step moved it.</summary>
+    public Vector3 PlacedPosition { get; private set; }
+
+    /// <summary>Whether the unit has been woken from its sleep since it was placed.</summary>
+    public bool Knocked => knocked;
+
+    /// <summary>The unit's rigid body (on its own object or below it), or null for a fixed unit.</summary>
+    public Rigidbody? Body => body ??= SceneObject.GetComponentInChildren<Rigidbody>();
+
+    /// <summary>Puts the unit at <paramref name="position"/> with scale <paramref name="unitScale"/>, asleep, in <paramref name="color"/>.</summary>
+    internal void Place(GameManager owner, Vector3 position, float unitScale, Color color)
+    {
+        gameManager = owner;
+        Node.LocalScale = new Vector3(unitScale);
+        Node.Position = position;
+        PlacedPosition = position;
+        Body?.Sleep();
+        foreach (var renderer in colorMeshes) renderer.Material.SetColor("_Color", color);
+        // A fixed unit never moves: nothing to watch.
+        if (Body is null) Enabled = false;
+    }
+
+    /// <inheritdoc />
+    protected override void FixedUpdate()
+    {
+        if (settled || body is null || ++fixedSteps < 2) return;
+        body.Sleep();
+        settled = true;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (body is null || gameManager is null || !settled) return;
+        if (!knocked)
+        {
+            if (body.IsSleeping) return;
+            knocked = true;
+            gameManager.OnBarrierUnitKnocked(this);
+        }
+        if (body.Node.Position.Y < gameManager.failWhenFallenBelow) SceneObject.SetActive(false);
+    }
+}

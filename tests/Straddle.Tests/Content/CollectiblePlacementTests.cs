@@ -1,0 +1,158 @@
+using System.Numerics;
+using Straddle.Content;
+using Straddle.Flow;
+using static Straddle.Flow.GameManager.CollectibleGroup;
+using static Straddle.Tests.Support.GameFixture;
+using static Straddle.Track.TrackPartController;
+
+namespace Straddle.Tests.Content;
+
+public class CollectiblePlacementTests
+{
+    private static GameManager.TrackPart Deck(TrackWidth width, float length, params GameManager.CollectibleGroup[] groups) =>
+        new() { trackWidth = width, length = length, collectibles = groups };
+
+    private static GameManager.CollectibleGroup SixCoins(int constrainWidthBy = 0) => new()
+    {
+        horizontalPosition = HorizontalPosition.BothSides, position = 0.25f, repeat = 2, repeatPositionInterval = 0.1f,
+        constrainWidthBy = constrainWidthBy, verticalPosition = 0.5f, collectibleGroupMultiplier = 3,
+    };
+
+    private static float StartRotation(CollectibleController item)
+    {
+        var e = item.rotator.LocalEulerAngles;
+        return MathF.Round(e.Y);
+    }
+
+    [Fact]
+    public void Six_coins_spawn_high_in_their_lanes_right_lane_first_and_drop_onto_the_deck()
+    {
+        var (_, gm, part) = ContentFixture.Lay(Deck(TrackWidth.Width_6, 20, SixCoins()), Vector3.Zero);
+
+        var items = gm.collectibles;
+        Assert.Equal(part.PlacedCollectibles, items);
+        var spawns = new[] { (2.5f, 5.5f), (-2.5f, 5.5f), (2.5f, 7.5f), (-2.5f, 7.5f), (2.5f, 9.5f), (-2.5f, 9.5f) };
+        Assert.Equal(6, items.Count);
+        for (var i = 0; i < 6; i++)
+        {
+            AssertNear(new Vector3(spawns[i].Item1, 200, spawns[i].Item2), items[i].Node.Position);
+            Assert.Equal(spawns[i].Item1, items[i].runtimeRaycastCheckPosition.X);
+            Assert.Equal(0.5f, items[i].runtimeFinalVerticalOffset);
+            Assert.Equal(10f * (i + 1), StartRotation(items[i]));
+        }
+        var counter = Assert.Single(gm.collectibleGroupCounts);
+        Assert.Equal((6, 6, 3), (counter.count, counter.groupSize, counter.multiplier));
+
+        gm.RaycastCollectiblesToTrack();
+        Assert.All(items, item => Assert.Equal(0.5f, item.Node.Position.Y, 4));
+    }
+
+    [Fact]
+    public void A_lane_constraint_moves_both_lanes_in()
+    {
+        var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_6, 20, SixCoins(constrainWidthBy: 1)), Vector3.Zero);
+        Assert.Equal(new[] { 1.5f, -1.5f }, gm.collectibles.Take(2).Select(c => c.Node.Position.X));
+    }
+
+    [Fact]
+    public void Centre_on_track_spawns_on_the_world_centre_line_and_rays_under_the_piece()
+    {
+        var group = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack };
+        var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group), new Vector3(4, 0, 0));
+        var item = Assert.Single(gm.collectibles);
+        Assert.Equal((0f, 4f), (item.Node.Position.X, item.runtimeRaycastCheckPosition.X));
+    }
+
+    [Theory]
+    // Width_8 split into rails of 2: the left rail's lanes are -3.5 and -2.5, the right rail's 2.5 and 3.5.
+    [InlineData(HorizontalPosition.LeftSide, new[] { 2.5f })]
+    [InlineData(HorizontalPosition.RightSide, new[] { -2.5f })]
+    [InlineData(HorizontalPosition.BothSides, new[] { -3.5f, 3.5f })]
+    [InlineData(HorizontalPosition.CenterOnRails, new[] { -3f, 3f })]
+    [InlineData(HorizontalPosition.CenterOnTrack, new[] { 0f })]
+    public void On_split_rails_items_take_the_lanes_their_position_names(HorizontalPosition at, float[] xs)
+    {
+        var group = new GameManager.CollectibleGroup { horizontalPosition = at };
+        var part = new GameManager.TrackPart { trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10, collectibles = new[] { group } };
+        var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero);
+        Assert.Equal(xs, gm.collectibles.Select(c => c.Node.Position.X).ToArray());
+    }
+
+    [Fact]
+    public void On_split_rails_the_right_rail_counts_for_the_group_the_left_rail_numbered_last()
+    {
+        var a = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides };
+        var b = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides, position = 0.5f };
+        var part = new GameManager.TrackPart { trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10, collectibles = new[] { a, b } };
+        var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero, g => g.currentCollectibleGroupID = 7);
+
+        Assert.Equal(new[] { 7, 8, 8, 8 }, gm.collectibles.Select(c => c.GroupNumber));
+        Assert.Equal(new[] { (7, 1), (8, 3) }, gm.collectibleGroupCounts.Select(c => (c.groupNumber, c.groupSize)));
+        Assert.Equal((8, 8), (a.collectibleGroupNumber, b.collectibleGroupNumber));
+    }
+
+    [Theory]
+    // Three steps of a step-down are three pieces of sub-part Length: a group last in its array is placed once,
+    // a group followed by one that never places repeats on every step.
+    [InlineData(true, 1)]
+    [InlineData(false, 3)]
+    public void A_sub_parts_groups_go_on_the_first_piece_only_when_the_last_group_of_the_array_is_placed(bool lastEnabled, int copies)
+    {
+        var coin = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack };
+        var last = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack, enabled = lastEnabled, collectibleType = CollectibleController.CollectibleType.Gem };
+        var part = new GameManager.TrackPart { type = TrackPartType.StepDown, stepDownCount = 3, collectibles = new[] { coin, last } };
+        var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero);
+        Assert.Equal(copies, gm.collectibles.Count(c => c.type == CollectibleController.CollectibleType.Coin));
+        Assert.Equal(2 * 3, gm.currentCollectibleGroupID);
+    }
+
+    [Fact]
+    public void Multipliers_below_two_are_raised_to_two_in_the_record()
+    {
+        var group = new GameManager.CollectibleGroup { collectibleGroupMultiplier = 0, enabled = false };
+        ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group), Vector3.Zero);
+        Assert.Equal(2, group.collectibleGroupMultiplier);
+    }
+
+    [Fact]
+    public void A_vertical_curve_climbs_forward_in_steps_of_the_first_tenth_of_a_degree_whose_chord_exceeds_the_spacing()
+    {
+        var arc = new GameManager.CollectibleGroup
+        {
+            horizontalPosition = HorizontalPosition.CenterOnRails, isVerticalCurve = true, curveRadius = new Vector3(0, 5, 5),
+            repeatPositionInterval = 1, repeat = 3, verticalPosition = 1, positionType = PositionType.Explicit, position = 2,
+        };
+        var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, arc), Vector3.Zero);
+
+        var items = gm.collectibles;
+        Assert.Equal(4, items.Count);
+        Assert.All(items, i => Assert.True(i.doNotRayCast));
+        var first = new Vector3(0, 1, 2.5f);
+        AssertNear(first, items[0].Node.Position);
+        var centre = first + new Vector3(0, -5, 5);
+        for (var k = 1; k <= 3; k++)
+        {
+            var p = items[k].Node.Position;
+            Assert.Equal(MathF.Sqrt(50), Vector3.Distance(centre, p), 3);
+            var angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(first - centre), Vector3.Normalize(p - centre))) * 180 / MathF.PI;
+            Assert.Equal(8.2f * k, angle, 1);
+            Assert.True(p.Z > items[k - 1].Node.Position.Z && p.Y > items[k - 1].Node.Position.Y, "the arc climbs forward");
+        }
+        gm.RaycastCollectiblesToTrack();
+        AssertNear(first, items[0].Node.Position);
+    }
+
+    [Fact]
+    public void Final_offsets_push_items_away_from_the_centre_line_and_up()
+    {
+        var group = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides, finalHorizontalOffset = 1, finalVerticalOffset = 0.25f, verticalPosition = 0.5f };
+        var arc = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.LeftSide, isVerticalCurve = true, finalVerticalOffset = 0.25f, verticalPosition = 1 };
+        var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group, arc), Vector3.Zero);
+        gm.RaycastCollectiblesToTrack();
+
+        AssertNear(new Vector3(2.5f, 0.75f, 0.5f), gm.collectibles[0].Node.Position);
+        AssertNear(new Vector3(-2.5f, 0.75f, 0.5f), gm.collectibles[1].Node.Position);
+        // The first item of a vertical curve takes its final height twice: once in its start, once as an item.
+        Assert.Equal(1.5f, gm.collectibles[2].Node.Position.Y, 4);
+    }
+}

@@ -1,0 +1,145 @@
+using Straddle.Content;
+using Straddle.Engine.Platform;
+using Straddle.Flow;
+using Straddle.Tests.Car;
+using static Straddle.Flow.GameManager.CollectibleGroup;
+using BarrierType = Straddle.Flow.GameManager.PhysicsBarrier.BarrierType;
+using StackPosition = Straddle.Flow.GameManager.PhysicsBarrier.StackPosition;
+using static Straddle.Track.TrackPartController;
+
+namespace Straddle.Tests.Content;
+
+public class CollectionTests
+{
+    private static GameManager.CollectibleGroup Row(CollectibleController.CollectibleType type, float at, int items, int multiplier) => new()
+    {
+        collectibleType = type, horizontalPosition = HorizontalPosition.CenterOnTrack, positionType = PositionType.Explicit,
+        position = at, repeat = items - 1, repeatPositionInterval = 2, collectibleGroupMultiplier = multiplier,
+    };
+
+    /// <summary>Five coins worth 2 each, then two gems worth 3, then a wall of 4 rows across the deck.</summary>
+    private static GameManager.TrackPart CoinsGemsAndWall() => new()
+    {
+        trackWidth = TrackWidth.Width_4, length = 60,
+        collectibles = new[] { Row(CollectibleController.CollectibleType.Coin, 4, 5, 2), Row(CollectibleController.CollectibleType.Gem, 20, 2, 3) },
+        physicsBarriers = new[] { new GameManager.PhysicsBarrier { positionType = GameManager.PhysicsBarrier.PositionType.Explicit, position = 40, stackHeight = 4 } },
+    };
+
+    private sealed class Log
+    {
+        public readonly List<(CollectibleController.CollectibleType Type, int Index, int Score)> Touches = new();
+        public readonly List<(int Bonus, int ScoreAfter)> Bonuses = new();
+        public int Arrivals;
+        public int Knocks;
+
+        public Log(GameManager gm)
+        {
+            gm.CollectibleCollected += (item, index) => Touches.Add((item.type, index, gm.currentScore));
+            gm.GroupCompleted += (_, bonus) => Bonuses.Add((bonus, gm.currentScore));
+            gm.CoinArrived += _ => Arrivals++;
+            gm.BarrierUnitKnocked += _ => Knocks++;
+        }
+    }
+
+    [Fact]
+    public void Coins_gems_and_a_wall_score_their_worth_show_the_cheer_and_the_car_ploughs_on_to_win()
+    {
+        var run = CarRun.On(CarRun.Straight(4), CoinsGemsAndWall());
+        var gm = run.GameManager;
+        var log = new Log(gm);
+        var haptics = (RecordingHaptics)run.Scene.Services.Haptics;
+        run.Pointer.Tap(CarRun.PressPoint);
+        run.Tick(1);
+        CheerTextController? shown = null;
+        for (var frame = 0; frame < 60 * 20 && !gm.LevelWon; frame++)
+        {
+            run.Hold(1);
+            if (shown is null && log.Bonuses.Count == 1) shown = gm.cheerTexts.Single(c => c.SceneObject.ActiveSelf);
+        }
+
+        Assert.True(gm.LevelWon, $"the car should plough through the wall and win; it stopped at {run.Car.carBodyTransform.Position}");
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 1, 2 }, log.Touches.Select(t => t.Index));
+        // The coin group's bonus of 5 × (2 − 1) comes at the fifth touch, before the last coins have landed.
+        Assert.Equal(new[] { 5, 4 }, log.Bonuses.Select(b => b.Bonus));
+        Assert.True(log.Bonuses[0].ScoreAfter < 10, "the bonus arrives while coins are still flying");
+        Assert.Equal(5, log.Arrivals);
+        Assert.Equal(5 * 2 + 2 * (3 - 1), gm.currentScore);
+        Assert.Equal(5 * 2 + 4, ((InMemoryStore)run.Scene.Services.Store).GetInt("CurrentScore"));
+        Assert.NotNull(shown);
+        Assert.Equal(("+5", "x2"), (shown!.countText.Text, shown.x2Text.Text));
+        Assert.Contains(shown.cheerText.Text, gm.cheerTextStrings);
+        Assert.Contains(HapticKind.MediumImpact, haptics.Played);
+        Assert.Contains(HapticKind.Selection, haptics.Played);
+        Assert.True(log.Knocks >= 4, $"the car should knock the wall apart, knocked {log.Knocks}");
+        Assert.All(gm.collectibles.Where(c => c.type == CollectibleController.CollectibleType.Coin), c => Assert.False(c.SceneObject.ActiveSelf));
+        Assert.All(gm.collectibles.Where(c => c.type == CollectibleController.CollectibleType.Gem), c => Assert.True(c.SceneObject.ActiveSelf && c.collider.Enabled));
+    }
+
+    [Fact]
+    public void A_wall_across_a_wide_deck_hardly_slows_the_car()
+    {
+        var wall = new GameManager.PhysicsBarrier { positionType = GameManager.PhysicsBarrier.PositionType.Explicit, position = 20, stackHeight = 4 };
+        var run = CarRun.On(CarRun.Straight(4, TrackWidth.Width_6), new GameManager.TrackPart { trackWidth = TrackWidth.Width_6, length = 40, physicsBarriers = new[] { wall } });
+        var log = new Log(run.GameManager);
+        var units = run.GameManager.currentLevel!.trackParts.SelectMany(p => p.PlacedStackUnits).ToList();
+        run.Pointer.Tap(CarRun.PressPoint);
+        run.Tick(1);
+        while (log.Knocks == 0 && run.Scene.Time.TimeSinceLevelLoad < 15) run.Hold(1);
+        Assert.True(units.Take(units.Count - 1).All(u => u.Body!.IsSleeping || u.Knocked));
+        var before = run.Body.Velocity.Z;
+        run.Hold(60);
+        var after = run.Body.Velocity.Z;
+        Assert.True(before > 7, $"speed before the wall {before}");
+        Assert.True(after > 0.8f * before, $"speed 1 s after the wall {after}, before {before}");
+    }
+
+    [Fact]
+    public void A_gem_group_pays_once_though_the_car_touches_its_gems_again()
+    {
+        var gems = Row(CollectibleController.CollectibleType.Gem, 4, 2, 3);
+        var run = CarRun.On(CarRun.Straight(4), new GameManager.TrackPart { trackWidth = TrackWidth.Width_4, length = 20, collectibles = new[] { gems } });
+        var gm = run.GameManager;
+        var log = new Log(gm);
+        run.Pointer.Tap(CarRun.PressPoint);
+        run.Tick(1);
+        run.Hold(60 * 4);
+        var last = gm.collectibles[^1];
+        run.Car.OnCarHitCollectible(last);
+        gm.OnGroupCollectionComplete(last.GroupNumber);
+
+        Assert.Equal(new[] { 4 }, log.Bonuses.Select(b => b.Bonus));
+        Assert.Equal(2, log.Touches.Count);
+        Assert.Equal((4, 0), (gm.currentScore, log.Arrivals));
+        Assert.Equal(0, gm.GetCollectibleGroup(last.GroupNumber)!.count);
+    }
+
+    [Theory]
+    [InlineData(false, 5 * 2 + 2 * (2 - 1))]
+    [InlineData(true, 5)]
+    public void In_ad_mode_groups_pay_no_bonus_and_show_no_cheer_but_coins_still_count(bool adMode, int score)
+    {
+        var run = CarRun.On(gm => gm.enableAdMode = adMode, CarRun.Straight(4),
+            new GameManager.TrackPart { trackWidth = TrackWidth.Width_4, length = 30, collectibles = new[] { Row(CollectibleController.CollectibleType.Coin, 4, 5, 2), Row(CollectibleController.CollectibleType.Key, 16, 2, 2) } });
+        run.Pointer.Tap(CarRun.PressPoint);
+        run.Tick(1);
+        run.Hold(60 * 5);
+        Assert.Equal(score, run.GameManager.currentScore);
+        Assert.Equal(!adMode, run.GameManager.cheerTexts.Any(c => c.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_knocked_unit_that_falls_off_the_track_is_switched_off()
+    {
+        var stack = new GameManager.PhysicsBarrier { barrierType = BarrierType.SingleStack, stackPosition = StackPosition.LeftSide, stackHeight = 1, position = 0.5f };
+        var run = CarRun.On(CarRun.Straight(4), new GameManager.TrackPart { trackWidth = TrackWidth.Width_4, length = 20, physicsBarriers = new[] { stack } });
+        var unit = run.GameManager.currentLevel!.trackParts.SelectMany(p => p.PlacedStackUnits).Single();
+        run.Tick(3);
+        Assert.True(unit.Body!.IsSleeping, "a placed unit sleeps until something hits it");
+        var bodies = run.Scene.Physics.BodyCount;
+        unit.Body.Velocity = new System.Numerics.Vector3(-4, 0, 0);
+        run.Tick(60 * 6);
+        Assert.True(unit.Knocked);
+        Assert.False(unit.SceneObject.ActiveSelf);
+        Assert.Equal(bodies - 1, run.Scene.Physics.BodyCount);
+    }
+}
