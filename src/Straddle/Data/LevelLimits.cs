@@ -8,15 +8,16 @@ namespace Straddle.Data;
 /// How big a level may be. Every accepted level lays in moments and stays where floats and the physics world are
 /// precise: at most <see cref="MaxLaidParts"/> laid parts and <see cref="MaxPieces"/> pieces, a track that reaches
 /// no further than <see cref="MaxDistance"/> units from its start, and bounded numbers of barrier units and
-/// collectibles. Counts are worked out from the description before anything is laid, as upper bounds.
+/// collectibles (beyond a few thousand, barrier physics and the collectible drop no longer keep up with play).
+/// Counts are worked out from the description before anything is laid, as upper bounds.
 /// </summary>
 public static class LevelLimits
 {
     public const int MaxLaidParts = 2_000;
     public const int MaxPieces = 20_000;
     public const float MaxDistance = 100_000;
-    public const int MaxBarrierUnits = 10_000;
-    public const int MaxCollectibles = 10_000;
+    public const int MaxBarrierUnits = 2_000;
+    public const int MaxCollectibles = 2_000;
     public const float MaxUnitScale = 100;
     public const int MaxConstrainWidthBy = 100;
     public const int MaxGroupMultiplier = 1_000;
