@@ -72,7 +72,7 @@ public sealed class JsonFileStore : IKeyValueStore
         catch (Exception e) when (IsFileFault(e))
         {
             TryDelete(temporary);
-            CannotSave(e.Message);
+            CannotSave($"it could not be written in {Path.GetDirectoryName(Path.GetFullPath(path))} ({e.Message.TrimEnd('.')})");
         }
     }
 
@@ -98,7 +98,7 @@ public sealed class JsonFileStore : IKeyValueStore
         catch (Exception e) when (IsFileFault(e))
         {
             mustNotOverwrite = true;
-            CannotSave($"{path} cannot be read ({e.Message}), so it is left as it is");
+            CannotSave($"{path} cannot be read ({e.Message.TrimEnd('.')}), so it is left as it is");
             return new();
         }
         try
