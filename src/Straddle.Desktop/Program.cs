@@ -1,6 +1,7 @@
 using Straddle.Desktop;
 
-AppDomain.CurrentDomain.UnhandledException += (_, e) => Launcher.Crashed(null, (Exception)e.ExceptionObject);
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+    Launcher.Crashed(null, e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()));
 try
 {
     return DesktopCommandLine.Invoke(DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable, Launcher.PlayHeadless), args);

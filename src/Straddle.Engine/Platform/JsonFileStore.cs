@@ -90,6 +90,7 @@ public sealed class JsonFileStore : IKeyValueStore
             log.Log($"Saved progress {path} links to {info.LinkTarget}, which does not exist; starting from defaults.");
             return new();
         }
+        if (info.Exists && info.Length > MaxFileBytes) return Damaged($"it holds {info.Length:N0} bytes, more than a save ever does");
         string text;
         try
         {
@@ -107,15 +108,21 @@ public sealed class JsonFileStore : IKeyValueStore
         }
         catch (JsonException e)
         {
-            var aside = KeepAside();
-            log.Log($"Saved progress in {path} could not be read ({e.Message}); {(aside is null ? "it could not be kept aside either" : $"kept it as {aside}")} and started from defaults.");
-            if (aside is null)
-            {
-                mustNotOverwrite = true;
-                CannotSave($"{path} is damaged and could not be kept aside, so it is left as it is");
-            }
-            return new();
+            return Damaged(e.Message);
         }
+    }
+
+    /// <summary>A save whose content is not progress: kept aside, and the game starts from defaults.</summary>
+    private Dictionary<string, int> Damaged(string reason)
+    {
+        var aside = KeepAside();
+        log.Log($"Saved progress in {path} could not be read ({reason}); {(aside is null ? "it could not be kept aside either" : $"kept it as {aside}")} and started from defaults.");
+        if (aside is null)
+        {
+            mustNotOverwrite = true;
+            CannotSave($"{path} is damaged and could not be kept aside, so it is left as it is");
+        }
+        return new();
     }
 
     /// <summary>A file where the data folder or one of its parents should be, or null.</summary>
