@@ -86,19 +86,23 @@ public static class DesktopCommandLine
         });
         var levelFile = PathChecked(new Option<string?>("--level-file") { Description = "Play this level file in test mode", HelpName = "FILE" });
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot drive (demos, screenshots of a run)" };
+        var recordAudio = RecordAudioOption();
 
-        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay };
+        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, recordAudio };
         root.Validators.Add(result =>
         {
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
                 result.AddError("--screenshot needs --frames N: the picture is taken after frame N.");
+            if (result.GetValue(recordAudio) is not null && result.GetValue(frames) is null)
+                result.AddError("--record-audio needs --frames N: the sound of N frames is recorded.");
         });
         root.SetAction(parse => play(new LaunchOptions(
             Path.GetFullPath(parse.GetValue(dataDir)!),
             parse.GetValue(screenshot) is { } png ? Path.GetFullPath(png) : null,
             parse.GetValue(frames),
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
-            parse.GetValue(autoplay))));
+            parse.GetValue(autoplay),
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)));
 
         var layoutLevel = PathChecked(new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true });
         var layoutVerb = new Command("layout", "Print the layout of a level as JSON (no window)") { layoutLevel };
@@ -128,7 +132,8 @@ public static class DesktopCommandLine
                 && !(float.IsFinite(s) && s > 0 && s <= MaxSeconds))
                 result.AddError($"--max-seconds must be a number more than 0 and at most {MaxSeconds}.");
         });
-        var verb = new Command("play", "Play a level headless with the autopilot and print the outcome as JSON") { isHeadless, autoplay, levelFile, dataDir, maxSeconds };
+        var recordAudio = RecordAudioOption();
+        var verb = new Command("play", "Play a level headless with the autopilot and print the outcome as JSON") { isHeadless, autoplay, levelFile, dataDir, maxSeconds, recordAudio };
         verb.Validators.Add(result =>
         {
             if (!result.GetValue(isHeadless) || !result.GetValue(autoplay))
@@ -137,7 +142,11 @@ public static class DesktopCommandLine
         verb.SetAction(parse => headless(new HeadlessOptions(
             Path.GetFullPath(parse.GetValue(dataDir)!),
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
-            parse.GetValue(maxSeconds))));
+            parse.GetValue(maxSeconds),
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)));
         return verb;
     }
+
+    private static Option<string?> RecordAudioOption() =>
+        new("--record-audio") { Description = "Write the mixed sound of the run to this WAV file (no audio device is opened)", HelpName = "WAV" };
 }

@@ -6,7 +6,8 @@ namespace Straddle.Desktop;
 /// <param name="Frames">Frames to run before exiting, or null to play until the window closes.</param>
 /// <param name="LevelFile">Level to play in test mode, or null for normal play.</param>
 /// <param name="Autoplay">Whether the autopilot drives instead of the player's devices.</param>
-public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false)
+/// <param name="RecordAudio">WAV file to record the run's sound to (instead of playing it), or null.</param>
+public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? RecordAudio = null)
 {
     /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
     public static string DefaultDataDir(Func<string, string?> environment)
@@ -26,4 +27,5 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
 /// <param name="DataDir">Folder of the save data, analytics and log.</param>
 /// <param name="LevelFile">Level to play in test mode, or null to play the saved level in normal play.</param>
 /// <param name="MaxSeconds">Game time after which the run ends as a timeout.</param>
-public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds);
+/// <param name="RecordAudio">WAV file to record the run's sound to, or null.</param>
+public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? RecordAudio = null);

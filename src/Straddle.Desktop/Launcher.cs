@@ -1,5 +1,6 @@
 using Straddle.Autoplay;
 using Straddle.Data;
+using Straddle.Desktop.Audio;
 using Straddle.Desktop.Host;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
@@ -32,16 +33,24 @@ public static class Launcher
             Console.Error.WriteLine(message);
             return NoDisplayExit;
         }
-        return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot)).Run();
+        SoundRecorder? recorder = null;
+        if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
+        return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot), recorder).Run();
     });
 
     /// <summary>Plays one level headless with the autopilot and prints the outcome; 0 for every outcome.</summary>
     public static int PlayHeadless(HeadlessOptions options) => Guarded(options.DataDir, () =>
     {
-        var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
-            pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds);
-        Console.Out.WriteLine(result.ToJson());
-        return 0;
+        SoundRecorder? recorder = null;
+        if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
+        using (recorder)
+        {
+            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
+                pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
+                recorder is null ? null : manager => recorder.Advance(manager, HeadlessPlay.FrameDelta));
+            Console.Out.WriteLine(result.ToJson());
+            return 0;
+        }
     });
 
     /// <summary>Prints the layout of <paramref name="levelFile"/> as JSON on standard output.</summary>

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Straddle.Desktop.Audio;
 using Straddle.Desktop.Rendering;
 using Straddle.Desktop.UI;
+using Straddle.Desktop.Window;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 
@@ -24,37 +26,47 @@ public sealed class RaylibHost
     private int appliedFrameRate = -1;
 
     private readonly AutoplayDriver? autoplay;
+    private readonly SoundRecorder? recorder;
+    private readonly WindowKeeper window;
 
-    public RaylibHost(SceneManager manager, LaunchOptions options, AutoplayDriver? autoplay = null)
+    /// <summary>A host for <paramref name="manager"/>; a <paramref name="recorder"/> records the run's sound instead of playing it.</summary>
+    public RaylibHost(SceneManager manager, LaunchOptions options, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null)
     {
         this.manager = manager;
         this.options = options;
         this.autoplay = autoplay;
+        this.recorder = recorder;
         log = manager.Services.Log;
+        window = new WindowKeeper(manager.Services.Store, options.IsTimedRun);
     }
 
     /// <summary>Opens the window, runs until it closes (or the asked number of frames), and returns the exit code.</summary>
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        const TraceLogLevel hostLogLevel = TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(hostLogLevel);
         var flags = ConfigFlags.ResizableWindow;
         if (options.IsTimedRun) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(StartWidth, StartHeight, "Straddle");
+        var (width, height) = window.StartSize(StartWidth, StartHeight);
+        Raylib.InitWindow(width, height, "Straddle");
+        window.Opened();
         try
         {
             using var renderer = new SceneRenderer();
             using var fxaa = new FxaaPass();
             using var ui = new UiRenderer(log);
-            return Loop(renderer, fxaa, ui);
+            using var sound = SoundModule.Open(log, recorder, hostLogLevel);
+            return Loop(renderer, fxaa, ui, sound);
         }
         finally
         {
+            window.Closing();
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui)
+    private int Loop(SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui, SoundModule sound)
     {
         var timing = new FrameTiming();
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
@@ -63,8 +75,12 @@ public sealed class RaylibHost
             timing.BeginFrame();
             ApplyFrameRate();
             autoplay?.BeforeTick(manager);
+            sound.BeforeTick(manager);
             if (manager.Active is { } ticking) UiRenderer.SyncScreenSize(ticking);
-            manager.Tick(options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
+            var delta = options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+            manager.Tick(delta);
+            sound.AfterTick(manager, delta);
+            window.Frame(manager);
             timing.Ticked();
             Raylib.BeginDrawing();
             if (manager.Active is { } scene)

@@ -45,6 +45,27 @@ internal static class Icons
         Triangle(box, direction, Vector2.Zero, color);
     }
 
+    /// <summary>A loudspeaker facing right, with two sound waves, or with a cross when <paramref name="muted"/>.</summary>
+    public static void Speaker(ScreenRect box, bool muted, Raylib_cs.Color color)
+    {
+        Vector2 At(float x, float y) => new(box.X + x * box.Width, box.Y + y * box.Height);
+        var w = box.Width;
+        Raylib.DrawRectangleV(At(0.08f, 0.36f), new Vector2(0.18f * w, 0.28f * w), color);
+        // raylib wants the corners counter-clockwise as seen on the screen.
+        Raylib.DrawTriangle(At(0.24f, 0.36f), At(0.52f, 0.9f), At(0.52f, 0.1f), color);
+        Raylib.DrawTriangle(At(0.24f, 0.36f), At(0.24f, 0.64f), At(0.52f, 0.9f), color);
+        var thick = MathF.Max(1.5f, 0.07f * w);
+        if (muted)
+        {
+            Raylib.DrawLineEx(At(0.64f, 0.34f), At(0.94f, 0.66f), thick, color);
+            Raylib.DrawLineEx(At(0.64f, 0.66f), At(0.94f, 0.34f), thick, color);
+            return;
+        }
+        var centre = At(0.5f, 0.5f);
+        Raylib.DrawRing(centre, 0.2f * w, 0.2f * w + thick, -45, 45, 16, color);
+        Raylib.DrawRing(centre, 0.36f * w, 0.36f * w + thick, -45, 45, 16, color);
+    }
+
     private static void HandShapes(ScreenRect box, Vector2 offset, Raylib_cs.Color color)
     {
         void Part(float x0, float y0, float x1, float y1, float roundness) =>

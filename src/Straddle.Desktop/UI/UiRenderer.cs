@@ -104,6 +104,10 @@ public sealed class UiRenderer(ILog log) : IDisposable
             case UIIcon.ArrowRight:
                 Icons.Arrow(Icons.Fit(rect), 1, color, Shadow(image.Color));
                 break;
+            case UIIcon.Speaker:
+            case UIIcon.SpeakerMuted:
+                Icons.Speaker(Icons.Fit(rect), image.Icon == UIIcon.SpeakerMuted, color);
+                break;
         }
     }
 

@@ -17,6 +17,7 @@ public sealed class Scene
     private readonly List<IFrameSystem> frameSystems = new();
     private float accumulator;
     private bool pointerCarriedOver;
+    private bool pointerClaimed;
 
     /// <summary>Makes an empty scene that uses the given services.</summary>
     public Scene(string name, Services services, SceneManager? manager = null)
@@ -55,6 +56,12 @@ public sealed class Scene
     /// or pressed anew, so nothing in the new scene acts on a press it never saw.
     /// </summary>
     public PointerState Pointer { get; private set; }
+
+    /// <summary>
+    /// The pointer as the user interface sees it: <see cref="Pointer"/> before a button that
+    /// <see cref="UI.UIButton.ClaimsPointer"/> took the press away from the rest of the scene.
+    /// </summary>
+    public PointerState UIPointer { get; private set; }
 
     /// <summary>True from the first tick of the scene.</summary>
     public bool HasTicked { get; private set; }
@@ -121,11 +128,23 @@ public sealed class Scene
         {
             // Lifting the carried finger ends the carry-over; that lift itself is not this scene's either.
             if (!raw.Held || raw.Released) pointerCarriedOver = false;
-            Pointer = new PointerState(false, false, false, raw.Position);
+            Pointer = UIPointer = new PointerState(false, false, false, raw.Position);
             return;
         }
         pointerCarriedOver = false;
-        Pointer = raw;
+        Pointer = UIPointer = raw;
+        if (raw.Pressed) pointerClaimed = PressClaimedAt(raw);
+        if (!pointerClaimed) return;
+        Pointer = new PointerState(false, false, false, raw.Position);
+        if (!raw.Held || raw.Released) pointerClaimed = false;
+    }
+
+    // Asked only in the frame of a press.
+    private bool PressClaimedAt(PointerState press)
+    {
+        foreach (var canvas in FindObjectsOfType<UI.Canvas>())
+            if (canvas.ButtonAt(press.Position) is { ClaimsPointer: true }) return true;
+        return false;
     }
 
     internal void SetRealtime(float seconds) => Time.RealtimeSinceStartup = seconds;

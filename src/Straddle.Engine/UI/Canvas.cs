@@ -66,7 +66,7 @@ public sealed class Canvas : Component
     /// </summary>
     protected internal override void Update()
     {
-        var pointer = Scene.Pointer;
+        var pointer = Scene.UIPointer;
         if (pressed is { IsActiveAndEnabled: false }) pressed = null;
         if (pointer.Pressed) pressed = ButtonAt(pointer.Position);
         if (!pointer.Released) return;

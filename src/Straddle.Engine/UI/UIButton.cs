@@ -9,6 +9,12 @@ public sealed class UIButton : Component
     /// <summary>What a tap does.</summary>
     public Action? OnClick { get; set; }
 
+    /// <summary>
+    /// Whether a press that begins on this button is the button's alone: the rest of the scene sees the pointer
+    /// as up until it lifts, so tapping a corner button (the speaker) does not also drive the car.
+    /// </summary>
+    public bool ClaimsPointer { get; set; }
+
     /// <summary>Calls <see cref="OnClick"/> as a tap would.</summary>
     public void Click() => OnClick?.Invoke();
 }

@@ -17,4 +17,10 @@ public enum UIIcon
 
     /// <summary>An arrow head pointing right.</summary>
     ArrowRight,
+
+    /// <summary>A loudspeaker sending out sound waves (sound on).</summary>
+    Speaker,
+
+    /// <summary>A loudspeaker with a cross beside it (sound muted).</summary>
+    SpeakerMuted,
 }

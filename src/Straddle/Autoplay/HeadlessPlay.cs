@@ -30,8 +30,12 @@ public static class HeadlessPlay
     public static Services FileServices(string dataDir, ScriptedPointer pointer) =>
         Services.InDataFolder(dataDir, pointer, new RecordingHaptics(), new GameRandom(1));
 
-    /// <summary>Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed.</summary>
-    public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120)
+    /// <summary>
+    /// Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed;
+    /// <paramref name="beforeTick"/> sees the scene manager before every tick (a sound recorder listens there).
+    /// </summary>
+    public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120,
+        Action<SceneManager>? beforeTick = null)
     {
         var pointer = new ScriptedPointer();
         var manager = GameBoot.CreateManager(services(pointer), options);
@@ -42,6 +46,7 @@ public static class HeadlessPlay
         {
             if (gameManager.LevelWon || gameManager.LevelFailed) break;
             if (manager.Active!.HasTicked) pilot.BeforeFrame(gameManager);
+            beforeTick?.Invoke(manager);
             manager.Tick(FrameDelta);
             seconds += FrameDelta;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Straddle.Content;
 using Straddle.Engine.Physics;
 using Straddle.Track;
 
@@ -15,11 +16,12 @@ public sealed class TrackSurvey
 
     private readonly List<(Vector3 Min, Vector3 Max)> boxes = new();
 
-    /// <summary>Surveys every solid static box of <paramref name="level"/>.</summary>
+    /// <summary>Surveys every solid static box of <paramref name="level"/>; barrier columns stand on the track and are not part of it.</summary>
     public TrackSurvey(LevelController level)
     {
         foreach (var box in level.SceneObject.GetComponentsInChildren<BoxCollider>())
-            if (!box.IsTrigger && box.AttachedBodyObject is null) boxes.Add(WorldBounds(box));
+            if (!box.IsTrigger && box.AttachedBodyObject is null && box.SceneObject.GetComponentInParent<PhysicsStackUnitController>() is null)
+                boxes.Add(WorldBounds(box));
     }
 
     /// <summary>Number of surveyed boxes.</summary>

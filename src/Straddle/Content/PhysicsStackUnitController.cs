@@ -9,8 +9,10 @@ namespace Straddle.Content;
 
 /// <summary>
 /// One unit of a barrier (a cube, a cylinder or a fixed column), on every stack-unit template. The placement
-/// reads the designer fields; a unit with a rigid body sleeps until the car (or a neighbour) knocks it, and a
-/// knocked unit that fell below the fail height is switched off, so it costs nothing more.
+/// reads the designer fields; a unit with a rigid body sleeps until the car (or a neighbour) knocks it. A knocked
+/// unit is debris: after <see cref="debrisLifetime"/> seconds it shrinks away, so pieces the car shoves ahead do
+/// not pile up where the track narrows or at the end platform, and one that fell below the fail height is
+/// switched off at once. Switched off, it costs nothing more.
 /// </summary>
 public sealed class PhysicsStackUnitController : Component
 {
@@ -18,6 +20,8 @@ public sealed class PhysicsStackUnitController : Component
     public Vector3 offset;
     public MeshRenderer[] colorMeshes = Array.Empty<MeshRenderer>();
     public bool isRigidbodyBased;
+    public float debrisLifetime = 2.5f;
+    public float debrisShrinkTime = 0.4f;
     private GameManager? gameManager;
     private Rigidbody? body;
     private bool knocked;
@@ -25,6 +29,7 @@ public sealed class PhysicsStackUnitController : Component
     // back to sleep right after that step, and only a wake after that counts as a knock.
     private int fixedSteps;
     private bool settled;
+    private float knockedFor;
 
     /// <summary>The world position the placement gave the unit, before any physics step moved it.</summary>
     public Vector3 PlacedPosition { get; private set; }
@@ -66,6 +71,16 @@ public sealed class PhysicsStackUnitController : Component
             knocked = true;
             gameManager.OnBarrierUnitKnocked(this);
         }
-        if (body.Node.Position.Y < gameManager.failWhenFallenBelow) SceneObject.SetActive(false);
+        if (body.Node.Position.Y < gameManager.failWhenFallenBelow)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        if (debrisLifetime <= 0) return;
+        knockedFor += Time.DeltaTime;
+        var left = debrisShrinkTime > 0 ? 1f - (knockedFor - debrisLifetime) / debrisShrinkTime : knockedFor < debrisLifetime ? 1f : 0f;
+        if (left >= 1f) return;
+        if (left <= 0f) SceneObject.SetActive(false);
+        else body.Node.LocalScale = new Vector3(left);
     }
 }

@@ -25,6 +25,7 @@ public sealed partial class GameManager
     {
         cameraTracksWheelPosition = false;
         panelTutorial?.SetActive(true);
+        PlaySound(Audio.SoundCue.TutorialPop);
         tutorialEndButton?.SetActive(false);
         Scene.Tweens().DelayedCall(5f, () => tutorialEndButton?.SetActive(true), realTime: true);
     }

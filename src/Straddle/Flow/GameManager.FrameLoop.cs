@@ -11,6 +11,7 @@ public sealed partial class GameManager
         if (transformToTrack is { } body && !body.Owner.IsDestroyed) FollowCar(body);
         UpdateTimer();
         UpdateCollectibles();
+        UpdateEngineNote();
     }
 
     private void UpdateTimer()

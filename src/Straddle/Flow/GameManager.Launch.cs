@@ -15,6 +15,7 @@ public sealed partial class GameManager
         public const string CurrentScore = "CurrentScore";
         public const string CurrentCarIndex = "CurrentCarIndex";
         public const string TutorialShown = "TutorialShown";
+        public const string Muted = "Muted";
 
         /// <summary>The highest score a save may hold: far above any real score, far below an overflow.</summary>
         public const int MaxScore = 1_000_000_000;
@@ -72,6 +73,8 @@ public sealed partial class GameManager
         if (levelText is not null) levelText.Text = LevelCaption;
         levelCollectibleRaycastingComplete = false;
         PlaceCar();
+        MeasureTrackForProgress();
+        ApplySavedMute();
         ApplyEnvironmentSettings();
         CombineTrackMeshes();
         PlaceProps();

@@ -24,6 +24,7 @@ public sealed partial class GameManager
         if (!levelWon)
         {
             levelWon = true;
+            PlaySound(Audio.SoundCue.WinFanfare);
             if (!enableTesting)
             {
                 SendProgression("complete");
@@ -49,6 +50,7 @@ public sealed partial class GameManager
     {
         if (levelFailed) return;
         levelFailed = true;
+        PlaySound(Audio.SoundCue.Fail);
         panelLevelFailed?.SetActive(true);
         SendProgression("fail");
     }

@@ -59,7 +59,9 @@ public static class GameScene
 
     private static void AttachCanvas(Scene scene, GameManager gm)
     {
-        var ui = GameCanvasBuilder.Build(scene, gm.OnTapToStart, gm.OnNextLevelButtonHit, gm.OnRestartLevelButtonHit, gm.EndTutorial);
+        var ui = GameCanvasBuilder.Build(scene, gm.Clicking(gm.OnTapToStart), gm.Clicking(gm.OnNextLevelButtonHit),
+            gm.Clicking(gm.OnRestartLevelButtonHit), gm.Clicking(gm.EndTutorial));
+        gm.muteButtonImage = HudExtrasBuilder.Build(scene, ui.panelHUD, gm).muteButtonImage;
         gm.panelHUD = ui.panelHUD;
         gm.panelTapToStart = ui.panelTapToStart;
         gm.panelLevelWon = ui.panelLevelWon;

@@ -16,7 +16,7 @@ namespace Straddle.Templates;
 public static class StackUnitTemplates
 {
     /// <summary>Mass of a cube or a cylinder: light enough that the car keeps its pace through a wall.</summary>
-    public const float UnitMass = 0.01f;
+    public const float UnitMass = 0.05f;
 
     /// <summary>Friction of a loose unit: low, so a knocked wall slides apart instead of jamming against the car.</summary>
     public const float UnitFriction = 0.3f;

@@ -28,7 +28,7 @@ public class CheerTextTests
     }
 
     [Fact]
-    public void A_show_fades_in_rises_and_fades_out_on_the_spec_timeline()
+    public void A_show_fades_in_rises_for_two_seconds_and_fades_out()
     {
         var run = Game();
         var gm = run.GameManager;

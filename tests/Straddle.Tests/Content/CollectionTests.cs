@@ -127,8 +127,13 @@ public class CollectionTests
         Assert.Equal(!adMode, run.GameManager.cheerTexts.Any(c => c.SceneObject.ActiveSelf));
     }
 
-    [Fact]
-    public void A_knocked_unit_that_falls_off_the_track_is_switched_off()
+    [Theory]
+    // Shoved off the side it drops below the fail height within 2 s; shoved along the deck it stays as debris
+    // until its lifetime of 2.5 s and its shrink of 0.4 s are over.
+    [InlineData(-4f, 0f, 2f, false)]
+    [InlineData(0f, 1f, 2f, true)]
+    [InlineData(0f, 1f, 3f, false)]
+    public void A_knocked_unit_is_switched_off_once_fallen_or_once_its_debris_time_is_up(float vx, float vz, float seconds, bool active)
     {
         var stack = new GameManager.PhysicsBarrier { barrierType = BarrierType.SingleStack, stackPosition = StackPosition.LeftSide, stackHeight = 1, position = 0.5f };
         var run = CarRun.On(CarRun.Straight(4), new GameManager.TrackPart { trackWidth = TrackWidth.Width_4, length = 20, physicsBarriers = new[] { stack } });
@@ -136,10 +141,10 @@ public class CollectionTests
         run.Tick(3);
         Assert.True(unit.Body!.IsSleeping, "a placed unit sleeps until something hits it");
         var bodies = run.Scene.Physics.BodyCount;
-        unit.Body.Velocity = new System.Numerics.Vector3(-4, 0, 0);
-        run.Tick(60 * 6);
+        unit.Body.Velocity = new System.Numerics.Vector3(vx, 0, vz);
+        run.Tick((int)(60 * seconds));
         Assert.True(unit.Knocked);
-        Assert.False(unit.SceneObject.ActiveSelf);
-        Assert.Equal(bodies - 1, run.Scene.Physics.BodyCount);
+        Assert.Equal(active, unit.SceneObject.ActiveSelf);
+        Assert.Equal(active ? bodies : bodies - 1, run.Scene.Physics.BodyCount);
     }
 }

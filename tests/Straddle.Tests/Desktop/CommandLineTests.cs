@@ -64,6 +64,7 @@ public class CommandLineTests
     [InlineData("--frames 0", "--frames must be at least 1")]
     [InlineData("--frames many", "many")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    [InlineData("--record-audio a.wav", "--record-audio needs --frames")]
     public void Bad_command_lines_fail_with_a_message_and_run_nothing(string args, string message)
     {
         Assert.NotEqual(0, Run(args.Split(' ')));
@@ -80,6 +81,15 @@ public class CommandLineTests
         Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--data-dir", "/tmp/d", "--max-seconds", "30" }));
         Assert.Equal(new HeadlessOptions("/tmp/d", null, 30f), headless[1]);
         Assert.Empty(played);
+    }
+
+    [Fact]
+    public void Record_audio_takes_a_full_path_in_the_window_and_headless()
+    {
+        Assert.Equal(0, Run(new[] { "--frames", "90", "--record-audio", "run.wav" }));
+        Assert.Equal(Path.GetFullPath("run.wav"), Assert.Single(played).RecordAudio);
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--record-audio", "run.wav" }));
+        Assert.Equal(Path.GetFullPath("run.wav"), Assert.Single(headless).RecordAudio);
     }
 
     [Theory]

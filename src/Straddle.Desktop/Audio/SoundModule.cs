@@ -1,0 +1,50 @@
+using Raylib_cs;
+using Straddle.Engine;
+using Straddle.Engine.Platform;
+
+namespace Straddle.Desktop.Audio;
+
+/// <summary>
+/// The window's sound: plays the game's sounds on the audio device, or records them to a WAV file in a
+/// recording run (which opens no device), and toggles mute on the M key. Without an audio device the game
+/// plays silent after one log line.
+/// </summary>
+public sealed class SoundModule : IDisposable
+{
+    private readonly SoundMixer mixer;
+    private readonly SceneListener listener;
+    private readonly AudioOutput? output;
+    private readonly SoundRecorder? recorder;
+
+    private SoundModule(ILog log, SoundRecorder? recorder, TraceLogLevel hostLogLevel)
+    {
+        this.recorder = recorder;
+        mixer = recorder?.Mixer ?? new SoundMixer(new SoundBank(SoundMixer.SampleRate));
+        listener = new SceneListener(mixer);
+        if (recorder is null) output = AudioOutput.Open(log, hostLogLevel);
+    }
+
+    /// <summary>Opens the sound of a window run, recording instead of playing when given a recorder; call after the window exists.</summary>
+    public static SoundModule Open(ILog log, SoundRecorder? recorder, TraceLogLevel hostLogLevel) => new(log, recorder, hostLogLevel);
+
+    /// <summary>Before a tick: follow a newly loaded scene, and toggle mute on M.</summary>
+    public void BeforeTick(SceneManager manager)
+    {
+        listener.Follow(manager);
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) listener.Game?.ToggleMute();
+    }
+
+    /// <summary>After a tick of <paramref name="seconds"/>: record that much sound, or keep the device's stream topped up.</summary>
+    public void AfterTick(SceneManager manager, float seconds)
+    {
+        listener.Follow(manager);
+        recorder?.Advance(manager, seconds);
+        output?.Feed(mixer, listener.Game?.sounds.Muted ?? false);
+    }
+
+    public void Dispose()
+    {
+        recorder?.Dispose();
+        output?.Dispose();
+    }
+}
