@@ -148,5 +148,5 @@ public static class DesktopCommandLine
     }
 
     private static Option<string?> RecordAudioOption() =>
-        new("--record-audio") { Description = "Write the mixed sound of the run to this WAV file (no audio device is opened)", HelpName = "WAV" };
+        PathChecked(new Option<string?>("--record-audio") { Description = "Write the mixed sound of the run to this WAV file (no audio device is opened)", HelpName = "WAV" });
 }

@@ -41,6 +41,7 @@ public sealed class CommandLineFaultTests : IDisposable
         new[] { "--level-file", "a\0b" },
         new[] { "--frames", "99999999999" },
         new[] { "--bogus", "--other" },
+        new[] { "play", "--headless", "--autoplay", "--record-audio", "" },
     };
 
     [Theory]
