@@ -14,7 +14,21 @@ internal static class DesignerValues
     public static void Walk(object record, string path, Action<string, string> fault)
     {
         foreach (var field in record.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-            Value(field.FieldType, field.GetValue(record), $"{path}.{field.Name}", fault);
+        {
+            var value = field.GetValue(record);
+            // A field declared nullable (a colour left out, say) may hold null.
+            if (value is null && MayBeNull.GetOrAdd(field, DeclaredNullable)) continue;
+            Value(field.FieldType, value, $"{path}.{field.Name}", fault);
+        }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<FieldInfo, bool> MayBeNull = new();
+    private static readonly NullabilityInfoContext Nullability = new();
+
+    private static bool DeclaredNullable(FieldInfo field)
+    {
+        // The context is not thread-safe; the answers are cached, so the lock is taken once a field.
+        lock (Nullability) return Nullability.Create(field).ReadState == NullabilityState.Nullable;
     }
 
     /// <summary>Checks one value of the given declared type at <paramref name="path"/>.</summary>
