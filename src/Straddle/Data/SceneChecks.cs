@@ -76,15 +76,22 @@ public static class SceneChecks
                 add(path, "not a game manager value that the scene can set");
                 continue;
             }
+            object? value;
             try
             {
-                values[name] = element.Deserialize(SceneJson.Default.GetTypeInfo(field.FieldType)!)!;
+                value = element.Deserialize(SceneJson.Default.GetTypeInfo(field.FieldType)!);
             }
             catch (JsonException e)
             {
                 add(path, $"expected a {field.FieldType.Name}: {e.Message}");
                 continue;
             }
+            if (value is null)
+            {
+                add(path, "must not be null");
+                continue;
+            }
+            values[name] = value;
             Value(path, values[name], Ranges.TryGetValue(name, out var range) ? range : (-LevelLimits.MaxDistance, LevelLimits.MaxDistance), add);
         }
         T Get<T>(string name, T fallback) => values.TryGetValue(name, out var v) && v is T t ? t : fallback;

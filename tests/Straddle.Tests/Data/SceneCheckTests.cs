@@ -33,6 +33,7 @@ public sealed class SceneCheckTests : IDisposable
         { "gameManager.trackLowPointPadding = -5", "$.gameManager.trackLowPointPadding" },
         { "gameManager.reverseCameraAngle = 1e39", "$.gameManager.reverseCameraAngle" },
         { "camera.fieldOfView = 0", "$.camera.fieldOfView" },
+        { "gameManager.cheerTextStrings = null", "$.gameManager.cheerTextStrings" },
     };
 
     [Theory]
