@@ -86,9 +86,10 @@ public static class DesktopCommandLine
         });
         var levelFile = PathChecked(new Option<string?>("--level-file") { Description = "Play this level file in test mode", HelpName = "FILE" });
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot drive (demos, screenshots of a run)" };
+        var windowTrace = PathChecked(new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" }, folderMayBeMade: true);
         var recordAudio = RecordAudioOption();
 
-        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, recordAudio };
+        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio };
         root.Validators.Add(result =>
         {
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
@@ -102,6 +103,7 @@ public static class DesktopCommandLine
             parse.GetValue(frames),
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
             parse.GetValue(autoplay),
+            parse.GetValue(windowTrace) is { } lines ? Path.GetFullPath(lines) : null,
             parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)));
 
         var layoutLevel = PathChecked(new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true });
@@ -112,11 +114,17 @@ public static class DesktopCommandLine
         return root;
     }
 
-    /// <summary>The <c>play</c> verb: a headless run driven by the autopilot that prints its outcome as one JSON line.</summary>
+    /// <summary>The <c>play</c> verb: a headless run driven by the autopilot or a pointer script that prints its outcome as one JSON line.</summary>
     private static Command PlayVerb(Func<HeadlessOptions, int> headless, Func<string, string?> environment)
     {
         var isHeadless = new Option<bool>("--headless") { Description = "Run without a window at a fixed frame delta (required)" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (required)" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (this or --input)" };
+        var input = PathChecked(new Option<string?>("--input")
+        {
+            Description = "Play the pointer events of this JSON file instead of the autopilot: {\"events\": [{\"frame\": 0, \"down\": true, \"x\": 540, \"y\": 1400}, ...]}",
+            HelpName = "FILE",
+        });
+        var trace = PathChecked(new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" }, folderMayBeMade: true);
         var levelFile = PathChecked(new Option<string?>("--level-file") { Description = "Play this level file in test mode; without it, the saved level in normal play", HelpName = "FILE" });
         var dataDir = PathChecked(new Option<string>("--data-dir")
         {
@@ -133,16 +141,22 @@ public static class DesktopCommandLine
                 result.AddError($"--max-seconds must be a number more than 0 and at most {MaxSeconds}.");
         });
         var recordAudio = RecordAudioOption();
-        var verb = new Command("play", "Play a level headless with the autopilot and print the outcome as JSON") { isHeadless, autoplay, levelFile, dataDir, maxSeconds, recordAudio };
+        var verb = new Command("play", "Play a level headless with the autopilot or a pointer script and print the outcome as JSON")
+        {
+            isHeadless, autoplay, input, trace, levelFile, dataDir, maxSeconds, recordAudio,
+        };
         verb.Validators.Add(result =>
         {
-            if (!result.GetValue(isHeadless) || !result.GetValue(autoplay))
-                result.AddError("play runs only as 'play --headless --autoplay': open the window without a verb to play yourself.");
+            var scripted = result.GetValue(input) is not null;
+            if (!result.GetValue(isHeadless) || result.GetValue(autoplay) == scripted)
+                result.AddError("play runs only as 'play --headless --autoplay' or 'play --headless --input FILE' (one of the two): open the window without a verb to play yourself.");
         });
         verb.SetAction(parse => headless(new HeadlessOptions(
             Path.GetFullPath(parse.GetValue(dataDir)!),
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
             parse.GetValue(maxSeconds),
+            parse.GetValue(input) is { } script ? Path.GetFullPath(script) : null,
+            parse.GetValue(trace) is { } lines ? Path.GetFullPath(lines) : null,
             parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)));
         return verb;
     }

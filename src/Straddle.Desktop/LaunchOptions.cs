@@ -6,8 +6,10 @@ namespace Straddle.Desktop;
 /// <param name="Frames">Frames to run before exiting, or null to play until the window closes.</param>
 /// <param name="LevelFile">Level to play in test mode, or null for normal play.</param>
 /// <param name="Autoplay">Whether the autopilot drives instead of the player's devices.</param>
+/// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
 /// <param name="RecordAudio">WAV file to record the run's sound to (instead of playing it), or null.</param>
-public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? RecordAudio = null)
+public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null,
+    string? RecordAudio = null)
 {
     /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
     public static string DefaultDataDir(Func<string, string?> environment)
@@ -23,9 +25,12 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
     public bool IsTimedRun => Frames is not null;
 }
 
-/// <summary>What a headless autopilot run was asked to do.</summary>
+/// <summary>What a headless run was asked to do.</summary>
 /// <param name="DataDir">Folder of the save data, analytics and log.</param>
 /// <param name="LevelFile">Level to play in test mode, or null to play the saved level in normal play.</param>
 /// <param name="MaxSeconds">Game time after which the run ends as a timeout.</param>
+/// <param name="InputFile">Pointer script to play instead of the autopilot, or null for the autopilot.</param>
+/// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
 /// <param name="RecordAudio">WAV file to record the run's sound to, or null.</param>
-public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? RecordAudio = null);
+public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null,
+    string? RecordAudio = null);

@@ -2,6 +2,7 @@ using Straddle.Autoplay;
 using Straddle.Data;
 using Straddle.Desktop.Audio;
 using Straddle.Desktop.Host;
+using Straddle.Desktop.Input;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 
@@ -26,7 +27,8 @@ public static class Launcher
     public static int Play(LaunchOptions options) => Guarded(options.DataDir, () =>
     {
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
-        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, autopilot);
+        var input = new InputSampler();
+        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot);
         var manager = GameBoot.CreateManager(services, new GameOptions(DataFolder, options.LevelFile));
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
         {
@@ -35,19 +37,24 @@ public static class Launcher
         }
         SoundRecorder? recorder = null;
         if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
-        return new RaylibHost(manager, options, autopilot is null ? null : new AutoplayDriver(autopilot), recorder).Run();
+        return new RaylibHost(manager, options, input, autopilot is null ? null : new AutoplayDriver(autopilot), recorder).Run();
     });
 
-    /// <summary>Plays one level headless with the autopilot and prints the outcome; 0 for every outcome.</summary>
+    /// <summary>
+    /// Plays one level headless with the autopilot or a pointer script and prints the outcome; 0 for every
+    /// outcome, 2 for a level or input file the game cannot use.
+    /// </summary>
     public static int PlayHeadless(HeadlessOptions options) => Guarded(options.DataDir, () =>
     {
+        var input = options.InputFile is { } file ? PointerScript.Load(file) : null;
+        using var trace = options.TraceFile is { } path ? OpenTrace(path) : null;
         SoundRecorder? recorder = null;
         if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
         using (recorder)
         {
             var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
                 pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
-                recorder is null ? null : manager => recorder.Advance(manager, HeadlessPlay.FrameDelta));
+                recorder is null ? null : manager => recorder.Advance(manager, HeadlessPlay.FrameDelta), input, trace);
             Console.Out.WriteLine(result.ToJson());
             return 0;
         }
@@ -61,9 +68,9 @@ public static class Launcher
     });
 
     /// <summary>
-    /// Runs one command: a data file the game cannot use prints its finding and gives <see cref="BadDataExit"/>;
-    /// any other exception is <see cref="Crashed"/>. Saves are whole files renamed into place, so nothing written
-    /// before the fault is torn and nothing is written after it.
+    /// Runs one command: a data or input file the game cannot use prints its finding and gives
+    /// <see cref="BadDataExit"/>; any other exception is <see cref="Crashed"/>. Saves are whole files renamed into
+    /// place, so nothing written before the fault is torn and nothing is written after it.
     /// </summary>
     public static int Guarded(string? dataDir, Func<int> run, TextWriter? error = null)
     {
@@ -71,7 +78,7 @@ public static class Launcher
         {
             return run();
         }
-        catch (LevelFileException e)
+        catch (Exception e) when (e is LevelFileException or InputFileException)
         {
             (error ?? Console.Error).WriteLine(e.Message);
             return BadDataExit;
@@ -90,5 +97,18 @@ public static class Launcher
         var firstLine = e.Message.Split('\n')[0];
         (error ?? Console.Error).WriteLine($"Straddle stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {log.Path}; saved progress is as it was.");
         return CrashExit;
+    }
+
+    private static FileStream OpenTrace(string path)
+    {
+        try
+        {
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputFileException(path, "--trace", $"cannot be written: {e.Message}");
+        }
     }
 }

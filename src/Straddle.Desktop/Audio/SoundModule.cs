@@ -27,11 +27,14 @@ public sealed class SoundModule : IDisposable
     /// <summary>Opens the sound of a window run, recording instead of playing when given a recorder; call after the window exists.</summary>
     public static SoundModule Open(ILog log, SoundRecorder? recorder, TraceLogLevel hostLogLevel) => new(log, recorder, hostLogLevel);
 
-    /// <summary>Before a tick: follow a newly loaded scene, and toggle mute on M.</summary>
-    public void BeforeTick(SceneManager manager)
+    /// <summary>
+    /// Before a tick: follow a newly loaded scene, and toggle mute when M was pressed since the last frame (the
+    /// host's input sampler sees every key press, also those between two frames).
+    /// </summary>
+    public void BeforeTick(SceneManager manager, bool mutePressed)
     {
         listener.Follow(manager);
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) listener.Game?.ToggleMute();
+        if (mutePressed) listener.Game?.ToggleMute();
     }
 
     /// <summary>After a tick of <paramref name="seconds"/>: record that much sound, or keep the device's stream topped up.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Raylib_cs;
 using Straddle.Autoplay;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
@@ -19,7 +17,7 @@ public sealed class AutoplayDriver(ScriptedPointer pointer)
         if (manager.Active is not { HasTicked: true } scene || scene.FindObjectOfType<GameManager>() is not { } gameManager) return;
         if (pilot is null || pilotLoad != manager.LoadCount)
         {
-            pilot = new AutoPilot(pointer, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
             pilotLoad = manager.LoadCount;
         }
         pilot.BeforeFrame(gameManager);

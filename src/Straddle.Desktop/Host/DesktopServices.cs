@@ -7,7 +7,10 @@ namespace Straddle.Desktop.Host;
 /// <summary>The services of a desktop run: save data, analytics and log in the data folder, raylib input and haptics.</summary>
 public static class DesktopServices
 {
-    /// <summary>Services backed by files in <paramref name="dataDir"/>. A seed makes the run repeatable; a pointer other than the devices' (the autopilot's) may be given.</summary>
-    public static Services Create(string dataDir, int? seed, IPointer? pointer = null) =>
-        Services.InDataFolder(dataDir, pointer ?? new RaylibPointer(), new GamepadHaptics(), new GameRandom(seed));
+    /// <summary>
+    /// Services backed by files in <paramref name="dataDir"/>. A seed makes the run repeatable; a pointer other
+    /// than the devices' (the autopilot's) may be given; the devices' pointer reads <paramref name="input"/>.
+    /// </summary>
+    public static Services Create(string dataDir, int? seed, InputSampler input, IPointer? pointer = null) =>
+        Services.InDataFolder(dataDir, pointer ?? new RaylibPointer(input), new GamepadHaptics(), new GameRandom(seed));
 }

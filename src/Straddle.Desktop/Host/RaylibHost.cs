@@ -6,12 +6,18 @@ using Straddle.Desktop.UI;
 using Straddle.Desktop.Window;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
+using Straddle.Desktop.Input;
+using Straddle.Autoplay;
+using Straddle.Flow;
 
 namespace Straddle.Desktop.Host;
 
 /// <summary>
 /// The window and the frame loop: ticks the scene manager with the real frame time, draws the active scene
-/// (whichever scene a reload swapped in), and keeps to the frame rate the scene asks for.
+/// (whichever scene a reload swapped in), and keeps to the frame rate the scene asks for, polling input while it
+/// waits so that no click or key press between two frames is lost. Esc or P pause (the pause panel's QUIT or
+/// the window's close button end the program), losing focus pauses, F11 or Alt+Enter toggle full screen, F12
+/// saves a screenshot in the data folder.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -23,17 +29,24 @@ public sealed class RaylibHost
     private readonly SceneManager manager;
     private readonly LaunchOptions options;
     private readonly ILog log;
-    private int appliedFrameRate = -1;
 
     private readonly AutoplayDriver? autoplay;
+    private readonly InputSampler input;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private bool focused;
+    private bool screenshotAsked;
+    private GameManager? cachedGameManager;
+    private int cachedLoad = -1;
+    private int screenshots;
     private readonly SoundRecorder? recorder;
     private readonly WindowKeeper window;
 
     /// <summary>A host for <paramref name="manager"/>; a <paramref name="recorder"/> records the run's sound instead of playing it.</summary>
-    public RaylibHost(SceneManager manager, LaunchOptions options, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null)
+    public RaylibHost(SceneManager manager, LaunchOptions options, InputSampler input, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null)
     {
         this.manager = manager;
         this.options = options;
+        this.input = input;
         this.autoplay = autoplay;
         this.recorder = recorder;
         log = manager.Services.Log;
@@ -51,13 +64,20 @@ public sealed class RaylibHost
         var (width, height) = window.StartSize(StartWidth, StartHeight);
         Raylib.InitWindow(width, height, "Straddle");
         window.Opened();
+        // Esc pauses; only the pause panel's QUIT and the window's close button end the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // The host keeps the frame rate itself, polling input while it waits.
+        Raylib.SetTargetFPS(0);
+        if (!GlfwButtonHook.Install(input)) log.Log("Clicks shorter than one poll of the window's events may be missed on this platform.");
+        focused = Raylib.IsWindowFocused();
         try
         {
             using var renderer = new SceneRenderer();
             using var fxaa = new FxaaPass();
             using var ui = new UiRenderer(log);
+            using var trace = options.TraceFile is { } path ? new FrameTrace(File.Create(path)) : null;
             using var sound = SoundModule.Open(log, recorder, hostLogLevel);
-            return Loop(renderer, fxaa, ui, sound);
+            return Loop(renderer, fxaa, ui, sound, trace);
         }
         finally
         {
@@ -66,19 +86,22 @@ public sealed class RaylibHost
         }
     }
 
-    private int Loop(SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui, SoundModule sound)
+    private int Loop(SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui, SoundModule sound, FrameTrace? trace)
     {
         var timing = new FrameTiming();
-        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        for (var frame = 1; !Raylib.WindowShouldClose() && !manager.QuitRequested; frame++)
         {
+            var frameStart = clock.Elapsed.TotalSeconds;
             var last = options.Frames is { } n && frame >= n;
             timing.BeginFrame();
-            ApplyFrameRate();
+            var keys = WindowControls();
             autoplay?.BeforeTick(manager);
-            sound.BeforeTick(manager);
+            sound.BeforeTick(manager, keys.ToggleMute);
             if (manager.Active is { } ticking) UiRenderer.SyncScreenSize(ticking);
+            var ticked = CurrentGameManager();
             var delta = options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
             manager.Tick(delta);
+            if (ticked is not null) trace?.Write(frame - 1, ticked);
             sound.AfterTick(manager, delta);
             window.Frame(manager);
             timing.Ticked();
@@ -92,21 +115,67 @@ public sealed class RaylibHost
                 ui.Draw(scene);
             }
             if (last && options.Screenshot is { } png && !Screenshot(png)) return 1;
+            if (screenshotAsked) ScreenshotToDataFolder();
             Raylib.EndDrawing();
             timing.EndFrame();
-            if (!last) continue;
-            log.Log(timing.Report(frame));
-            break;
+            if (last)
+            {
+                log.Log(timing.Report(frame));
+                break;
+            }
+            WaitForNextFrame(frameStart);
         }
         return 0;
     }
 
-    private void ApplyFrameRate()
+    /// <summary>The window's own keys and focus: pause, full screen, and the pause that losing focus brings; the keys of the frame.</summary>
+    private WindowKeys WindowControls()
     {
-        var wanted = options.IsTimedRun ? 0 : Math.Max(manager.Active?.Time.TargetFrameRate ?? 0, 0);
-        if (wanted == appliedFrameRate) return;
-        Raylib.SetTargetFPS(wanted);
-        appliedFrameRate = wanted;
+        input.Sample();
+        var keys = input.TakeKeys();
+        var gameManager = CurrentGameManager();
+        if (keys.TogglePause) gameManager?.TogglePause();
+        if (keys.ToggleFullscreen) Raylib.ToggleBorderlessWindowed();
+        screenshotAsked |= keys.Screenshot;
+        var nowFocused = Raylib.IsWindowFocused();
+        // As the social SDK's hide-game callback: the game stops under the pause panel until the player resumes.
+        if (focused && !nowFocused && gameManager is { IsPaused: false }) gameManager.OnHideGame(false);
+        focused = nowFocused;
+        return keys;
+    }
+
+    /// <summary>The active scene's game manager, looked up once per scene load.</summary>
+    private GameManager? CurrentGameManager()
+    {
+        if (cachedLoad != manager.LoadCount)
+        {
+            cachedGameManager = manager.Active?.FindObjectOfType<GameManager>();
+            cachedLoad = manager.LoadCount;
+        }
+        return cachedGameManager;
+    }
+
+    /// <summary>Keeps to the scene's frame rate, polling and sampling input about every millisecond meanwhile.</summary>
+    private void WaitForNextFrame(double frameStart)
+    {
+        input.Sample();
+        var rate = options.IsTimedRun ? 0 : Math.Max(manager.Active?.Time.TargetFrameRate ?? 0, 0);
+        if (rate <= 0) return;
+        var end = frameStart + 1.0 / rate;
+        while (clock.Elapsed.TotalSeconds < end - 0.0005)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            input.Sample();
+        }
+    }
+
+    /// <summary>F12: the frame as shown, into the data folder as screenshot-N.png.</summary>
+    private void ScreenshotToDataFolder()
+    {
+        screenshotAsked = false;
+        var path = Path.Combine(options.DataDir, $"screenshot-{++screenshots}.png");
+        if (Screenshot(path)) log.Log($"Screenshot saved to {path}.");
     }
 
     /// <summary>Reads the frame back before it is shown; raylib's own screenshot call would drop the folder of the path.</summary>

@@ -11,14 +11,21 @@ public sealed partial class PhysicsWorld
     /// ray from a wheel's centre sees the ground below, not its own wheel. Static colliders are seen where their
     /// nodes are now, rigid bodies where the last physics step left them.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, null, out hit);
+
+    /// <summary>
+    /// As <see cref="Raycast(Vector3, Vector3, float, out RaycastHit)"/>, seeing only the colliders that
+    /// <paramref name="accept"/> lets through (for example everything but the caster's own colliders).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, Func<Collider, bool>? accept, out RaycastHit hit)
     {
         SyncStatics();
         hit = default;
         if (direction.LengthSquared() < 1e-12f || maxDistance <= 0) return false;
         var dir = Vector3.Normalize(direction);
         var found = World.DynamicTree.RayCast(Convert.ToJ(origin), Convert.ToJ(dir), maxDistance,
-            proxy => proxy is RigidBodyShape s && colliderOfShape.TryGetValue(s, out var c) && !c.IsTrigger,
+            proxy => proxy is RigidBodyShape s && colliderOfShape.TryGetValue(s, out var c) && !c.IsTrigger && (accept is null || accept(c)),
             result => result.Lambda > 0 && result.Normal.LengthSquared() > 0,
             out var proxy, out var normal, out var lambda);
         if (!found || proxy is not RigidBodyShape shape || !colliderOfShape.TryGetValue(shape, out var collider)) return false;

@@ -143,7 +143,7 @@ public sealed class Scene
     private bool PressClaimedAt(PointerState press)
     {
         foreach (var canvas in FindObjectsOfType<UI.Canvas>())
-            if (canvas.ButtonAt(press.Position) is { ClaimsPointer: true }) return true;
+            if (canvas.ButtonAt(canvas.ToScreenPoint(press.Position)) is { ClaimsPointer: true }) return true;
         return false;
     }
 

@@ -42,6 +42,12 @@ public sealed class SceneManager
     /// <summary>Loads the named scene after the current frame.</summary>
     public void RequestLoad(string name) => pendingLoad = name;
 
+    /// <summary>Set once the game asked the program to end; the host stops after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the program to end after the current frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Runs one frame of the active scene, then any load it asked for.</summary>
     public void Tick(float deltaSeconds)
     {

@@ -4,7 +4,7 @@ namespace Straddle.Engine.UI;
 
 /// <summary>
 /// The root of a user interface laid out for a portrait phone screen of 1080 x 1920 canvas units, and the
-/// pointer's way into its buttons.
+/// pointer's way into its buttons (the pointer spans the window as 1080 x 1920 units, see <see cref="ToScreenPoint"/>).
 /// <para>
 /// Scaling rule ("expand"): one canvas unit is <see cref="Scale"/> = min(width / 1080, height / 1920) pixels,
 /// so the whole reference screen always fits and stays readable, and the canvas grows along the spare axis to
@@ -68,12 +68,30 @@ public sealed class Canvas : Component
     {
         var pointer = Scene.UIPointer;
         if (pressed is { IsActiveAndEnabled: false }) pressed = null;
-        if (pointer.Pressed) pressed = ButtonAt(pointer.Position);
+        if (pointer.Pressed)
+        {
+            pressed = ButtonAt(ToScreenPoint(pointer.Position));
+            if (pressed is { FiresOnPress: true } now)
+            {
+                pressed = null;
+                now.Click();
+            }
+        }
         if (!pointer.Released) return;
         var target = pressed;
         pressed = null;
-        if (target is not null && ButtonAt(pointer.Position) == target) target.Click();
+        if (target is not null && ButtonAt(ToScreenPoint(pointer.Position)) == target) target.Click();
     }
+
+    /// <summary>
+    /// Where a pointer position falls on the window, in pixels. The pointer spans the window as the 1080 x 1920
+    /// reference does (x from 0 at the left edge to 1080 at the right, y from 0 at the top to 1920 at the
+    /// bottom), whatever the window's size and shape.
+    /// </summary>
+    public Vector2 ToScreenPoint(Vector2 pointer) => pointer * screenSize / ReferenceResolution;
+
+    /// <summary>The pointer position of a window pixel; the inverse of <see cref="ToScreenPoint"/>.</summary>
+    public Vector2 ToPointer(Vector2 screenPoint) => screenPoint * ReferenceResolution / screenSize;
 
     /// <summary>Forgets a press in progress, so a canvas hidden and shown again does not fire on an old press.</summary>
     protected internal override void OnDisable() => pressed = null;

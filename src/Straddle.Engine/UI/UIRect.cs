@@ -51,6 +51,9 @@ public sealed class UIRect : Component
     public Canvas Canvas => SceneObject.GetComponentInParent<Canvas>()
         ?? throw new InvalidOperationException($"UI object '{SceneObject.Name}' is not under a canvas.");
 
+    /// <summary>The centre of the rectangle as a pointer position (the window spanning 1080 x 1920 units), where a tap presses it.</summary>
+    public Vector2 PointerCenter() => Canvas.ToPointer(ScreenRect().Center);
+
     /// <summary>Where the rectangle is on the screen this frame, in pixels, node scales included.</summary>
     public ScreenRect ScreenRect()
     {

@@ -28,7 +28,7 @@ public sealed class AutoPilot
     private float? lastBodyZ;
     private float speed = 2f;
 
-    /// <summary>A pilot that drives <paramref name="pointer"/> on a screen of <paramref name="screenSize"/> pixels.</summary>
+    /// <summary>A pilot that drives <paramref name="pointer"/> on a screen of <paramref name="screenSize"/> pointer units (the window spans 1080 x 1920 of them).</summary>
     public AutoPilot(ScriptedPointer pointer, Vector2 screenSize)
     {
         this.pointer = pointer;
@@ -102,7 +102,7 @@ public sealed class AutoPilot
 
     private static Vector2? TutorialCloseButton(GameManager gm) =>
         gm.panelTutorial is { ActiveInHierarchy: true } && gm.tutorialEndButton is { ActiveInHierarchy: true } button
-            ? button.GetComponent<UIRect>()?.ScreenRect().Center
+            ? button.GetComponent<UIRect>()?.PointerCenter()
             : null;
 
     private static Vector2? OutcomeButton(GameManager gm)
@@ -110,7 +110,7 @@ public sealed class AutoPilot
         var panel = gm.LevelWon ? gm.panelLevelWon : gm.LevelFailed ? gm.panelLevelFailed : null;
         if (panel is not { ActiveInHierarchy: true }) return null;
         var button = panel.GetComponentsInChildren<UIButton>().FirstOrDefault();
-        return button?.SceneObject.GetComponent<UIRect>()?.ScreenRect().Center;
+        return button?.SceneObject.GetComponent<UIRect>()?.PointerCenter();
     }
 
     private float PlanSpread(CarController car, float dt)

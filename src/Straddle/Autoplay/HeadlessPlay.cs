@@ -2,6 +2,7 @@ using System.Numerics;
 using Straddle.Engine;
 using System.Text.Json;
 using Straddle.Engine.Platform;
+using Straddle.Engine.UI;
 using Straddle.Flow;
 
 namespace Straddle.Autoplay;
@@ -14,45 +15,56 @@ public sealed record PlayResult(string outcome, float seconds, int score, int le
 }
 
 /// <summary>
-/// Plays one level without a window at a fixed frame delta, driven by the autopilot: the same run gives the
-/// same result every time. Without a level file it plays the saved level in normal play, so a win advances
-/// the saved progress as a player's would.
+/// Plays one level without a window at a fixed frame delta, driven by the autopilot or by a pointer script: the
+/// same run gives the same result every time. Without a level file it plays the saved level in normal play, so a
+/// win advances the saved progress as a player's would.
 /// </summary>
 public static class HeadlessPlay
 {
     /// <summary>The frame delta of headless runs.</summary>
     public const float FrameDelta = 1f / 60f;
 
-    /// <summary>The virtual screen the autopilot's pointer lives on (the portrait window size).</summary>
-    public static readonly Vector2 Screen = new(540, 960);
+    /// <summary>The screen the autopilot's pointer lives on, in pointer units (the window spans 1080 x 1920 of them).</summary>
+    public static readonly Vector2 Screen = Canvas.ReferenceResolution;
 
     /// <summary>Services for a headless run whose save data, analytics and log live in <paramref name="dataDir"/>; seeded, so runs repeat.</summary>
     public static Services FileServices(string dataDir, ScriptedPointer pointer) =>
         Services.InDataFolder(dataDir, pointer, new RecordingHaptics(), new GameRandom(1));
 
     /// <summary>
-    /// Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed;
-    /// <paramref name="beforeTick"/> sees the scene manager before every tick (a sound recorder listens there).
+    /// Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed. The
+    /// autopilot drives unless <paramref name="input"/> is given; a script plays on past an outcome while it has
+    /// events to come (a press on NEXT LEVEL loads the next level). With <paramref name="trace"/> every frame
+    /// writes one JSON line to it; <paramref name="beforeTick"/> sees the scene manager before every tick (a
+    /// sound recorder listens there).
     /// </summary>
     public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120,
-        Action<SceneManager>? beforeTick = null)
+        Action<SceneManager>? beforeTick = null, PointerScript? input = null, Stream? trace = null)
     {
         var pointer = new ScriptedPointer();
         var manager = GameBoot.CreateManager(services(pointer), options);
-        var pilot = new AutoPilot(pointer, Screen);
+        var pilot = input is null ? new AutoPilot(pointer, Screen) : null;
+        using var frames = trace is null ? null : new FrameTrace(trace);
+        // Whole frames, counted rather than summed, so 2 s is exactly 120 frames.
+        var maxFrames = (int)MathF.Ceiling(maxSeconds / FrameDelta - 1e-3f);
         var seconds = 0f;
-        var gameManager = manager.Active!.FindObjectOfType<GameManager>()!;
-        while (seconds < maxSeconds)
+        var gameManager = GameManagerOf(manager);
+        for (var frame = 0; frame < maxFrames; frame++)
         {
-            if (gameManager.LevelWon || gameManager.LevelFailed) break;
-            if (manager.Active!.HasTicked) pilot.BeforeFrame(gameManager);
+            gameManager = GameManagerOf(manager);
+            if ((gameManager.LevelWon || gameManager.LevelFailed) && (input is null || frame > input.LastFrame)) break;
+            if (input is not null) input.Feed(pointer, frame);
+            else if (manager.Active!.HasTicked) pilot!.BeforeFrame(gameManager);
             beforeTick?.Invoke(manager);
             manager.Tick(FrameDelta);
-            seconds += FrameDelta;
+            seconds = (frame + 1) * FrameDelta;
+            frames?.Write(frame, gameManager);
         }
         var outcome = gameManager.LevelWon ? "won" : gameManager.LevelFailed ? "failed" : "timeout";
         return new PlayResult(outcome, MathF.Round(seconds, 3), gameManager.currentScore, gameManager.currentPlayerFacingLevelNumber);
     }
+
+    private static GameManager GameManagerOf(SceneManager manager) => manager.Active!.FindObjectOfType<GameManager>()!;
 }
 
 [System.Text.Json.Serialization.JsonSerializable(typeof(PlayResult))]

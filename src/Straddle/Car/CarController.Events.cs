@@ -14,21 +14,46 @@ public sealed partial class CarController
         level?.levelEndPlatform?.OnCarEnteredPlatform(carBody);
     }
 
-    /// <summary>The tutorial trigger: unless the tutorial was seen, the body freezes with its velocity kept and the tutorial opens.</summary>
+    /// <summary>
+    /// The tutorial trigger: unless the tutorial was seen, the body and both axle units freeze with their motion
+    /// kept and the tutorial opens. A second report while the car is frozen changes nothing.
+    /// </summary>
     public void OnCarHitShowTutorialTrigger()
     {
         var gameManager = level!.gameManager;
-        if (gameManager.tutorialHasBeenShown) return;
+        if (gameManager.tutorialHasBeenShown || pausedForTutorial) return;
+        pausedForTutorial = true;
         preservedVelocity = mainRigidbody.Velocity;
+        FreezeForTutorial(ref frontAxleMotion, frontHingeJoint.Body);
+        FreezeForTutorial(ref rearAxleMotion, rearHingeJoint.Body);
         mainRigidbody.IsKinematic = true;
         gameManager.ShowTutorial();
     }
 
-    /// <summary>The player closed the tutorial: the body moves on with the velocity it had.</summary>
+    /// <summary>The player closed the tutorial: the body and its axle units move on with the motion they had.</summary>
     public void OnTutorialClosedByUser()
     {
+        if (!pausedForTutorial) return;
+        pausedForTutorial = false;
         mainRigidbody.IsKinematic = false;
         mainRigidbody.Velocity = preservedVelocity;
+        Restore(frontAxleMotion, frontHingeJoint.Body);
+        Restore(rearAxleMotion, rearHingeJoint.Body);
+    }
+
+    private static void FreezeForTutorial(ref (Vector3 Linear, Vector3 Angular) kept, Rigidbody? axle)
+    {
+        if (axle is null) return;
+        kept = (axle.Velocity, axle.AngularVelocity);
+        axle.IsKinematic = true;
+    }
+
+    private static void Restore((Vector3 Linear, Vector3 Angular) kept, Rigidbody? axle)
+    {
+        if (axle is null) return;
+        axle.IsKinematic = false;
+        axle.Velocity = kept.Linear;
+        axle.AngularVelocity = kept.Angular;
     }
 
     /// <summary>Captured at <paramref name="endPoint"/>: the axle units freeze under the body, and the body sits exactly on the point and spins.</summary>

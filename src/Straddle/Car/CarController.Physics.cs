@@ -4,9 +4,10 @@ namespace Straddle.Car;
 
 public sealed partial class CarController
 {
-    /// <summary>Roll correction, every fixed step: a nose tipped 45 to 90 degrees up or down is pushed back towards level.</summary>
+    /// <summary>Every fixed step: the wheels slide towards the steered spread, and a nose tipped 45 to 90 degrees up or down is pushed back towards level.</summary>
     protected override void FixedUpdate()
     {
+        SlideWheels(Time.FixedDeltaTime);
         var pitch = Pitch(carBodyTransform.Forward);
         if (backwardRollMaxThreshold <= pitch && pitch <= backwardRollMinThreshold)
         {

@@ -6,15 +6,19 @@ public sealed partial class CarController
 {
     /// <summary>
     /// Steering, every frame: a press starts both axle motors, a hold dips the nose with the body torque and sets
-    /// the wheel spread from the finger's sideways travel since the press, a release lets the car coast.
+    /// the wanted wheel spread from the finger's sideways travel since the press, a release lets the car coast.
     /// </summary>
     protected override void Update()
     {
         if (!isLivePlayer || !allowTouchInput) return;
+        // The pause panel takes the pointer: presses on its buttons do not drive.
+        if (level?.gameManager is { IsPaused: true }) return;
         var pointer = Scene.Pointer;
         if (pointer.Pressed) OnPress(pointer.Position);
         if (pointer.Held) OnHold(pointer.Position);
         if (pointer.Released) OnRelease();
+        // A lift that happened while the game was paused was never seen: the car coasts as after any release.
+        else if (!pointer.Held && applyingWheelForce) OnRelease();
     }
 
     private void OnPress(Vector2 position)
@@ -35,8 +39,8 @@ public sealed partial class CarController
             mainRigidbody.AddTorque(new Vector3(motorForce * bodyTorquePercentageOfMotorForce, 0, 0));
         // Absolute from the press point: the finger's place, not its per-frame motion, sets the spread.
         wheelPosition = Math.Clamp(lastOffset - wheelWidthMultiplier * (startTouchPosition.X - position.X), 0, maxWheelWidth);
-        foreach (var wheel in leftWheels) wheel.LocalPosition = new Vector3(-wheelPosition, 0, 0);
-        foreach (var wheel in rightWheels) wheel.LocalPosition = new Vector3(wheelPosition, 0, 0);
+        // The wheels follow in the fixed steps, as fast as the track's sides let them (see SlideWheels).
+        wheelSpreadSteered = true;
     }
 
     private void OnRelease()

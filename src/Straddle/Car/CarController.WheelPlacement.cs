@@ -73,13 +73,16 @@ public sealed partial class CarController
         axleMesh.LocalScale = new Vector3(1, length * axleDistanceScaleMultiplier, 1);
     }
 
-    /// <summary>On split track the axles are solid exactly while the front wheels are at least the track width apart.</summary>
+    /// <summary>
+    /// On split track the axles are solid exactly while the front wheels are at least the track width apart,
+    /// once no axle runs through a rail: an axle made solid inside a rail is thrown out of it by the solver.
+    /// </summary>
     private void TrackAxleState()
     {
         var width = Vector3.Distance(wheelColliderfl.Position, wheelColliderfr.Position);
         var limit = axleTrackingTrackWidth + axleTrackingWidthPadding;
         var on = axleColliders[0].Enabled;
-        if (width >= limit && !on) EnableAxleColliders(true);
+        if (width >= limit && !on && AxlesClearOfTrack()) EnableAxleColliders(true);
         else if (width < limit && on) EnableAxleColliders(false);
     }
 }

@@ -76,6 +76,13 @@ public sealed partial class CarController : Component
     private readonly float axleTrackingWidthPadding = 0;
     private Vector3 preservedVelocity;
     public float wheelPosition;
+    // The axle units freeze with the body for the tutorial; their motion is kept here (the wheels' spin included).
+    private bool pausedForTutorial;
+    private (Vector3 Linear, Vector3 Angular) frontAxleMotion;
+    private (Vector3 Linear, Vector3 Angular) rearAxleMotion;
+
+    /// <summary>The body's linear velocity, units per second.</summary>
+    public Vector3 BodyVelocity => mainRigidbody.Velocity;
 
     /// <summary>The level this car drives on, once <see cref="InitCar"/> ran.</summary>
     public LevelController? Level => level;

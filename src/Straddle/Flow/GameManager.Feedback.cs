@@ -6,6 +6,11 @@ namespace Straddle.Flow;
 /// <summary>The score display with its flash, and the one-time tutorial that pauses the car.</summary>
 public sealed partial class GameManager
 {
+    private bool tutorialShowing;
+
+    /// <summary>Whether the tutorial panel holds the car.</summary>
+    public bool TutorialShowing => tutorialShowing;
+
     /// <summary>Shows the score and restarts its flash: the text jumps to its flash scale and colour and eases back.</summary>
     public void UpdateScore()
     {
@@ -23,6 +28,7 @@ public sealed partial class GameManager
     /// <summary>Opens the tutorial: the camera holds its distance, the close button appears after 5 real seconds.</summary>
     public void ShowTutorial()
     {
+        tutorialShowing = true;
         cameraTracksWheelPosition = false;
         panelTutorial?.SetActive(true);
         PlaySound(Audio.SoundCue.TutorialPop);
@@ -33,6 +39,8 @@ public sealed partial class GameManager
     /// <summary>Closes the tutorial for good and lets the car go on.</summary>
     public void EndTutorial()
     {
+        if (!tutorialShowing) return;
+        tutorialShowing = false;
         tutorialHasBeenShown = true;
         cameraTracksWheelPosition = true;
         Scene.Services.Store.SetInt(Keys.TutorialShown, 1);

@@ -2,13 +2,17 @@ using System.Numerics;
 
 namespace Straddle.Flow;
 
-/// <summary>Every frame: the camera rig follows the car body, the fail line is checked, the camera slides with the wheel spread.</summary>
+/// <summary>Every frame: the camera rig follows the car body, the fail line and the stuck or tipped car are checked, the camera slides with the wheel spread.</summary>
 public sealed partial class GameManager
 {
     /// <inheritdoc />
     protected override void Update()
     {
-        if (transformToTrack is { } body && !body.Owner.IsDestroyed) FollowCar(body);
+        if (transformToTrack is { } body && !body.Owner.IsDestroyed)
+        {
+            FollowCar(body);
+            CheckSoftLock(body);
+        }
         UpdateTimer();
         UpdateCollectibles();
         UpdateEngineNote();

@@ -35,11 +35,18 @@ public sealed partial class GameManager
     {
         var social = Scene.Services.Social;
         if (social.IsInitialized) social.ActivateApp();
-        else Scene.Services.Log.Log("Failed to Initialize the Facebook SDK");
+        else Scene.Services.Log.Log("The social-network SDK failed to initialise");
     }
 
-    /// <summary>Called back by the social-network SDK when its interface hides or shows the game.</summary>
-    public void OnHideGame(bool isGameShown) => Time.TimeScale = isGameShown ? 1 : 0;
+    /// <summary>
+    /// Called back by the social-network SDK when its interface hides or shows the game: hidden pauses (time
+    /// scale 0, with the pause panel, so the player finds the way back), shown resumes (time scale 1).
+    /// </summary>
+    public void OnHideGame(bool isGameShown)
+    {
+        if (isGameShown) Resume();
+        else Pause();
+    }
 
     /// <inheritdoc />
     protected override void Start()
@@ -62,8 +69,10 @@ public sealed partial class GameManager
         var store = Scene.Services.Store;
         levelWon = false;
         levelFailed = false;
+        levelStarted = false;
+        tutorialShowing = false;
         ResetCollectibles();
-        Hide(timerText?.SceneObject, panelLevelWon, panelLevelFailed, panelTutorial);
+        Hide(timerText?.SceneObject, panelLevelWon, panelLevelFailed, panelTutorial, panelPause);
         currentCollectibleGroupID = 0;
         // Saved values outside what the game can show are forgotten one key at a time (the store logs each).
         tutorialHasBeenShown = store.GetInt(Keys.TutorialShown, 0, 0, 1) == 1;

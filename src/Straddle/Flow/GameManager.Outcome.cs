@@ -5,9 +5,19 @@ namespace Straddle.Flow;
 /// <summary>A level from the tap to its outcome: start, win with saved progress, fail, and rate-limited haptics.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>Invoked by the tap-to-start panel: the run begins and the axle-state triggers go live.</summary>
+    private bool levelStarted;
+
+    /// <summary>Whether the level has been started by the first press.</summary>
+    public bool LevelStarted => levelStarted;
+
+    /// <summary>
+    /// Invoked by the tap-to-start panel at the press that also starts the car: the run begins and the
+    /// axle-state triggers go live. Only the first call of a level counts.
+    /// </summary>
     public void OnTapToStart()
     {
+        if (levelStarted) return;
+        levelStarted = true;
         SendProgression("start");
         panelTapToStart?.SetActive(false);
         if (enableTesting)
@@ -16,6 +26,7 @@ public sealed partial class GameManager
             timerText?.SceneObject.SetActive(true);
         }
         currentLevel?.EnableAxleStateTriggers(true);
+        StartSoftLockWatch();
     }
 
     /// <summary>The end platform captured the car: save the advanced progress once (one atomic write), show the won panel every time.</summary>
@@ -45,7 +56,7 @@ public sealed partial class GameManager
         panelLevelWon?.SetActive(true);
     }
 
-    /// <summary>The car fell below the fail height: show the failed panel once; nothing is saved.</summary>
+    /// <summary>The car fell below the fail height, or lies stuck or tipped: show the failed panel once; nothing is saved.</summary>
     public void OnFailed()
     {
         if (levelFailed) return;

@@ -60,13 +60,15 @@ public static class GameScene
     private static void AttachCanvas(Scene scene, GameManager gm)
     {
         var ui = GameCanvasBuilder.Build(scene, gm.Clicking(gm.OnTapToStart), gm.Clicking(gm.OnNextLevelButtonHit),
-            gm.Clicking(gm.OnRestartLevelButtonHit), gm.Clicking(gm.EndTutorial));
+            gm.Clicking(gm.OnRestartLevelButtonHit), gm.Clicking(gm.EndTutorial),
+            new PauseActions(gm.Clicking(gm.Resume), gm.Clicking(gm.OnRestartLevelButtonHit), gm.Clicking(gm.OnQuitButtonHit)));
         gm.muteButtonImage = HudExtrasBuilder.Build(scene, ui.panelHUD, gm).muteButtonImage;
         gm.panelHUD = ui.panelHUD;
         gm.panelTapToStart = ui.panelTapToStart;
         gm.panelLevelWon = ui.panelLevelWon;
         gm.panelLevelFailed = ui.panelLevelFailed;
         gm.panelTutorial = ui.panelTutorial;
+        gm.panelPause = ui.panelPause;
         gm.tutorialEndButton = ui.tutorialEndButton;
         gm.restartButton = ui.restartButton;
         gm.levelText = ui.levelText;

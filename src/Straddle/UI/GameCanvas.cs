@@ -42,6 +42,18 @@ public sealed record GameCanvas
     /// <summary>The tutorial panel: hint, sweeping hand and close button.</summary>
     public required SceneObject panelTutorial { get; init; }
 
+    /// <summary>The pause panel with its RESUME, RESTART and QUIT buttons; above everything else.</summary>
+    public required SceneObject panelPause { get; init; }
+
+    /// <summary>The pause panel's RESUME.</summary>
+    public required UIButton resumeButton { get; init; }
+
+    /// <summary>The pause panel's RESTART.</summary>
+    public required UIButton pauseRestartButton { get; init; }
+
+    /// <summary>The pause panel's QUIT.</summary>
+    public required UIButton quitButton { get; init; }
+
     /// <summary>The tutorial's close button (its image object).</summary>
     public required SceneObject tutorialEndButton { get; init; }
 

@@ -7,8 +7,8 @@ using static Straddle.UI.UIParts;
 namespace Straddle.UI;
 
 /// <summary>
-/// Builds the scene's canvas: the head-up display and the four panels of a level (tap to start, won, failed,
-/// tutorial). Everything that matters sits inside the 1080 x 1920 portrait reference around the centre, so it
+/// Builds the scene's canvas: the head-up display, the four panels of a level (tap to start, won, failed,
+/// tutorial) and the pause panel above them all. Everything that matters sits inside the 1080 x 1920 portrait reference around the centre, so it
 /// reads the same on a phone-shaped window and on a wide one; the caption and score go to the window's top corners.
 /// </summary>
 public static class GameCanvasBuilder
@@ -18,9 +18,11 @@ public static class GameCanvasBuilder
 
     /// <summary>
     /// Creates the canvas with its panels and binds the buttons. The tap-to-start panel and the HUD start shown;
-    /// the won, failed and tutorial panels and the timer start hidden.
+    /// the won, failed, tutorial and pause panels and the timer start hidden. The tap-to-start panel fires at the
+    /// press, the same press that starts the car.
     /// </summary>
-    public static GameCanvas Build(Scene scene, Action onTapToStart, Action onNextLevelButtonHit, Action onRestartLevelButtonHit, Action endTutorial)
+    public static GameCanvas Build(Scene scene, Action onTapToStart, Action onNextLevelButtonHit, Action onRestartLevelButtonHit, Action endTutorial,
+        PauseActions pause)
     {
         var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
         var root = canvas.SceneObject;
@@ -36,8 +38,9 @@ public static class GameCanvasBuilder
             "0", CaptionSize, TextColor, TextAlignment.Left);
         var cheerHolder = Rect(scene, hud.SceneObject, "CheerTexts", Centre, new Vector2(0f, 300f), new Vector2(1000f, 400f));
         var (saveNotice, saveNoticeText) = SaveNotice(scene, hud.SceneObject);
+        var (paused, resume, pauseRestart, quit) = PausePanel(scene, root, pause);
 
-        foreach (var hidden in new[] { won, failed, tutorial, timer.SceneObject, saveNotice }) hidden.SetActive(false);
+        foreach (var hidden in new[] { won, failed, tutorial, paused, timer.SceneObject, saveNotice }) hidden.SetActive(false);
         return new GameCanvas
         {
             canvas = canvas,
@@ -52,6 +55,10 @@ public static class GameCanvasBuilder
             panelLevelWon = won,
             panelLevelFailed = failed,
             panelTutorial = tutorial,
+            panelPause = paused,
+            resumeButton = resume,
+            pauseRestartButton = pauseRestart,
+            quitButton = quit,
             tutorialEndButton = close.SceneObject,
             restartButton = restart.SceneObject,
             tapToStartButton = tapToStart,
@@ -100,6 +107,7 @@ public static class GameCanvasBuilder
         Text(Rect(scene, panel.SceneObject, "SlideHint", Centre, new Vector2(0f, -740f), new Vector2(1000f, 80f)), "SLIDE TO SPREAD THE WHEELS", HintSize, TextColor);
         var button = panel.SceneObject.AddComponent<UIButton>();
         button.OnClick = onTap;
+        button.FiresOnPress = true;
         return button;
     }
 
@@ -131,4 +139,20 @@ public static class GameCanvasBuilder
         var close = Button(scene, p, "TutorialEndButton", "CONTINUE", Calm, new Vector2(0f, -420f), new Vector2(520f, 150f), endTutorial);
         return (p, close, hand);
     }
+
+    /// <summary>The pause panel: a title and three buttons down the middle; it comes last, so it lies above the HUD too.</summary>
+    private static (SceneObject Panel, UIButton Resume, UIButton Restart, UIButton Quit) PausePanel(Scene scene, SceneObject root, PauseActions actions)
+    {
+        var panel = Panel(scene, root, "PanelPause", Dim);
+        var p = panel.SceneObject;
+        Text(Rect(scene, p, "Title", Centre, new Vector2(0f, 420f), new Vector2(1040f, 160f)), "PAUSED", TitleSize, TextColor);
+        var size = new Vector2(620f, 170f);
+        var resume = Button(scene, p, "ResumeButton", "RESUME", Go, new Vector2(0f, 120f), size, actions.Resume);
+        var restart = Button(scene, p, "PauseRestartButton", "RESTART", Retry, new Vector2(0f, -120f), size, actions.Restart);
+        var quit = Button(scene, p, "QuitButton", "QUIT", Calm, new Vector2(0f, -360f), size, actions.Quit);
+        return (p, resume, restart, quit);
+    }
 }
+
+/// <summary>What the pause panel's three buttons do.</summary>
+public sealed record PauseActions(Action Resume, Action Restart, Action Quit);

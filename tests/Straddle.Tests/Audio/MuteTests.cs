@@ -34,7 +34,7 @@ public class MuteTests : IDisposable
         Assert.False(game.sounds.Muted);
 
         // A press held for a tenth of a second, as a mouse click is.
-        var speaker = game.muteButtonImage!.SceneObject.GetComponent<UIRect>()!.ScreenRect().Center;
+        var speaker = game.muteButtonImage!.SceneObject.GetComponent<UIRect>()!.PointerCenter();
         pointer.Hold(6, speaker).Hold(1, speaker, isDown: false);
         for (var i = 0; i < 7; i++) manager.Tick(1f / 60f);
         Assert.True(game.sounds.Muted);

@@ -58,7 +58,7 @@ public class SoundCueTests
         Assert.Equal(new[] { (SoundCue.ButtonClick, false), (SoundCue.Fail, true) }, heard);
 
         var restart = run.GameManager.restartButton!.GetComponent<Straddle.Engine.UI.UIButton>()!;
-        run.Pointer.Tap(restart.SceneObject.GetComponent<Straddle.Engine.UI.UIRect>()!.ScreenRect().Center);
+        run.Pointer.Tap(restart.SceneObject.GetComponent<Straddle.Engine.UI.UIRect>()!.PointerCenter());
         run.Tick(2);
         Assert.Equal(SoundCue.ButtonClick, heard[^1].Cue);
         Assert.NotSame(run.GameManager, GameManagerOf(run.Manager));

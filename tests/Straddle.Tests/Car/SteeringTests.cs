@@ -7,11 +7,17 @@ namespace Straddle.Tests.Car;
 
 public class SteeringTests
 {
-    private static void AssertWheelsAt(CarController car, float x)
+    /// <summary>The steered spread is <paramref name="x"/> now, and the wheels reach it once they had the frames to slide there.</summary>
+    private static void AssertWheelsAt(CarRun run, float x)
     {
+        var car = run.Car;
         Assert.Equal(x, car.wheelPosition, 1e-5f);
-        foreach (var wheel in car.rightWheels) Assert.Equal(new Vector3(x, 0, 0), wheel.LocalPosition);
-        foreach (var wheel in car.leftWheels) Assert.Equal(new Vector3(-x, 0, 0), wheel.LocalPosition);
+        var state = run.Pointer.State;
+        run.Pointer.Hold(12, state.Position, state.Held && !state.Released);
+        run.Tick(12);
+        Assert.Equal(x, car.wheelPosition, 1e-5f);
+        foreach (var wheel in car.rightWheels) Straddle.Tests.Support.GameFixture.AssertNear(new Vector3(x, 0, 0), wheel.LocalPosition, 1e-5f);
+        foreach (var wheel in car.leftWheels) Straddle.Tests.Support.GameFixture.AssertNear(new Vector3(-x, 0, 0), wheel.LocalPosition, 1e-5f);
     }
 
     // The template starts with its wheels one unit out; 200 pixels of slide move each wheel one unit.
@@ -28,7 +34,7 @@ public class SteeringTests
         var run = On(Straight(60));
         Assert.Equal(0f, run.Car.wheelPosition);
         run.Hold(1).Hold(3, slide);
-        AssertWheelsAt(run.Car, wheels);
+        AssertWheelsAt(run, wheels);
     }
 
     [Fact]
@@ -36,13 +42,13 @@ public class SteeringTests
     {
         var run = On(Straight(60));
         run.Hold(1).Hold(5, 300).Release(5);
-        AssertWheelsAt(run.Car, 2.5f);
+        AssertWheelsAt(run, 2.5f);
         run.Pointer.Hold(1, PressPoint - new Vector2(400, 0));
         run.Tick(1);
-        AssertWheelsAt(run.Car, 2.5f);
+        AssertWheelsAt(run, 2.5f);
         run.Pointer.Hold(1, PressPoint - new Vector2(200, 0));
         run.Tick(1);
-        AssertWheelsAt(run.Car, 3.5f);
+        AssertWheelsAt(run, 3.5f);
     }
 
     [Fact]
@@ -55,7 +61,7 @@ public class SteeringTests
         Assert.Equal(new JointMotor(0, 0), run.Car.rearHingeJoint.Motor);
         Assert.Equal(new JointMotor(0, 0), run.Car.frontHingeJoint.Motor);
         Assert.All(run.Car.exhausts, e => Assert.Equal((0f, 0f), (e.RateOverTime, e.RateOverDistance)));
-        AssertWheelsAt(run.Car, 1f);
+        AssertWheelsAt(run, 1f);
         run.Tick(60);
         Assert.Equal(0f, run.Body.Velocity.Z, 0.05f);
     }

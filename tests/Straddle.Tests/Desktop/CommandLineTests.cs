@@ -84,6 +84,13 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Play_verb_takes_a_pointer_script_instead_of_the_autopilot_and_a_trace_file()
+    {
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--input", "in.json", "--trace", "t.jsonl" }));
+        Assert.Equal(new HeadlessOptions("/home/player/.local/share/straddle", null, 120f, Path.GetFullPath("in.json"), Path.GetFullPath("t.jsonl")), Assert.Single(headless));
+    }
+
+    [Fact]
     public void Record_audio_takes_a_full_path_in_the_window_and_headless()
     {
         Assert.Equal(0, Run(new[] { "--frames", "90", "--record-audio", "run.wav" }));
@@ -96,6 +103,7 @@ public class CommandLineTests
     [InlineData("play", "--autoplay")]
     [InlineData("play", "--headless")]
     [InlineData("play", "--headless", "--autoplay", "--max-seconds", "0")]
+    [InlineData("play", "--headless", "--autoplay", "--input", "in.json")]
     public void Play_verb_refuses_what_it_cannot_run(params string[] args)
     {
         Assert.NotEqual(0, Run(args));

@@ -61,3 +61,33 @@ public class PointerMergerTests
         Assert.Equal(new PointerState(true, true, false, new Vector2(5, 5)), mouse);
     }
 }
+
+public class WindowPointerTests
+{
+    private static readonly Vector2 Reference = new(1080, 1920);
+
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(1080f, 1920f)]
+    [InlineData(1920f, 1080f)]
+    public void A_drag_of_a_fifth_of_any_window_is_216_pointer_units_and_the_middle_is_the_middle(float width, float height)
+    {
+        var window = new Vector2(width, height);
+        var from = RaylibPointer.ToPointer(new Vector2(width / 2, height / 2), window);
+        var to = RaylibPointer.ToPointer(new Vector2(width / 2 + width / 5, height / 2), window);
+        Assert.Equal(Reference / 2, from);
+        Assert.Equal(216f, to.X - from.X, 3);
+        // 0.005 wheel units per pointer unit: a fifth of the window moves the wheels 1.08 units.
+        Assert.Equal(1.08f, (to.X - from.X) * 0.005f, 3);
+    }
+
+    [Fact]
+    public void A_tap_between_two_frames_with_nothing_down_presses_and_releases_in_one_frame()
+    {
+        var merger = new PointerMerger();
+        var at = new Vector2(540, 300);
+        var tap = default(DeviceSample) with { Tapped = true, TapAt = at };
+        Assert.Equal(new PointerState(true, true, true, at), merger.Step(tap, 0.016f, Reference));
+        Assert.Equal(new PointerState(false, false, false, at), merger.Step(default, 0.016f, Reference));
+    }
+}

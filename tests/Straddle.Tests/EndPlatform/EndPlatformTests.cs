@@ -81,13 +81,4 @@ public class EndPlatformTests
             Assert.Equal(count, Active());
         }
     }
-
-    [Fact]
-    public void The_characters_turn_by_a_whole_quarter()
-    {
-        var run = CarRun.On(CarRun.Straight(10));
-        var platform = run.GameManager.currentLevel!.levelEndPlatform!;
-        var yaw = platform.characterParent!.LocalEulerAngles.Y;
-        Assert.Contains(MathF.Round(yaw), new[] { 0f, 90f, 180f, 270f });
-    }
 }

@@ -120,7 +120,12 @@ public class OutcomeTests
         var gm = run.GameManager;
         run.Pointer.Tap(CarRun.PressPoint);
         run.Tick(1);
-        run.Hold(120);
+        var speedBefore = 0f;
+        for (var i = 0; i < 120 && !gm.panelTutorial!.ActiveSelf; i++)
+        {
+            speedBefore = run.Body.Velocity.Z;
+            run.Hold(1);
+        }
         Assert.True(gm.panelTutorial!.ActiveSelf, $"tutorial not shown, car at {run.Car.carBodyTransform.Position}");
         Assert.True(run.Body.IsKinematic, "body not frozen");
         Assert.False(gm.cameraTracksWheelPosition);
@@ -132,7 +137,9 @@ public class OutcomeTests
         Assert.True(gm.tutorialEndButton.ActiveSelf);
         gm.EndTutorial();
         Assert.False(run.Body.IsKinematic);
-        Assert.True(run.Body.Velocity.Z > 5, $"kept velocity {run.Body.Velocity}");
+        // The car drives on at the speed it had: measured a quarter second after the close, not read back.
+        run.Hold(15);
+        Assert.True(run.Body.Velocity.Z > speedBefore * 0.95f, $"{run.Body.Velocity.Z} units/s after the close, {speedBefore} before the tutorial");
         Assert.Equal(1, run.Scene.Services.Store.GetInt("TutorialShown"));
 
         gm.ReloadScene();
@@ -143,6 +150,28 @@ public class OutcomeTests
         for (var i = 0; i < 181; i++) run.Manager.Tick(CarRun.Dt);
         Assert.False(again.panelTutorial!.ActiveSelf);
         Assert.True(again.activeLivePlayerCar!.carBodyTransform.Position.Z > 20, $"car at {again.activeLivePlayerCar.carBodyTransform.Position}");
+    }
+
+    [Fact]
+    public void A_second_tutorial_report_while_the_car_is_frozen_changes_nothing_and_the_car_goes_on_at_its_speed()
+    {
+        var tutorial = new GameManager.TrackPart { length = 60, showTutorial = true, tutorialTriggerPositionOffset = new Vector3(0, 0, 30) };
+        var run = CarRun.On(tutorial);
+        var gm = run.GameManager;
+        run.Hold(1);
+        var speedBefore = 0f;
+        for (var i = 0; i < 400 && !gm.TutorialShowing; i++)
+        {
+            speedBefore = run.Body.Velocity.Z;
+            run.Hold(1);
+        }
+        Assert.Equal(LevelState.Tutorial, gm.State);
+        run.Car.OnCarHitShowTutorialTrigger();
+        run.Hold(10);
+        gm.EndTutorial();
+        run.Hold(15);
+        Assert.True(run.Body.Velocity.Z > speedBefore * 0.95f, $"{run.Body.Velocity.Z} units/s after the close, {speedBefore} before the tutorial");
+        Assert.Equal(LevelState.Playing, gm.State);
     }
 
     [Fact]

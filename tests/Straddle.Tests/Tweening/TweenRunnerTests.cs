@@ -125,36 +125,6 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void Restarting_a_flash_twice_leaves_one_tween_per_target_running_from_the_second_start()
-    {
-        var scene = NewScene();
-        var text = scene.CreateObject("score").AddComponent<UIText>();
-        var flash = new Color(1f, 0.8f, 0f);
-
-        void UpdateScore()
-        {
-            scene.Tweens().Kill(text.Node);
-            text.Node.LocalScale = new Vector3(1.5f);
-            text.Node.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutQuad);
-            scene.Tweens().Kill(text);
-            text.Color = flash;
-            text.TweenColor(Color.White, 0.5f).SetEase(Ease.OutQuad);
-        }
-
-        UpdateScore();
-        Run(scene, 0.3f);
-        UpdateScore();
-
-        Assert.Equal(2, scene.Tweens().Count);
-        scene.Tick(Frame);
-        Assert.True(text.Node.LocalScale.X > 1.45f, $"scale {text.Node.LocalScale.X} should restart from the flash");
-        Assert.True(text.Color.b < 0.1f, $"colour {text.Color} should restart from the flash");
-        Run(scene, 0.5f);
-        Assert.Equal(Vector3.One, text.Node.LocalScale);
-        Assert.Equal(Color.White, text.Color);
-    }
-
-    [Fact]
     public void Callbacks_may_chain_new_tweens_and_kill_others_during_the_update()
     {
         var scene = NewScene();

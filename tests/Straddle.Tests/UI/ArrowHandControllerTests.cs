@@ -18,7 +18,7 @@ public class ArrowHandControllerTests
     public void The_hand_sweeps_left_to_right_first_then_back_each_second(int frames, float expectedX)
     {
         var scene = new Scene("ui", Services.InMemory());
-        var ui = GameCanvasBuilder.Build(scene, () => { }, () => { }, () => { }, () => { });
+        var ui = GameCanvasBuilder.Build(scene, () => { }, () => { }, () => { }, () => { }, new PauseActions(() => { }, () => { }, () => { }));
         var hand = ui.arrowHand;
         hand.hand.AnchoredPosition = hand.rightSide.AnchoredPosition;
         ui.panelTutorial.SetActive(true);
@@ -33,7 +33,7 @@ public class ArrowHandControllerTests
     public void The_sweep_runs_on_game_time()
     {
         var scene = new Scene("ui", Services.InMemory());
-        var ui = GameCanvasBuilder.Build(scene, () => { }, () => { }, () => { }, () => { });
+        var ui = GameCanvasBuilder.Build(scene, () => { }, () => { }, () => { }, () => { }, new PauseActions(() => { }, () => { }, () => { }));
         ui.panelTutorial.SetActive(true);
         scene.Time.TimeScale = 0f;
         for (var i = 0; i < 30; i++) scene.Tick(1f / 60f);

@@ -18,7 +18,8 @@ public class GameCanvasTests
     public GameCanvasTests()
     {
         scene = new Scene("ui", Services.InMemory(pointer: pointer));
-        ui = GameCanvasBuilder.Build(scene, Count("tap"), Count("next"), Count("restart"), Count("endTutorial"));
+        ui = GameCanvasBuilder.Build(scene, Count("tap"), Count("next"), Count("restart"), Count("endTutorial"),
+            new PauseActions(Count("resume"), Count("pauseRestart"), Count("quit")));
     }
 
     private Action Count(string name) => () => calls[name] = calls.GetValueOrDefault(name) + 1;
@@ -35,7 +36,7 @@ public class GameCanvasTests
     [MemberData(nameof(Windows))]
     public void Every_element_of_every_panel_is_on_screen_and_readable(float width, float height)
     {
-        foreach (var shown in new[] { ui.panelLevelWon, ui.panelLevelFailed, ui.panelTutorial, ui.timerText.SceneObject }) shown.SetActive(true);
+        foreach (var shown in new[] { ui.panelLevelWon, ui.panelLevelFailed, ui.panelTutorial, ui.panelPause, ui.timerText.SceneObject }) shown.SetActive(true);
         ui.canvas.ScreenSize = new Vector2(width, height);
 
         var items = ui.canvas.DrawList();
@@ -47,7 +48,7 @@ public class GameCanvasTests
             Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.Right <= width + 0.5f && r.Bottom <= height + 0.5f, $"{item.Graphic.SceneObject.Name} at {r} is off a {width}x{height} window");
             if (item.Graphic is UIText text) Assert.True(item.Pixels(text.FontSize) >= 24f, $"'{text.Text}' is {item.Pixels(text.FontSize)} px high");
         }
-        foreach (var button in new[] { ui.tapToStartButton, ui.nextLevelButton, ui.restartLevelButton, ui.tutorialCloseButton })
+        foreach (var button in new[] { ui.tapToStartButton, ui.nextLevelButton, ui.restartLevelButton, ui.tutorialCloseButton, ui.resumeButton, ui.pauseRestartButton, ui.quitButton })
             Assert.True(button.Rect().ScreenRect().Height >= 70f, $"{button.SceneObject.Name} is too small to tap");
         var caption = ui.levelText.SceneObject.Parent!.GetComponent<UIRect>()!.ScreenRect();
         var score = ui.scoreText.SceneObject.Parent!.GetComponent<UIRect>()!.ScreenRect();
@@ -55,9 +56,9 @@ public class GameCanvasTests
     }
 
     [Theory]
-    [InlineData(5f, 5f)]
-    [InlineData(270f, 480f)]
-    [InlineData(535f, 955f)]
+    [InlineData(10f, 10f)]
+    [InlineData(540f, 960f)]
+    [InlineData(1070f, 1910f)]
     public void A_tap_anywhere_on_the_tap_to_start_panel_starts_once(float x, float y)
     {
         TapAt(new Vector2(x, y));
@@ -68,9 +69,9 @@ public class GameCanvasTests
     public void Each_panel_button_fires_its_own_action_only_while_its_panel_shows()
     {
         ui.panelTapToStart.SetActive(false);
-        var next = ui.nextLevelButton.Rect().ScreenRect().Center;
-        var restart = ui.restartLevelButton.Rect().ScreenRect().Center;
-        var close = ui.tutorialCloseButton.Rect().ScreenRect().Center;
+        var next = ui.nextLevelButton.Rect().PointerCenter();
+        var restart = ui.restartLevelButton.Rect().PointerCenter();
+        var close = ui.tutorialCloseButton.Rect().PointerCenter();
         TapAt(next);
         TapAt(restart);
         TapAt(close);
@@ -86,6 +87,25 @@ public class GameCanvasTests
         TapAt(close);
 
         Assert.Equal(new Dictionary<string, int> { ["next"] = 1, ["restart"] = 1, ["endTutorial"] = 1 }, calls);
+    }
+
+    [Fact]
+    public void The_pause_panel_lies_above_everything_and_each_of_its_buttons_fires_its_own_action()
+    {
+        ui.panelPause.SetActive(true);
+        foreach (var button in new[] { ui.resumeButton, ui.pauseRestartButton, ui.quitButton }) TapAt(button.Rect().PointerCenter());
+        Assert.Equal(new Dictionary<string, int> { ["resume"] = 1, ["pauseRestart"] = 1, ["quit"] = 1 }, calls);
+    }
+
+    [Fact]
+    public void The_tap_to_start_panel_fires_at_the_press_and_not_again_at_the_release()
+    {
+        pointer.Hold(1, new Vector2(540f, 960f));
+        scene.Tick(Frame);
+        Assert.Equal(1, calls.GetValueOrDefault("tap"));
+        pointer.Hold(3, new Vector2(540f, 960f)).Hold(1, new Vector2(540f, 960f), isDown: false);
+        while (pointer.Remaining > 0) scene.Tick(Frame);
+        Assert.Equal(1, calls.GetValueOrDefault("tap"));
     }
 
     [Fact]

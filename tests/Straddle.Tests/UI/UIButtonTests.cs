@@ -8,8 +8,9 @@ namespace Straddle.Tests.UI;
 public class UIButtonTests
 {
     private const float Frame = 1f / 60f;
-    private static readonly Vector2 Inside = new(270f, 480f);
-    private static readonly Vector2 Outside = new(270f, 700f);
+    // Pointer positions span the window as 1080 x 1920 units, whatever its size in pixels.
+    private static readonly Vector2 Inside = new(540f, 960f);
+    private static readonly Vector2 Outside = new(540f, 1400f);
 
     private readonly ScriptedPointer pointer = new();
     private readonly Scene scene;
