@@ -23,13 +23,24 @@ public static class DesktopCommandLine
     /// </summary>
     public static int Invoke(RootCommand root, IReadOnlyList<string> args, TextWriter? output = null, TextWriter? error = null)
     {
-        var parse = root.Parse(args);
-        if (parse.Errors is [var first, ..])
+        ParseResult parse;
+        try
         {
-            (error ?? Console.Error).WriteLine($"straddle: {first.Message} (--help lists the options)");
-            return 1;
+            parse = root.Parse(args);
         }
+        catch (InvalidOperationException e)
+        {
+            // A validator that reads a value the parser could not make (an option given without its argument).
+            return Refuse(e.Message, error);
+        }
+        if (parse.Errors is [var first, ..]) return Refuse(first.Message, error);
         return parse.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error, EnableDefaultExceptionHandler = false });
+    }
+
+    private static int Refuse(string fault, TextWriter? error)
+    {
+        (error ?? Console.Error).WriteLine($"straddle: {fault} (--help lists the options)");
+        return 1;
     }
 
     /// <summary>

@@ -42,6 +42,8 @@ public sealed class CommandLineFaultTests : IDisposable
         new[] { "--frames", "99999999999" },
         new[] { "--bogus", "--other" },
         new[] { "play", "--headless", "--autoplay", "--record-audio", "" },
+        new[] { "play", "--headless", "--input" },
+        new[] { "play", "--headless", "--autoplay", "--trace", Path.Combine(AFile, "trace.jsonl") },
     };
 
     [Theory]
