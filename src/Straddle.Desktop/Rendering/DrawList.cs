@@ -16,9 +16,13 @@ internal sealed class DrawList
     private readonly List<Blended> blended = new();
     private readonly List<(float Depth, Instance Instance)> particles = new();
     private readonly List<Run> runs = new();
+    private readonly List<(float Depth, BatchKey Key)> opaqueOrder = new();
     private GpuMeshPart? particlePart;
 
-    /// <summary>Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing space).</summary>
+    /// <summary>
+    /// Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing space);
+    /// <paramref name="depth"/> is the distance from the eye to the nearest point of its bounds.
+    /// </summary>
     public void Add(GpuMesh mesh, in Matrix4x4 model, IReadOnlyList<Material> materials, float depth)
     {
         foreach (var part in mesh.Parts)
@@ -72,11 +76,19 @@ internal sealed class DrawList
     {
         instances.Clear();
         runs.Clear();
+        // Near to far, runs as well as the instances within them, so the depth test throws away hidden
+        // fragments before they are shaded: the track under the camera goes before the field far below it.
+        opaqueOrder.Clear();
         foreach (var (key, list) in opaque)
         {
             if (list.Count == 0) continue;
-            // Near to far, so the depth test throws away hidden fragments before they are shaded.
             list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+            opaqueOrder.Add((list[0].Depth, key));
+        }
+        opaqueOrder.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var (_, key) in opaqueOrder)
+        {
+            var list = opaque[key];
             runs.Add(new Run(key, instances.Count, list.Count, false));
             foreach (var (_, instance) in list) instances.Add(instance.Model, instance.Color);
         }

@@ -21,11 +21,16 @@ public sealed class SceneRenderer : IDisposable
     private readonly DrawList drawList = new();
     private readonly TrailDrawer trails = new();
     private readonly Mesh particleCube = BoxMesh.Create("Particle", Vector3.One);
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<ParticleEmitter> emitters = new();
+    private readonly List<TrailRenderer> trailRenderers = new();
+    private Camera? camera;
+    private Light? light;
 
     /// <summary>Draws the scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene)
     {
-        var camera = scene.FindObjectsOfType<Camera>().FirstOrDefault();
+        Gather(scene);
         Raylib.ClearBackground(ToRaylib(camera?.BackgroundColor ?? Color.Black));
         if (camera is null) return;
 
@@ -35,10 +40,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         var frame = Environment(scene, camera, eye);
-        QueueRenderers(scene, eye, new Frustum(frame.ViewProjection));
-        QueueParticles(scene, eye);
+        QueueRenderers(eye, new Frustum(frame.ViewProjection));
+        QueueParticles(eye);
         drawList.Render(shader, instances, frame);
-        trails.Draw(scene.FindObjectsOfType<TrailRenderer>(), eye);
+        trails.Draw(trailRenderers, eye);
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
@@ -56,16 +61,40 @@ public sealed class SceneRenderer : IDisposable
     public static Raylib_cs.Color ToRaylib(Color c) =>
         new((byte)(Math.Clamp(c.r, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.g, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.b, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.a, 0, 1) * 255 + 0.5f));
 
-    private void QueueRenderers(Scene scene, Vector3 eye, Frustum frustum)
+    /// <summary>
+    /// One pass over the scene's live components sorts out what this frame draws, so a long level with many
+    /// components costs one walk and not one per kind of drawable.
+    /// </summary>
+    private void Gather(Scene scene)
     {
-        foreach (var renderer in scene.FindObjectsOfType<MeshRenderer>())
+        renderers.Clear();
+        emitters.Clear();
+        trailRenderers.Clear();
+        camera = null;
+        light = null;
+        foreach (var component in scene.FindObjectsOfType<Component>())
+            switch (component)
+            {
+                case MeshRenderer { Mesh: not null } r: renderers.Add(r); break;
+                case ParticleEmitter e: emitters.Add(e); break;
+                case TrailRenderer t: trailRenderers.Add(t); break;
+                case Camera c: camera ??= c; break;
+                case Light l: light ??= l; break;
+            }
+    }
+
+    private void QueueRenderers(Vector3 eye, Frustum frustum)
+    {
+        foreach (var renderer in renderers)
         {
             if (renderer.Mesh is not { } mesh) continue;
             var gpu = meshes.Get(mesh);
             var model = GlSpace.Model(renderer.Node.LocalToWorld);
             var center = Vector3.Transform(gpu.Center, model);
-            if (!frustum.Intersects(center, gpu.Radius * LargestScale(model))) continue;
-            drawList.Add(gpu, model, renderer.DrawMaterials, Vector3.Distance(center, eye));
+            var radius = gpu.Radius * LargestScale(model);
+            if (!frustum.Intersects(center, radius)) continue;
+            // The nearest point of the bounds, not the centre: a long combined track starts under the camera.
+            drawList.Add(gpu, model, renderer.DrawMaterials, MathF.Max(Vector3.Distance(center, eye) - radius, 0f));
         }
     }
 
@@ -73,10 +102,10 @@ public sealed class SceneRenderer : IDisposable
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
-    private void QueueParticles(Scene scene, Vector3 eye)
+    private void QueueParticles(Vector3 eye)
     {
         GpuMesh? cube = null;
-        foreach (var emitter in scene.FindObjectsOfType<ParticleEmitter>())
+        foreach (var emitter in emitters)
             for (var i = 0; i < emitter.Particles.Count; i++)
             {
                 var p = emitter.Particles[i];
@@ -91,10 +120,9 @@ public sealed class SceneRenderer : IDisposable
             }
     }
 
-    private static FrameEnvironment Environment(Scene scene, Camera camera, Vector3 eye)
+    private FrameEnvironment Environment(Scene scene, Camera camera, Vector3 eye)
     {
         var viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
-        var light = scene.FindObjectsOfType<Light>().FirstOrDefault();
         var direction = light is null ? -Vector3.UnitY : Vector3.Normalize(GlSpace.From(light.Node.Forward));
         var color = light is null ? Vector3.Zero : LitShader.Rgb(light.Color) * light.Intensity;
         var fog = camera.SceneObject.GetComponent<FogEffect>();

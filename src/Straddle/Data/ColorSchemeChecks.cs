@@ -34,16 +34,18 @@ internal static class ColorSchemeChecks
     {
         var scheme = scene.colorSchemes[index];
         var at = $"$.colorSchemes[{index}]";
+        if (scheme is null) throw new LevelFileException(source, null, at, "null instead of a colour scheme");
         foreach (var name in RequiredColors)
             if (!written.TryGetProperty(name, out _))
                 throw new LevelFileException(source, null, $"{at}.{name}", "missing: every colour scheme gives this colour");
         if (scheme.overrideTrackMaterialColor && !written.TryGetProperty("trackMaterialColor", out _))
             throw new LevelFileException(source, null, $"{at}.trackMaterialColor", "missing: overrideTrackMaterialColor is set");
-        if (scheme.colorFogGradient.Length == 0)
+        if (scheme.colorFogGradient is not { Length: > 0 })
             throw new LevelFileException(source, null, $"{at}.colorFogGradient", "needs at least one colour key");
         for (var k = 0; k < scheme.colorFogGradient.Length; k++)
         {
             var key = scheme.colorFogGradient[k];
+            if (key is null) throw new LevelFileException(source, null, $"{at}.colorFogGradient[{k}]", "null instead of a colour key");
             if (key.time is < 0 or > 1 || float.IsNaN(key.time))
                 throw new LevelFileException(source, null, $"{at}.colorFogGradient[{k}].time", "must lie between 0 and 1");
             if (!written.GetProperty("colorFogGradient")[k].TryGetProperty("color", out _))
@@ -60,9 +62,9 @@ internal static class ColorSchemeChecks
         CheckChannels(scheme.directionalLightColor, $"{at}.directionalLightColor", source);
         if (!scheme.showBackgroundStructures) return;
         var wanted = scene.cubeMaterials.Length;
-        if (scheme.backgroundStructureColors.Length != wanted)
+        if (scheme.backgroundStructureColors is null || scheme.backgroundStructureColors.Length != wanted)
             throw new LevelFileException(source, null, $"{at}.backgroundStructureColors",
-                $"holds {scheme.backgroundStructureColors.Length} colours for the {wanted} cube materials; give one per entry of cubeMaterials");
+                $"holds {scheme.backgroundStructureColors?.Length ?? 0} colours for the {wanted} cube materials; give one per entry of cubeMaterials");
         for (var c = 0; c < wanted; c++) CheckChannels(scheme.backgroundStructureColors[c], $"{at}.backgroundStructureColors[{c}]", source);
     }
 

@@ -28,6 +28,7 @@ public class SceneFileTests
     [InlineData("empty", "colorFogGradient", "$.colorSchemes[2].colorFogGradient")]
     [InlineData("short", "backgroundStructureColors", "$.colorSchemes[2].backgroundStructureColors")]
     [InlineData("bright", "barrierColor", "$.colorSchemes[2].barrierColor")]
+    [InlineData("null", "colorFogGradient", "$.colorSchemes[2].colorFogGradient")]
     public void A_scheme_with_a_colour_missing_or_the_wrong_count_is_refused_naming_the_field(string change, string field, string path)
     {
         var root = ShippedScene();
@@ -39,6 +40,7 @@ public class SceneFileTests
             case "empty": scheme[field] = new JsonArray(); break;
             case "short": scheme[field]!.AsArray().RemoveAt(0); break;
             case "bright": scheme[field] = new JsonArray(1.5, 0, 0, 1); break;
+            case "null": scheme[field] = null; break;
         }
         var e = Assert.Throws<LevelFileException>(() => SceneFile.Parse(root.ToJsonString(), "data/scene.json"));
         Assert.Equal(path, e.Field);

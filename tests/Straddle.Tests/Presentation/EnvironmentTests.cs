@@ -100,6 +100,10 @@ public class EnvironmentTests
     }
 
     [Fact]
+    public void The_fog_distances_are_the_scene_datas() =>
+        Assert.Equal((Support.GameFixture.Data.Scene.fog.startDistance, Support.GameFixture.Data.Scene.fog.endDistance), (gm.fogEffect!.StartDistance, gm.fogEffect.EndDistance));
+
+    [Fact]
     public void Without_random_spread_the_cubes_stand_on_the_grid_column_by_column()
     {
         SmallGrid();
