@@ -29,7 +29,8 @@ public static class Launcher
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
         var input = new InputSampler();
         var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot);
-        var manager = GameBoot.CreateManager(services, new GameOptions(DataFolder, options.LevelFile));
+        var game = new GameOptions(DataFolder, options.LevelFile);
+        var manager = GameBoot.CreateManager(services, game);
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
         {
             Console.Error.WriteLine(message);
@@ -37,7 +38,8 @@ public static class Launcher
         }
         SoundRecorder? recorder = null;
         if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
-        return new RaylibHost(manager, options, input, autopilot is null ? null : new AutoplayDriver(autopilot), recorder).Run();
+        var reload = options.LevelFile is null ? null : new LevelHotReload(manager, game);
+        return new RaylibHost(manager, options, input, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload).Run();
     });
 
     /// <summary>
@@ -111,4 +113,7 @@ public static class Launcher
             throw new InputFileException(path, "--trace", $"cannot be written: {e.Message}");
         }
     }
+
+    /// <summary>Checks level files (none: the shipped set) and prints their problems; non-zero when one has an error.</summary>
+    public static int Check(IReadOnlyList<string> files, bool strict) => Guarded(null, () => LevelSetCheck.Run(files, DataFolder, strict, Console.Out));
 }

@@ -4,7 +4,9 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     Launcher.Crashed(null, e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()));
 try
 {
-    return DesktopCommandLine.Invoke(DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable, Launcher.PlayHeadless), args);
+    var root = DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable, Launcher.PlayHeadless);
+    root.Subcommands.Add(CheckVerb.Build(Launcher.Check));
+    return DesktopCommandLine.Invoke(root, args);
 }
 catch (Exception e)
 {

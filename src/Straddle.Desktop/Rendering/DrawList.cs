@@ -16,8 +16,15 @@ internal sealed class DrawList
     private readonly List<Blended> blended = new();
     private readonly List<(float Depth, Instance Instance)> particles = new();
     private readonly List<Run> runs = new();
+    private readonly List<BatchKey> unused = new();
     private readonly List<(float Depth, BatchKey Key)> opaqueOrder = new();
     private GpuMeshPart? particlePart;
+
+    /// <summary>
+    /// Draws every queued sub-mesh with its own plain draw call, its model matrix and colour handed over as
+    /// per-draw constants and its surface set up anew: the unbatched yardstick the bench measures against.
+    /// </summary>
+    public bool Naive { get; set; }
 
     /// <summary>
     /// Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing space);
@@ -25,7 +32,9 @@ internal sealed class DrawList
     /// </summary>
     public void Add(GpuMesh mesh, in Matrix4x4 model, IReadOnlyList<Material> materials, float depth)
     {
-        foreach (var part in mesh.Parts)
+        for (var p = 0; p < mesh.Parts.Count; p++)
+        {
+            var part = mesh.Parts[p];
             for (var s = 0; s < part.SubMeshes.Length && s < materials.Count; s++)
             {
                 if (part.SubMeshes[s].Count == 0) continue;
@@ -37,6 +46,7 @@ internal sealed class DrawList
                 if (color.a < 1f || material.Transparent) blended.Add(new Blended(key, instance, depth));
                 else Opaque(key).Add((depth, instance));
             }
+        }
     }
 
     /// <summary>Queues one particle drawn with <paramref name="cube"/>.</summary>
@@ -62,9 +72,9 @@ internal sealed class DrawList
                 Rlgl.DisableDepthMask();
                 writingDepth = false;
             }
-            if (current != run.Key.Surface) shader.SetSurface(run.Key.Surface);
+            if (Naive || current != run.Key.Surface) shader.SetSurface(run.Key.Surface);
             current = run.Key.Surface;
-            Draw(run, instances);
+            Draw(run, instances, Naive);
         }
         Rlgl.EnableDepthMask();
         Rlgl.DisableVertexArray();
@@ -89,26 +99,44 @@ internal sealed class DrawList
         foreach (var (_, key) in opaqueOrder)
         {
             var list = opaque[key];
-            runs.Add(new Run(key, instances.Count, list.Count, false));
-            foreach (var (_, instance) in list) instances.Add(instance.Model, instance.Color);
+            if (Naive)
+                foreach (var (_, instance) in list) AddRun(instances, key, instance, false);
+            else
+            {
+                runs.Add(new Run(key, instances.Count, list.Count, false));
+                foreach (var (_, instance) in list) instances.Add(instance.Model, instance.Color);
+            }
         }
         blended.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var item in blended)
-        {
-            runs.Add(new Run(item.Key, instances.Count, 1, true));
-            instances.Add(item.Instance.Model, item.Instance.Color);
-        }
+        foreach (var item in blended) AddRun(instances, item.Key, item.Instance, true);
         if (particles.Count == 0 || particlePart is null) return;
         particles.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        if (Naive)
+        {
+            foreach (var (_, instance) in particles) AddRun(instances, new BatchKey(particlePart, 0, new SurfaceKey(false, null)), instance, true);
+            return;
+        }
         runs.Add(new Run(new BatchKey(particlePart, 0, new SurfaceKey(false, null)), instances.Count, particles.Count, true));
         foreach (var (_, instance) in particles) instances.Add(instance.Model, instance.Color);
     }
 
-    private static unsafe void Draw(in Run run, InstanceBuffer instances)
+    private void AddRun(InstanceBuffer instances, in BatchKey key, in Instance instance, bool blended)
+    {
+        runs.Add(new Run(key, instances.Count, 1, blended));
+        instances.Add(instance.Model, instance.Color);
+    }
+
+    private static unsafe void Draw(in Run run, InstanceBuffer instances, bool naive)
     {
         var part = run.Key.Part;
         var range = part.SubMeshes[run.Key.SubMesh];
         Rlgl.EnableVertexArray(part.Vao);
+        if (naive)
+        {
+            instances.SetConstant(run.First);
+            Rlgl.DrawVertexArrayElements(range.Offset, range.Count, null);
+            return;
+        }
         instances.Bind(run.First);
         Rlgl.DrawVertexArrayElementsInstanced(range.Offset, range.Count, null, run.Count);
     }
@@ -121,11 +149,13 @@ internal sealed class DrawList
 
     private void Clear()
     {
-        foreach (var (key, list) in opaque.ToArray())
+        unused.Clear();
+        foreach (var (key, list) in opaque)
         {
-            if (list.Count == 0) opaque.Remove(key);
+            if (list.Count == 0) unused.Add(key);
             else list.Clear();
         }
+        foreach (var key in unused) opaque.Remove(key);
         blended.Clear();
         particles.Clear();
     }

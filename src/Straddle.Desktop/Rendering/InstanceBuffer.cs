@@ -55,6 +55,19 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         Attribute(ShaderLayout.InstanceColor, offset + 16 * sizeof(float));
     }
 
+    /// <summary>
+    /// Feeds instance <paramref name="index"/> to the next plain (not instanced) draw as constant attribute values:
+    /// the per-object state change of the naive path.
+    /// </summary>
+    public void SetConstant(int index)
+    {
+        fixed (float* slot = &data[index * FloatsPerInstance])
+        {
+            for (uint column = 0; column < 4; column++) Constant(ShaderLayout.InstanceTransform + column, slot + column * 4);
+            Constant(ShaderLayout.InstanceColor, slot + 16);
+        }
+    }
+
     public void Dispose()
     {
         if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
@@ -66,5 +79,11 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         Rlgl.SetVertexAttribute(location, 4, ShaderLayout.GlFloat, false, Stride, offset);
         Rlgl.EnableVertexAttribute(location);
         Rlgl.SetVertexAttributeDivisor(location, 1);
+    }
+
+    private static void Constant(uint location, float* value)
+    {
+        Rlgl.DisableVertexAttribute(location);
+        Rlgl.SetVertexAttributeDefault((int)location, value, (int)ShaderAttributeDataType.Vec4, 4);
     }
 }

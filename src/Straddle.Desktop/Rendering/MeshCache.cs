@@ -10,6 +10,7 @@ internal sealed class MeshCache : IDisposable
 {
     private const long UnusedFramesBeforeUnload = 300;
     private readonly Dictionary<Mesh, GpuMesh> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> stale = new();
     private long frame;
 
     /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded on first use.</summary>
@@ -29,10 +30,12 @@ internal sealed class MeshCache : IDisposable
     {
         frame++;
         if (frame % 60 != 0) return;
-        foreach (var (mesh, gpu) in uploaded.ToArray())
+        stale.Clear();
+        foreach (var (mesh, gpu) in uploaded)
+            if (frame - gpu.LastUsedFrame >= UnusedFramesBeforeUnload) stale.Add(mesh);
+        foreach (var mesh in stale)
         {
-            if (frame - gpu.LastUsedFrame < UnusedFramesBeforeUnload) continue;
-            gpu.Dispose();
+            uploaded[mesh].Dispose();
             uploaded.Remove(mesh);
         }
     }

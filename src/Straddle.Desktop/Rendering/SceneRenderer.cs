@@ -24,8 +24,19 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<ParticleEmitter> emitters = new();
     private readonly List<TrailRenderer> trailRenderers = new();
+    private readonly List<Component> live = new();
     private Camera? camera;
     private Light? light;
+
+    /// <summary>
+    /// Draws every object with its own plain draw call, without batching: the yardstick the bench measures the
+    /// batched drawing against.
+    /// </summary>
+    public bool Naive
+    {
+        get => drawList.Naive;
+        set => drawList.Naive = value;
+    }
 
     /// <summary>Draws the scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene)
@@ -72,7 +83,8 @@ public sealed class SceneRenderer : IDisposable
         trailRenderers.Clear();
         camera = null;
         light = null;
-        foreach (var component in scene.FindObjectsOfType<Component>())
+        scene.FindObjectsOfType(live);
+        foreach (var component in live)
             switch (component)
             {
                 case MeshRenderer { Mesh: not null } r: renderers.Add(r); break;

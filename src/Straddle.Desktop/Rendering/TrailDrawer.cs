@@ -11,7 +11,7 @@ internal sealed class TrailDrawer
     private readonly List<(Vector3 Position, float Alpha)> points = new();
 
     /// <summary>Draws the trails with the immediate-mode batch; call inside the 3D pass, after the opaque meshes.</summary>
-    public void Draw(IEnumerable<TrailRenderer> trails, Vector3 eye)
+    public void Draw(List<TrailRenderer> trails, Vector3 eye)
     {
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -27,7 +27,8 @@ internal sealed class TrailDrawer
     {
         points.Clear();
         var life = MathF.Max(trail.Lifetime, 1e-4f);
-        foreach (var p in trail.Points) points.Add((GlSpace.From(p.Position), 1f - p.Age / life));
+        var trailPoints = trail.Points;
+        for (var i = 0; i < trailPoints.Count; i++) points.Add((GlSpace.From(trailPoints[i].Position), 1f - trailPoints[i].Age / life));
         if (trail.Emitting) points.Add((GlSpace.From(trail.Node.Position), 1f));
         if (points.Count < 2) return;
         var half = trail.Width / 2;

@@ -16,22 +16,31 @@ public sealed class UiRenderer(ILog log) : IDisposable
 {
     private const float ShadowAlpha = 0.35f;
     private readonly FontCache fonts = new(log);
+    private static readonly List<Canvas> SizedCanvases = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly Dictionary<string, string[]> lineCache = new();
+    private float[] widths = new float[4];
     private readonly SpriteTextures sprites = new();
 
     /// <summary>Tells every canvas of the scene the window's size, for layout and for the pointer's hit tests.</summary>
     public static void SyncScreenSize(Scene scene)
     {
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        foreach (var canvas in scene.FindObjectsOfType<Canvas>()) canvas.ScreenSize = size;
+        scene.FindObjectsOfType(SizedCanvases);
+        foreach (var canvas in SizedCanvases) canvas.ScreenSize = size;
     }
 
     /// <summary>Draws the scene's canvases in screen space; call after the 3D view, before EndDrawing.</summary>
     public void Draw(Scene scene)
     {
         SyncScreenSize(scene);
-        foreach (var canvas in scene.FindObjectsOfType<Canvas>())
-            foreach (var item in canvas.DrawList())
+        scene.FindObjectsOfType(canvases);
+        foreach (var canvas in canvases)
+        {
+            var items = canvas.DrawList();
+            for (var i = 0; i < items.Count; i++)
             {
+                var item = items[i];
                 if (item.Graphic.Color.a <= 0f) continue;
                 switch (item.Graphic)
                 {
@@ -39,6 +48,7 @@ public sealed class UiRenderer(ILog log) : IDisposable
                     case UIImage image: DrawImage(item, image); break;
                 }
             }
+        }
     }
 
     public void Dispose()
@@ -54,17 +64,18 @@ public sealed class UiRenderer(ILog log) : IDisposable
         var size = item.Pixels(text.FontSize);
         if (size < 1f) return;
         var spacing = size * 0.02f;
-        var lines = text.Text.Split('\n');
-        var widths = lines.Select(l => Raylib.MeasureTextEx(font, l, size, spacing).X).ToArray();
+        var lines = Lines(text.Text);
+        if (widths.Length < lines.Length) widths = new float[lines.Length];
+        var widest = 0f;
+        for (var i = 0; i < lines.Length; i++) widest = MathF.Max(widest, widths[i] = Raylib.MeasureTextEx(font, lines[i], size, spacing).X);
         var rect = item.Rect;
-        var widest = widths.Max();
         if (text.ShrinkToFit && widest > rect.Width && widest > 0)
         {
             // Text scales linearly with the font size, so one ratio brings the widest line inside the rectangle.
             var ratio = rect.Width / widest;
             size *= ratio;
             spacing *= ratio;
-            for (var i = 0; i < widths.Length; i++) widths[i] *= ratio;
+            for (var i = 0; i < lines.Length; i++) widths[i] *= ratio;
         }
         var (fx, fy) = text.Alignment.Fractions();
         var top = rect.Y + (rect.Height - size * lines.Length) * fy;
@@ -75,6 +86,15 @@ public sealed class UiRenderer(ILog log) : IDisposable
             Raylib.DrawTextEx(font, lines[i], at + shadow, size, spacing, Shadow(text.Color));
             Raylib.DrawTextEx(font, lines[i], at, size, spacing, SceneRenderer.ToRaylib(text.Color));
         }
+    }
+
+    /// <summary>The lines of a text, split once per distinct text: a caption is drawn every frame but changes seldom.</summary>
+    private string[] Lines(string text)
+    {
+        if (lineCache.TryGetValue(text, out var lines)) return lines;
+        // A counting text (a timer, a score) makes a new string now and then; forget them all once there are many.
+        if (lineCache.Count >= 256) lineCache.Clear();
+        return lineCache[text] = text.Split('\n');
     }
 
     private void DrawImage(in UIDrawItem item, UIImage image)

@@ -40,6 +40,12 @@ public abstract class Collider : Component
     /// <summary>Set when a shape setting changed after the shape was built.</summary>
     [NotCopied] internal bool ShapeDirty;
 
+    /// <summary>Set while a static collider waits to join the world at its node's pose.</summary>
+    [NotCopied] internal bool StaticPending;
+
+    /// <summary>Set while the collider is in the world's list of static colliders to bring up to date.</summary>
+    [NotCopied] internal bool StaticQueued;
+
     /// <summary>The node version the static shape was last placed for.</summary>
     [NotCopied] internal int SyncedVersion = -1;
 
@@ -59,7 +65,11 @@ public abstract class Collider : Component
     internal abstract RigidBodyShape BuildShape(Vector3 scale);
 
     /// <summary>Asks for the shape to be built again at the next step or query.</summary>
-    protected void Reshape() => ShapeDirty = true;
+    protected void Reshape()
+    {
+        ShapeDirty = true;
+        SceneObject?.Scene?.Physics.OnStaticReshaped(this);
+    }
 
     /// <inheritdoc />
     protected internal override void OnEnable() => Scene.Physics.Add(this);

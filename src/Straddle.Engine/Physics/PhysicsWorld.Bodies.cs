@@ -72,17 +72,19 @@ public sealed partial class PhysicsWorld
         return depth;
     }
 
-    /// <summary>Moves the colliders already in the world below <paramref name="node"/> (down to the next body) onto <paramref name="body"/>.</summary>
+    /// <summary>Moves the colliders in the world or waiting to join it below <paramref name="node"/> (down to the next body) onto <paramref name="body"/>.</summary>
     private void ClaimColliders(Rigidbody body, Node node)
     {
         if (node != body.Node && node.Owner.GetComponent<Rigidbody>() is { Handle: not null }) return;
-        foreach (var collider in node.Owner.GetComponents<Collider>().ToArray())
+        var components = node.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (collider.Shape is null || collider.Body == body) continue;
+            if (components[i] is not Collider collider || (collider.Shape is null && !collider.StaticPending) || collider.Body == body) continue;
             Remove(collider);
             AttachToBody(collider, body);
         }
-        foreach (var child in node.Children) ClaimColliders(body, child);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) ClaimColliders(body, children[i]);
     }
 
     private void AttachToBody(Collider collider, Rigidbody body)

@@ -9,21 +9,45 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<Collider, JBody> staticBodies = new();
 
+    /// <summary>
+    /// Static colliders to bring up to date at the next step or query: new ones waiting to join, and those whose
+    /// node moved or whose shape changed. A piece is instantiated first and posed afterwards, so a static
+    /// collider joins the broad phase only once its pose is known: joining at the template's pose would stack
+    /// every piece of a level at the origin, each overlapping all the others.
+    /// </summary>
+    private readonly List<Collider> staticQueue = new();
+
     /// <summary>Puts a collider into the world: as a shape of the nearest rigid body above it, or as a static collider.</summary>
     internal void Add(Collider collider)
     {
-        if (collider.Shape is not null) return;
-        if (OwnerBody(collider.Node) is { } body) AttachToBody(collider, body);
-        else AddStatic(collider);
+        if (collider.Shape is not null || collider.StaticPending) return;
+        if (OwnerBody(collider.Node) is { } body)
+        {
+            AttachToBody(collider, body);
+            return;
+        }
+        collider.StaticPending = true;
+        collider.Node.StaticColliders++;
+        Queue(collider);
     }
 
     /// <summary>Takes a collider out of the world.</summary>
     internal void Remove(Collider collider)
     {
+        if (collider.StaticPending)
+        {
+            collider.StaticPending = false;
+            collider.Node.StaticColliders--;
+            return;
+        }
         if (collider.Shape is not { } shape) return;
         colliderOfShape.Remove(shape);
         if (collider.Body is { } body) DetachFromBody(collider, body, shape);
-        else if (staticBodies.Remove(collider, out var staticBody)) World.Remove(staticBody);
+        else if (staticBodies.Remove(collider, out var staticBody))
+        {
+            World.Remove(staticBody);
+            collider.Node.StaticColliders--;
+        }
         collider.Shape = null;
     }
 
@@ -34,6 +58,27 @@ public sealed partial class PhysicsWorld
         if (collider.IsActiveAndEnabled) Add(collider);
     }
 
+    /// <summary>A node that carries static colliders may have moved: they follow it at the next step or query.</summary>
+    internal void OnStaticNodeMoved(Node node)
+    {
+        var components = node.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Body: null } collider && (collider.StaticPending || collider.Shape is not null)) Queue(collider);
+    }
+
+    /// <summary>A static collider's shape settings changed: it is rebuilt at the next step or query.</summary>
+    internal void OnStaticReshaped(Collider collider)
+    {
+        if (collider.Body is null && collider.Shape is not null) Queue(collider);
+    }
+
+    private void Queue(Collider collider)
+    {
+        if (collider.StaticQueued) return;
+        collider.StaticQueued = true;
+        staticQueue.Add(collider);
+    }
+
     /// <summary>The nearest rigid body in the world on this node or above it.</summary>
     private static Rigidbody? OwnerBody(Node node)
     {
@@ -42,25 +87,44 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private void AddStatic(Collider collider)
+    /// <summary>Lets waiting static colliders join where their nodes are now, and moves the static colliders whose nodes moved.</summary>
+    private void SyncStatics()
     {
+        for (var i = 0; i < staticQueue.Count; i++)
+        {
+            var collider = staticQueue[i];
+            collider.StaticQueued = false;
+            if (collider.StaticPending) Join(collider);
+            else if (collider.Body is null && staticBodies.TryGetValue(collider, out var body)
+                     && (collider.SyncedVersion != collider.Node.WorldVersion || collider.ShapeDirty))
+                PlaceStatic(collider, body);
+        }
+        staticQueue.Clear();
+    }
+
+    /// <summary>A waiting collider joins: as a static body at its node's pose, or as a shape of a rigid body added above it meanwhile.</summary>
+    private void Join(Collider collider)
+    {
+        collider.StaticPending = false;
+        if (OwnerBody(collider.Node) is { } owner)
+        {
+            collider.Node.StaticColliders--;
+            AttachToBody(collider, owner);
+            return;
+        }
         var body = World.CreateRigidBody();
         body.Tag = collider;
         staticBodies[collider] = body;
-        PlaceStatic(collider, body);
         body.MotionType = MotionType.Static;
-    }
-
-    private void SyncStatics()
-    {
-        foreach (var (collider, body) in staticBodies)
-            if (collider.SyncedVersion != collider.Node.WorldVersion || collider.ShapeDirty) PlaceStatic(collider, body);
+        PlaceStatic(collider, body);
     }
 
     private void PlaceStatic(Collider collider, JBody body)
     {
         var node = collider.Node;
         var scale = node.LossyScale;
+        body.Orientation = Convert.ToJ(node.Rotation);
+        body.Position = Convert.ToJ(node.Position);
         if (collider.Shape is null || scale != collider.SyncedScale || collider.ShapeDirty)
         {
             if (collider.Shape is { } old)
@@ -74,8 +138,6 @@ public sealed partial class PhysicsWorld
             collider.SyncedScale = scale;
             collider.ShapeDirty = false;
         }
-        body.Orientation = Convert.ToJ(node.Rotation);
-        body.Position = Convert.ToJ(node.Position);
         collider.SyncedVersion = node.WorldVersion;
     }
 

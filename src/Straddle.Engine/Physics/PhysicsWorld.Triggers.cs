@@ -8,30 +8,48 @@ public sealed partial class PhysicsWorld
 {
     private HashSet<(Collider, Collider)> overlaps = new();
     private HashSet<(Collider, Collider)> previousOverlaps = new();
+    private readonly List<(Collider, Collider)> began = new();
+
+    /// <summary>Starts a step's record of trigger overlaps; the sets are reused, step after step.</summary>
+    private void BeginOverlaps()
+    {
+        (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
+        overlaps.Clear();
+    }
 
     /// <summary>Calls trigger enter for the overlaps that began in the last step, in the order the colliders joined the world.</summary>
     private void DeliverTriggerEnters()
     {
-        var began = overlaps.Where(pair => !previousOverlaps.Contains(pair))
-            .OrderBy(pair => pair.Item1.Serial).ThenBy(pair => pair.Item2.Serial).ToArray();
-        previousOverlaps = overlaps;
+        began.Clear();
+        foreach (var pair in overlaps)
+            if (!previousOverlaps.Contains(pair)) began.Add(pair);
+        if (began.Count == 0) return;
+        began.Sort(static (x, y) => x.Item1.Serial != y.Item1.Serial ? x.Item1.Serial.CompareTo(y.Item1.Serial) : x.Item2.Serial.CompareTo(y.Item2.Serial));
         foreach (var (a, b) in began)
         {
             if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
             Notify(a, b);
             Notify(b, a);
         }
+        began.Clear();
     }
 
     /// <summary>Tells the components of <paramref name="self"/>'s object, then those of its body's object, that <paramref name="other"/> came in.</summary>
     private static void Notify(Collider self, Collider other)
     {
-        foreach (var c in self.SceneObject.Components.ToArray())
-            if (c.IsActiveAndEnabled) c.OnTriggerEnter(other);
+        NotifyComponents(self.SceneObject, other);
         var bodyOwner = self.AttachedBodyObject;
         if (bodyOwner is null || bodyOwner == self.SceneObject) return;
-        foreach (var c in bodyOwner.Components.ToArray())
-            if (c.IsActiveAndEnabled) c.OnTriggerEnter(other);
+        NotifyComponents(bodyOwner, other);
+    }
+
+    /// <summary>The components present when the call begins; one added by a trigger call waits for the next overlap.</summary>
+    private static void NotifyComponents(SceneObject owner, Collider other)
+    {
+        var components = owner.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+            if (components[i].IsActiveAndEnabled) components[i].OnTriggerEnter(other);
     }
 
     private void RecordOverlap(Collider a, Collider b) => overlaps.Add(a.Serial <= b.Serial ? (a, b) : (b, a));

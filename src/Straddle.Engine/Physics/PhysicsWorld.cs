@@ -47,7 +47,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Number of colliders in the world (static ones and body shapes).</summary>
-    public int ColliderCount => colliderOfShape.Count;
+    public int ColliderCount
+    {
+        get
+        {
+            SyncStatics();
+            return colliderOfShape.Count;
+        }
+    }
 
     /// <summary>Number of rigid bodies in the world.</summary>
     public int BodyCount => bodies.Count;
@@ -58,7 +65,7 @@ public sealed partial class PhysicsWorld
         SyncStatics();
         SyncBodies(dt);
         SyncJoints();
-        overlaps = new HashSet<(Collider, Collider)>();
+        BeginOverlaps();
         World.Step(dt, false);
         WriteBackBodies();
         DeliverTriggerEnters();

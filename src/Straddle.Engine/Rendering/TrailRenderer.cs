@@ -39,8 +39,14 @@ public sealed class TrailRenderer : Component
     protected internal override void LateUpdate()
     {
         var dt = Time.DeltaTime;
-        for (var i = 0; i < points.Count; i++) points[i] = points[i] with { Age = points[i].Age + dt };
-        points.RemoveAll(p => p.Age > Lifetime);
+        var expired = 0;
+        for (var i = 0; i < points.Count; i++)
+        {
+            points[i] = points[i] with { Age = points[i].Age + dt };
+            if (points[i].Age > Lifetime) expired = i + 1;
+        }
+        // Points age alike and are kept oldest first, so the expired ones are the front of the list.
+        points.RemoveRange(0, expired);
         if (!Emitting) return;
         var here = Node.Position;
         if (points.Count == 0 || Vector3.Distance(points[^1].Position, here) >= MinVertexDistance)

@@ -9,13 +9,17 @@ namespace Straddle.Engine;
 /// </summary>
 public sealed class Node
 {
-    private readonly List<Node> children = new();
+    // Made on the first child: most nodes of a laid level are leaves.
+    private List<Node>? children;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty;
+
+    /// <summary>Static colliders on this node's object that are in the physics world: a move tells the world.</summary>
+    internal int StaticColliders;
 
     internal Node(SceneObject owner) => Owner = owner;
 
@@ -26,7 +30,7 @@ public sealed class Node
     public Node? Parent { get; private set; }
 
     /// <summary>The child nodes in the order they were attached.</summary>
-    public IReadOnlyList<Node> Children => children;
+    public IReadOnlyList<Node> Children => (IReadOnlyList<Node>?)children ?? Array.Empty<Node>();
 
     /// <summary>Grows every time the world pose of this node may have changed.</summary>
     public int WorldVersion { get; private set; }
@@ -114,12 +118,11 @@ public sealed class Node
         if (parent == Parent) return;
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Owner.Name}' cannot become a child of its own descendant.");
-        var position = Position;
-        var rotation = Rotation;
-        var scale = LossyScale;
-        Parent?.children.Remove(this);
+        // Only a move that keeps the world pose needs it worked out (a copied tree keeps its local poses).
+        var (position, rotation, scale) = keepWorldPose ? (Position, Rotation, LossyScale) : default;
+        Parent?.children!.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        if (parent is not null) (parent.children ??= new List<Node>()).Add(this);
         if (keepWorldPose)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -186,14 +189,22 @@ public sealed class Node
     public IEnumerable<Node> SelfAndDescendants()
     {
         yield return this;
-        foreach (var child in children.ToArray())
+        foreach (var child in Children.ToArray())
             foreach (var node in child.SelfAndDescendants())
                 yield return node;
     }
 
-    internal void DetachFromParentSilently()
+    /// <summary>Appends the owners of this node and all below it, depth first, parents before children.</summary>
+    internal void CollectOwners(List<SceneObject> into)
     {
-        Parent?.children.Remove(this);
+        into.Add(Owner);
+        if (children is null) return;
+        for (var i = 0; i < children.Count; i++) children[i].CollectOwners(into);
+    }
+
+        internal void DetachFromParentSilently()
+    {
+        Parent?.children!.Remove(this);
         Parent = null;
         MarkDirty();
     }
@@ -203,6 +214,8 @@ public sealed class Node
         WorldVersion++;
         if (worldDirty) return;
         worldDirty = true;
+        if (StaticColliders > 0) Owner.Scene?.Physics.OnStaticNodeMoved(this);
+        if (children is null) return;
         foreach (var child in children) child.MarkDirty();
     }
 

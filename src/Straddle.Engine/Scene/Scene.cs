@@ -13,6 +13,11 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
+    private readonly List<Component> unstarted = new();
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> phaseBuffer = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<IFrameSystem> frameSystems = new();
     private float accumulator;
@@ -70,7 +75,12 @@ public sealed class Scene
     public void AddFrameSystem(IFrameSystem system) => frameSystems.Add(system);
 
     /// <summary>The first frame system of type <typeparamref name="T"/>, or null.</summary>
-    public T? GetFrameSystem<T>() where T : class, IFrameSystem => frameSystems.OfType<T>().FirstOrDefault();
+    public T? GetFrameSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var system in frameSystems)
+            if (system is T t) return t;
+        return null;
+    }
 
     /// <summary>Creates an empty object in the scene, under <paramref name="parent"/> or as a root.</summary>
     public SceneObject CreateObject(string name, Node? parent = null) => Adopt(new SceneObject(name), parent, keepLocal: false);
@@ -81,7 +91,7 @@ public sealed class Scene
     /// <summary>Copies the template that carries <paramref name="template"/> and returns the matching component of the copy.</summary>
     public T Instantiate<T>(T template, Node? parent = null) where T : Component
     {
-        var slot = template.SceneObject.Components.ToList().IndexOf(template);
+        var slot = IndexOf(template.SceneObject.Components, template);
         return (T)Instantiate(template.SceneObject, parent).Components[slot];
     }
 
@@ -92,12 +102,28 @@ public sealed class Scene
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on an active object, depth first over the roots.</summary>
-    public T? FindObjectOfType<T>() where T : class =>
-        roots.ToArray().Select(r => r.GetComponentInChildren<T>()).FirstOrDefault(t => t is not null);
+    public T? FindObjectOfType<T>() where T : class
+    {
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].GetComponentInChildren<T>() is { } found) return found;
+        return null;
+    }
 
-    /// <summary>Every active, enabled component of type <typeparamref name="T"/> in the scene.</summary>
-    public IEnumerable<T> FindObjectsOfType<T>() where T : Component =>
-        components.ToArray().OfType<T>().Where(c => c.IsActiveAndEnabled);
+    /// <summary>Every active, enabled component of type <typeparamref name="T"/> in the scene, in the order they were added.</summary>
+    public IEnumerable<T> FindObjectsOfType<T>() where T : Component
+    {
+        // By index: components added while the caller walks the list are seen, and nothing is removed before the frame ends.
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && t.IsActiveAndEnabled) yield return t;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with every active, enabled component of type <typeparamref name="T"/>; allocates nothing once the list is big enough.</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : Component
+    {
+        results.Clear();
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && t.IsActiveAndEnabled) results.Add(t);
+    }
 
     /// <summary>Asks the manager to load this scene again after the current frame.</summary>
     public void Reload() => (Manager ?? throw new InvalidOperationException("This scene was not loaded by a scene manager.")).RequestLoad(Name);
@@ -113,9 +139,10 @@ public sealed class Scene
         RunStarts();
         RunFixedSteps();
         RunStarts();
-        foreach (var c in Live()) c.Update();
-        foreach (var system in frameSystems.ToArray()) system.Update(Time);
-        foreach (var c in Live()) c.LateUpdate();
+        RunPhase(updaters, Phase.Update);
+        var systems = frameSystems.Count;
+        for (var i = 0; i < systems; i++) frameSystems[i].Update(Time);
+        RunPhase(lateUpdaters, Phase.LateUpdate);
         FlushDestroyed();
         Time.FrameCount++;
     }
@@ -151,7 +178,7 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component component)
     {
-        components.Add(component);
+        Track(component);
         if (component.SceneObject.ActiveInHierarchy) Wake(component);
     }
 
@@ -169,8 +196,9 @@ public sealed class Scene
             var obj = node.Owner;
             if (obj != changed && !obj.ActiveSelf) continue;
             if (nowActive && !obj.ActiveInHierarchy) continue;
-            foreach (var c in obj.Components.ToArray())
-                if (nowActive) Wake(c); else Sleep(c);
+            var list = obj.Components;
+            for (var i = 0; i < list.Count; i++)
+                if (nowActive) Wake(list[i]); else Sleep(list[i]);
         }
     }
 
@@ -178,15 +206,21 @@ public sealed class Scene
     {
         if (parent is not null) root.Node.SetParent(parent, keepWorldPose: !keepLocal);
         else roots.Add(root);
-        var tree = root.Node.SelfAndDescendants().Select(n => n.Owner).ToList();
+        var tree = Tree(root);
         foreach (var obj in tree)
         {
             obj.Scene = this;
-            components.AddRange(obj.Components);
+            var list = obj.Components;
+            for (var i = 0; i < list.Count; i++) Track(list[i]);
         }
         foreach (var obj in tree)
             if (obj.ActiveInHierarchy)
-                foreach (var c in obj.Components.ToArray()) Wake(c);
+            {
+                // Components an Awake adds are woken as they are added.
+                var list = obj.Components;
+                var count = list.Count;
+                for (var i = 0; i < count; i++) Wake(list[i]);
+            }
         return root;
     }
 
@@ -213,16 +247,54 @@ public sealed class Scene
         c.OnDisable();
     }
 
-    private Component[] Live() => components.Where(c => c.IsActiveAndEnabled && c.Started).ToArray();
+    /// <summary>Files a new component in the lists of the phases it takes part in.</summary>
+    private void Track(Component c)
+    {
+        components.Add(c);
+        unstarted.Add(c);
+        var phases = Phases.Of(c.GetType());
+        if ((phases & Phase.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((phases & Phase.Update) != 0) updaters.Add(c);
+        if ((phases & Phase.LateUpdate) != 0) lateUpdaters.Add(c);
+    }
 
+    /// <summary>
+    /// Calls one phase on the components of its list that are live (started, active and enabled) when the phase
+    /// begins: a component switched off by an earlier one still gets this call, one switched on waits for the next.
+    /// </summary>
+    private void RunPhase(List<Component> phase, Phase which)
+    {
+        phaseBuffer.Clear();
+        foreach (var c in phase)
+            if (c.Started && c.IsActiveAndEnabled) phaseBuffer.Add(c);
+        for (var i = 0; i < phaseBuffer.Count; i++)
+        {
+            var c = phaseBuffer[i];
+            switch (which)
+            {
+                case Phase.FixedUpdate: c.FixedUpdate(); break;
+                case Phase.Update: c.Update(); break;
+                default: c.LateUpdate(); break;
+            }
+        }
+        phaseBuffer.Clear();
+    }
+
+    /// <summary>Starts the components that are active and enabled and have not started; those added by a start wait for the next call.</summary>
     private void RunStarts()
     {
-        foreach (var c in components.ToArray())
+        if (unstarted.Count == 0) return;
+        var count = unstarted.Count;
+        var started = false;
+        for (var i = 0; i < count; i++)
         {
+            var c = unstarted[i];
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
+            started = true;
             c.Start();
         }
+        if (started) unstarted.RemoveAll(static c => c.Started);
     }
 
     private void RunFixedSteps()
@@ -233,7 +305,7 @@ public sealed class Scene
         while (accumulator >= step - 1e-6f && budget-- > 0)
         {
             accumulator -= step;
-            foreach (var c in Live()) c.FixedUpdate();
+            RunPhase(fixedUpdaters, Phase.FixedUpdate);
             Physics.Step(step);
         }
         if (budget <= 0) accumulator = 0;
@@ -241,30 +313,45 @@ public sealed class Scene
 
     private void FlushDestroyed()
     {
+        if (destroyQueue.Count == 0) return;
         while (destroyQueue.Count > 0)
         {
             var batch = destroyQueue.ToArray();
             destroyQueue.Clear();
             foreach (var target in batch) DestroyNow(target);
         }
+        // One sweep for the whole frame: removing each component on its own would be quadratic in a level's size.
+        foreach (var list in new[] { components, unstarted, fixedUpdaters, updaters, lateUpdaters })
+            list.RemoveAll(static c => c.SceneObject.IsDestroyed);
     }
 
     private void DestroyNow(SceneObject target)
     {
         if (target.IsDestroyed) return;
-        var tree = target.Node.SelfAndDescendants().Select(n => n.Owner).ToList();
+        var tree = Tree(target);
         foreach (var obj in tree)
             foreach (var c in obj.Components)
             {
                 Sleep(c);
                 if (c.Awoken) c.OnDestroy();
             }
-        foreach (var obj in tree)
-        {
-            obj.IsDestroyed = true;
-            foreach (var c in obj.Components) components.Remove(c);
-        }
+        foreach (var obj in tree) obj.IsDestroyed = true;
         roots.Remove(target);
         target.Node.DetachFromParentSilently();
+    }
+
+    /// <summary>The objects of <paramref name="root"/>'s tree, parents before children, in a fresh list (the callers' calls may reach here again).</summary>
+    private static List<SceneObject> Tree(SceneObject root)
+    {
+        var tree = new List<SceneObject>();
+        root.Node.CollectOwners(tree);
+        return tree;
+    }
+
+    private static int IndexOf(IReadOnlyList<Component> list, Component item)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == item) return i;
+        return -1;
     }
 }

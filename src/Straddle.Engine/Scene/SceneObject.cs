@@ -74,8 +74,15 @@ public sealed class SceneObject
     public IEnumerable<T> GetComponents<T>() where T : class => components.OfType<T>();
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object or below it, depth first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        if (GetComponent<T>() is { } own) return own;
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Owner.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
 
     /// <summary>Every component of type <typeparamref name="T"/> on this object and below it, depth first.</summary>
     public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class

@@ -119,14 +119,17 @@ public sealed class Canvas : Component
             if (obj.GetComponent<UIRect>() is { } rect) frame = frame.Child(rect);
         }
         ScreenRect? screen = null;
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.Enabled) continue;
             if (collectDraws && component is UIGraphic graphic)
                 drawList.Add(new UIDrawItem(screen ??= ToScreen(frame), graphic, Scale * MathF.Abs(frame.Scale.Y)));
             else if (!collectDraws && component is UIButton button)
                 buttons.Add((button, screen ??= ToScreen(frame)));
         }
-        foreach (var child in obj.Node.Children) Walk(child.Owner, frame, collectDraws);
+        var children = obj.Node.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].Owner, frame, collectDraws);
     }
 }

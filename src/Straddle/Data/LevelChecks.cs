@@ -7,7 +7,8 @@ namespace Straddle.Data;
 /// The checks a level must pass before it is played: values no builder can use (nulls, numbers that are not
 /// finite or beyond reach), values the track would lay wrongly or not at all (a hole without a gap, rails wider
 /// than their track, a negative length, an end platform that does not exist), the size limits of
-/// <see cref="LevelLimits"/>, and the barrier and collectible checks of <see cref="ContentChecks"/>. The game's loader and the level tools run the same checks through here.
+/// <see cref="LevelLimits"/>, the barrier and collectible checks of <see cref="ContentChecks"/>, and the errors of
+/// <see cref="LevelReachChecks"/> (tracks the car cannot drive). The game's loader and the level tools run the same checks through here.
 /// </summary>
 public static class LevelChecks
 {
@@ -54,7 +55,17 @@ public static class LevelChecks
         {
             findings.Add(e.Finding);
         }
+        foreach (var (field, reason, isWarning) in LevelReachChecks.Find(level))
+            if (!isWarning) Add(field, reason);
         return findings;
+    }
+
+    /// <summary>Whether every record of <paramref name="level"/> is there and every number usable, so rule checks can read it.</summary>
+    public static bool Readable(LevelFile level)
+    {
+        var whole = true;
+        DesignerValues.Walk(level, "$", (_, _) => whole = false);
+        return whole;
     }
 
     private static (string Field, string Reason)? Fault(Flow.GameManager.TrackPart part)

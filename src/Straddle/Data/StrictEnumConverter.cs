@@ -25,7 +25,7 @@ public sealed class StrictEnumConverter<T> : JsonConverter<T> where T : struct, 
         if (reader.TokenType == JsonTokenType.Number)
         {
             if (reader.TryGetInt32(out var number) && Enum.IsDefined(typeof(T), number)) return (T)Enum.ToObject(typeof(T), number);
-            throw new JsonException($"no {typeof(T).Name} has the number {reader.GetDouble()}; use one of {Names}");
+            throw new JsonException($"{reader.GetDouble()} is not a {typeof(T).Name}: no member has that number; use one of {Names}");
         }
         if (reader.TokenType != JsonTokenType.String) throw new JsonException($"expected a {typeof(T).Name} name: one of {Names}");
         var text = reader.GetString()!;

@@ -22,11 +22,11 @@ public sealed class LevelLimitTests : IDisposable
     [InlineData("{ \"plannedTrackParts\": [ {}, null ] }", "$.plannedTrackParts[1]", "not null")]
     [InlineData("{ \"plannedTrackParts\": [ { \"physicsBarriers\": [ null ] } ] }", "$.plannedTrackParts[0].physicsBarriers[0]", "not null")]
     [InlineData("{ \"plannedTrackParts\": [ { \"collectibles\": null } ] }", "$.plannedTrackParts[0].collectibles", "must not be null")]
-    [InlineData("{ \"plannedTrackParts\": [ { \"type\": 99 } ] }", "$.plannedTrackParts[0].type", "no TrackPartType has the number 99")]
-    [InlineData("{ \"plannedTrackParts\": [ { \"railWidth\": -1 } ] }", "$.plannedTrackParts[0].railWidth", "no RailWidth")]
+    [InlineData("{ \"plannedTrackParts\": [ { \"type\": 99 } ] }", "$.plannedTrackParts[0].type", "99 is not a TrackPartType")]
+    [InlineData("{ \"plannedTrackParts\": [ { \"railWidth\": -1 } ] }", "$.plannedTrackParts[0].railWidth", "is not a RailWidth")]
     [InlineData("{ \"plannedTrackParts\": [ { \"type\": \"Straight, Arch\" } ] }", "$.plannedTrackParts[0].type", "unknown name")]
     [InlineData("{ \"plannedTrackParts\": [ { \"trackWidth\": \"Width_4, Width_6\" } ] }", "$.plannedTrackParts[0].trackWidth", "unknown name")]
-    [InlineData("{ \"plannedTrackParts\": [ { \"physicsBarriers\": [ { \"stackUnit\": 8 } ] } ] }", "$.plannedTrackParts[0].physicsBarriers[0].stackUnit", "no StackUnit")]
+    [InlineData("{ \"plannedTrackParts\": [ { \"physicsBarriers\": [ { \"stackUnit\": 8 } ] } ] }", "$.plannedTrackParts[0].physicsBarriers[0].stackUnit", "is not a StackUnit")]
     [InlineData("{ \"plannedTrackParts\": [ { \"length\": 1e39 } ] }", "$.plannedTrackParts[0].length", "finite")]
     [InlineData("{ \"plannedTrackParts\": [ { \"offset\": [0, -1e6, 0] } ] }", "$.plannedTrackParts[0].offset", "within ±100,000")]
     [InlineData("{ \"plannedTrackParts\": [ { \"tutorialTriggerPositionOffset\": [1e30, 0, 0] } ] }", "$.plannedTrackParts[0].tutorialTriggerPositionOffset", "x is")]
@@ -51,7 +51,7 @@ public sealed class LevelLimitTests : IDisposable
     [InlineData("{ \"repeat\": 1997, \"length\": 1 }")]
     [InlineData("{ \"type\": \"StepDown\", \"stepDownCount\": 9996, \"stepLength\": 1 }")]
     [InlineData("{ \"length\": 99000 }")]
-    [InlineData("{ \"type\": 3, \"railWidth\": \"width_2\", \"physicsBarriers\": [ { \"unitScale\": 0.01, \"stackHeight\": 2 } ] }")]
+    [InlineData("{ \"type\": 0, \"railWidth\": \"width_2\", \"physicsBarriers\": [ { \"unitScale\": 0.01, \"stackHeight\": 2 } ] }")]
     public void A_level_at_the_limits_is_accepted(string part) => Assert.Empty(Inspect(Parts(part)));
 
     [Fact]

@@ -68,7 +68,8 @@ internal static class ChildRuns
 
     /// <summary>
     /// The autopilot plays <paramref name="levels"/> levels in a row, moving on through the outcome panels'
-    /// buttons; prints "loop W" with the working set after the first pass through the levels and "end W won N".
+    /// buttons; prints "loop W" with the working set after the first pass through the levels (or half way through
+    /// a shorter run) and "end W won N failed M".
     /// </summary>
     private static void RunSoak(int levels)
     {
@@ -76,7 +77,8 @@ internal static class ChildRuns
         var folder = Directory.CreateTempSubdirectory("straddle-soak").FullName;
         var services = Services.InDataFolder(folder, pointer, new RecordingHaptics(), new GameRandom(1));
         var manager = GameBoot.CreateManager(services, GameFixture.Data);
-        var perLoop = GameFixture.Data.Levels.Count;
+        // The first measure after one pass through the levels, or half way through a run shorter than two passes.
+        var checkpoint = Math.Min(GameFixture.Data.Levels.Count, levels / 2);
         AutoPilot? pilot = null;
         GameManager? played = null;
         int load = 0, won = 0, failed = 0;
@@ -87,7 +89,7 @@ internal static class ChildRuns
                 // The scene was loaded again by a panel's button: the level before it is over.
                 if (played?.LevelWon == true) won++;
                 if (played?.LevelFailed == true) failed++;
-                if (played is not null && won + failed == perLoop) Console.WriteLine($"loop {WorkingSet()}");
+                if (played is not null && won + failed == checkpoint) Console.WriteLine($"loop {WorkingSet()}");
                 (pilot, load, played) = (new AutoPilot(pointer, HeadlessPlay.Screen), manager.LoadCount, GameFixture.GameManagerOf(manager));
             }
             if (manager.Active!.HasTicked) pilot!.BeforeFrame(played!);

@@ -90,7 +90,7 @@ public sealed class DamagedFolderTests : IDisposable
     [InlineData(GameManager.Keys.CurrentLevelLoopIndex, -1)]
     [InlineData(GameManager.Keys.CurrentLevelLoopIndex, 400_000_000)]
     [InlineData(GameManager.Keys.CurrentLevelIndex, -3)]
-    [InlineData(GameManager.Keys.CurrentLevelIndex, 7)]
+    [InlineData(GameManager.Keys.CurrentLevelIndex, 1_000)]
     [InlineData(GameManager.Keys.CurrentScore, -5)]
     [InlineData(GameManager.Keys.CurrentCarIndex, 2_000_000_000)]
     [InlineData(GameManager.Keys.TutorialShown, 9)]

@@ -1,0 +1,35 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Straddle.Bench;
+
+/// <summary>Bytes allocated per steady frame: the scene tick per level, the headless process per level, and the window process.</summary>
+public sealed class AllocFigures
+{
+    public Dictionary<string, double> sceneTick { get; } = new();
+    public Dictionary<string, double> process { get; } = new();
+    public double? window { get; set; }
+}
+
+/// <summary>The bench's one JSON report.</summary>
+public sealed class Report
+{
+    public string machineLoad { get; set; } = "";
+    public string mode { get; set; } = "full";
+    public Dictionary<string, Spread> loadMs { get; } = new();
+    public Dictionary<string, Spread> tickMs { get; } = new();
+    public Dictionary<string, string> runOutcome { get; } = new();
+    public AllocFigures allocBytesPerFrame { get; } = new();
+    public WindowFigures? renderMs { get; set; }
+    public double? startupMs { get; set; }
+    public double? headlessSpeed { get; set; }
+    public List<string> overGuard { get; } = new();
+
+    public string ToJson() => JsonSerializer.Serialize(this, ReportJson.Default.Report);
+}
+
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(Report))]
+internal sealed partial class ReportJson : JsonSerializerContext
+{
+}

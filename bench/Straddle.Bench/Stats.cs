@@ -1,0 +1,16 @@
+namespace Straddle.Bench;
+
+/// <summary>Median and 99th percentile of a run of samples (nearest rank).</summary>
+public readonly record struct Spread(double median, double p99)
+{
+    public static Spread Of(IReadOnlyCollection<double> samples)
+    {
+        if (samples.Count == 0) return new Spread(0, 0);
+        var sorted = samples.Order().ToArray();
+        return new Spread(Round(Rank(sorted, 0.5)), Round(Rank(sorted, 0.99)));
+    }
+
+    private static double Rank(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    public static double Round(double value) => Math.Round(value, 3);
+}
