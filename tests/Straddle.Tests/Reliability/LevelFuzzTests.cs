@@ -28,7 +28,7 @@ public sealed class LevelFuzzTests(ITestOutputHelper output)
         return data;
     });
 
-    private static int Mutants => int.TryParse(Environment.GetEnvironmentVariable("STRADDLE_FUZZ_MUTANTS"), out var n) ? n : 2_000;
+    private static int Mutants => int.TryParse(Environment.GetEnvironmentVariable("STRADDLE_FUZZ_MUTANTS"), out var n) ? n : 3_000;
 
     [Fact]
     public void Every_mutant_of_the_shipped_levels_is_laid_or_refused_with_a_message()
