@@ -23,9 +23,9 @@ public static class LevelContentChecks
             if (!LaysStraight(part, barrier.subPart))
                 warn($"{field}.subPart", $"this {part.type} part lays no straight in its {barrier.subPart} section: the barrier is never placed");
             else if (part.trackWidth == TrackWidth.Width_2)
-                error($"{field}", "a barrier on a track of 2: the car fills it, and ploughing through the units there tips it over");
+                warn($"{field}", "a barrier on a track of 2: the car fills it, and ploughing through the units there may tip it over");
             else if (MathF.Abs(TrackPitch.OfSection(part, barrier.subPart, pitchIn)) > TrackPitch.Level)
-                error($"{field}.subPart", $"the {barrier.subPart} section of this {part.type} part runs at {TrackPitch.OfSection(part, barrier.subPart, pitchIn):0.#} degrees: barrier units are set level at the section's start height, so on a slope they stand buried in it or hang above it, in the wheels' way");
+                warn($"{field}.subPart", $"the {barrier.subPart} section of this {part.type} part runs at {TrackPitch.OfSection(part, barrier.subPart, pitchIn):0.#} degrees: barrier units are set level at the section's start height, so on a slope they stand buried in it or hang above it, in the wheels' way");
             if (barrier.unitScale <= 0) warn($"{field}.unitScale", "not above 0: placed at 1");
             if (barrier.stackHeight <= 0) warn($"{field}.stackHeight", "not above 0: placed as 1");
         }

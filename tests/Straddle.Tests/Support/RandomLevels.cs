@@ -27,13 +27,17 @@ internal static class RandomLevels
             for (var draw = 0; draw < Draws; draw++)
             {
                 var candidate = Part(random, i).ToList();
-                if (LevelChecker.CheckText(Text(seed, index, variant, parts.Concat(candidate)), "random").Any(p => !p.IsWarning)) continue;
+                if (LevelChecker.CheckText(Text(seed, index, variant, parts.Concat(candidate)), "random").Any(Refused)) continue;
                 parts.AddRange(candidate);
                 break;
             }
         if (random.Next(4) == 0) parts.Insert(random.Next(parts.Count + 1), Fault(random));
         return Text(seed, index, variant, parts);
     }
+
+    // Barriers the game lays but may knock the car over with (on a slope, on a deck of 2) are only warned of;
+    // the series keeps clear of them so that every level it makes is one a careful designer would ship.
+    private static bool Refused(LevelProblem problem) => !problem.IsWarning || problem.Field.Contains("physicsBarriers");
 
     private static string Text(int seed, int index, int variant, IEnumerable<string> parts) =>
         $"{{\n  \"name\": \"random {seed}/{index}\",\n  \"endPlatformVariantIndex\": {variant},\n  \"plannedTrackParts\": [\n    {string.Join(",\n    ", parts)}\n  ]\n}}\n";
