@@ -1,5 +1,14 @@
 using Straddle.Desktop;
 
-var root = DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable, Launcher.PlayHeadless);
-root.Subcommands.Add(CheckVerb.Build(Launcher.Check));
-return root.Parse(args).Invoke();
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+    Launcher.Crashed(null, e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()));
+try
+{
+    var root = DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable, Launcher.PlayHeadless);
+    root.Subcommands.Add(CheckVerb.Build(Launcher.Check));
+    return DesktopCommandLine.Invoke(root, args);
+}
+catch (Exception e)
+{
+    return Launcher.Crashed(null, e);
+}

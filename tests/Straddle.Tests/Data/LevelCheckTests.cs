@@ -25,7 +25,7 @@ public class LevelCheckTests
     [InlineData("""{ "type": "Hole", "trackWidth": "Width_14", "railWidth": "Width_1" }""", "[0].railWidth", "leaves no room")]
     // A choice given as a number outside its list.
     [InlineData("""{ "trackWidth": 7 }""", "[0].trackWidth", "7 is not a TrackWidth")]
-    [InlineData("""{ "type": "Arch", "archRadius": 12 }""", "[0].archRadius", "no arch template")]
+    [InlineData("""{ "type": "Arch", "archRadius": 12 }""", "[0].archRadius", "12 is not a ArchRadius")]
     [InlineData("""{ "physicsBarriers": [ { "stackUnit": 8 } ] }""", "[0].physicsBarriers[0].stackUnit", "not a StackUnit")]
     // An automatic transition that carries narrow rails out beyond reach, and one no piece covers.
     [InlineData("""{ "trackWidth": "Width_8", "split": true, "railWidth": "Width_1" }, { "trackWidth": "Width_14", "split": true, "railWidth": "Width_3" }""", "[1].trackWidth", "beyond the car's reach")]
@@ -88,7 +88,7 @@ public class LevelCheckTests
     [Fact]
     public void Every_problem_names_the_line_of_its_field()
     {
-        var json = Level("""{ "length": 10 }""", """{ "trackWidth": "Width_12",\n      "split": true,\n      "railWidth": "Width_1" }""".Replace("\\n", "\n"), """{ "trackWidth": 9 }""");
+        var json = Level("""{ "length": 10 }""", """{ "trackWidth": "Width_12",\n      "split": true,\n      "railWidth": "Width_1" }""".Replace("\\n", "\n"), """{ "length": -3 }""");
         var problems = LevelChecker.CheckText(json, "t.json");
         Assert.Equal(new long?[] { 7, 8 }, problems.Select(p => p.Line).ToArray());
         Assert.StartsWith("t.json:7: error: $.plannedTrackParts[1].railWidth: ", problems[0].ToString());
