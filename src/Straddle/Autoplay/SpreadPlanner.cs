@@ -26,18 +26,22 @@ public static class SpreadPlanner
     /// times <see cref="NarrowStanceRoom"/>, so a narrow deck is driven on the widest stance it allows, which tips least), then the one nearest <paramref name="current"/>;
     /// <paramref name="current"/> when no sample has ground. <paramref name="steady"/> raises the spread from which
     /// a stance counts as steady, for a landing. Among spreads that fit equally, one whose wheels pass beside the
-    /// barrier units of <paramref name="units"/> (one list per sample) wins over one that runs into them.
+    /// barrier units of <paramref name="units"/> (one list per sample) wins over one that runs into them (only a steady
+    /// stance swerves: a narrower one keeps to the widest it may and drives through); among those
+    /// that must run into units (a wall across the whole deck) and stand equally well, the one that meets them furthest
+    /// off their centres (see <see cref="Glance"/>).
     /// </summary>
     public static float Choose(IReadOnlyList<(List<TrackSurvey.Span> Spans, float Weight)> samples, float current, float margin, float steady = SteadySpread,
         IReadOnlyList<List<TrackSurvey.Span>>? units = null)
     {
         var best = current;
-        (float Score, float Clear, float Room) top = (-1f, 0f, 0f);
+        (float Score, float Clear, float Room, float Glance) top = (-1f, 0f, 0f, 0f);
         for (var k = 0; k * Step <= MaxSpread + 1e-4f; k++)
         {
             var s = k * Step;
             var score = 0f;
             var clear = 0f;
+            var glance = WheelHalfWidth;
             // A stance much narrower than the body tips over easily: a narrow spread counts as little room.
             var room = s >= steady ? EnoughRoom : MathF.Min(EnoughRoom, s * NarrowStanceRoom);
             for (var i = 0; i < samples.Count; i++)
@@ -45,18 +49,26 @@ public static class SpreadPlanner
                 var (spans, weight) = samples[i];
                 if (spans.Count == 0 || !Fits(spans, s, margin)) continue;
                 score += weight;
-                if (units is null || Clears(units[i], s)) clear += weight;
+                if (units is null) clear += weight;
+                else
+                {
+                    // A stance narrower than steady tips too easily to swerve round units with: it drives through them.
+                    if (s >= SteadySpread && Clears(units[i], s)) clear += weight;
+                    glance = MathF.Min(glance, Glance(units[i], s));
+                }
                 room = MathF.Min(room, MathF.Min(Room(spans, s), Room(spans, -s)));
             }
             // Compared in steps of the spread's own step, so float noise does not pick a neighbour.
             room = MathF.Floor(room / Step + 1e-3f) * Step;
+            glance = MathF.Floor(glance / Step + 1e-3f) * Step;
             var better = score > top.Score + 1e-4f
                 || (MathF.Abs(score - top.Score) < 1e-4f && (clear > top.Clear + 1e-4f
                     || (MathF.Abs(clear - top.Clear) < 1e-4f && (room > top.Room + 1e-4f
-                        || (MathF.Abs(room - top.Room) < 1e-4f && MathF.Abs(s - current) < MathF.Abs(best - current))))));
+                        || (MathF.Abs(room - top.Room) < 1e-4f && (glance > top.Glance + 1e-4f
+                            || (MathF.Abs(glance - top.Glance) < 1e-4f && MathF.Abs(s - current) < MathF.Abs(best - current))))))));
             if (!better) continue;
             best = s;
-            top = (score, clear, room);
+            top = (score, clear, room, glance);
         }
         return top.Score <= 0 ? current : best;
     }
@@ -78,6 +90,25 @@ public static class SpreadPlanner
             if (-spread + WheelHalfWidth > u.MinX && -spread - WheelHalfWidth < u.MaxX) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// How far off its centre a wheel at ±<paramref name="spread"/> meets the nearest of <paramref name="units"/> it runs
+    /// into, at most <see cref="WheelHalfWidth"/>. A round wheel that meets a unit head on pushes it along in front
+    /// of itself until the unit jams (at a join, at the foot of a climb) and the wheel rides up it; met off its
+    /// centre, the unit is thrown aside. Between two units of a wall is as far off centre as a wheel can get.
+    /// </summary>
+    public static float Glance(List<TrackSurvey.Span> units, float spread)
+    {
+        var glance = WheelHalfWidth;
+        for (var i = 0; i < units.Count; i++)
+        {
+            var u = units[i];
+            var centre = (u.MinX + u.MaxX) / 2;
+            if (spread + WheelHalfWidth > u.MinX && spread - WheelHalfWidth < u.MaxX) glance = MathF.Min(glance, MathF.Abs(spread - centre));
+            if (-spread + WheelHalfWidth > u.MinX && -spread - WheelHalfWidth < u.MaxX) glance = MathF.Min(glance, MathF.Abs(-spread - centre));
+        }
+        return glance;
     }
 
     /// <summary>How far a wheel at <paramref name="x"/> stands inside the span under it; negative when it stands on none.</summary>

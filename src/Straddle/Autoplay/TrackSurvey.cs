@@ -26,7 +26,8 @@ public sealed class TrackSurvey
 
     private readonly List<Face> faces = new();
     private readonly float longest;
-    private readonly List<(Vector3 Min, Vector3 Max)> units = new();
+    // Each barrier unit and the box it fills where it was placed, which holds until it is knocked.
+    private readonly List<(PhysicsStackUnitController Unit, Vector3 Min, Vector3 Max)> units = new();
 
     /// <summary>
     /// Surveys the upper face of every solid static box of the track pieces of <paramref name="level"/>: what stands on
@@ -40,7 +41,11 @@ public sealed class TrackSurvey
         faces.Sort((a, b) => a.MinZ.CompareTo(b.MinZ));
         foreach (var unit in level.SceneObject.GetComponentsInChildren<PhysicsStackUnitController>())
             foreach (var collider in unit.SceneObject.GetComponentsInChildren<Collider>())
-                if (!collider.IsTrigger) units.Add(collider is BoxCollider box ? Bounds(box) : UnitCube(collider));
+                if (!collider.IsTrigger)
+                {
+                    var (min, max) = collider is BoxCollider box ? Bounds(box) : UnitCube(collider);
+                    units.Add((unit, min, max));
+                }
         foreach (var f in faces) longest = MathF.Max(longest, f.MaxZ - f.MinZ);
     }
 
@@ -66,13 +71,18 @@ public sealed class TrackSurvey
 
     /// <summary>
     /// Fills <paramref name="into"/> with the x extents of the barrier units standing across world depth
-    /// <paramref name="z"/> on the track (where they were placed: units knocked away later are behind the car).
+    /// <paramref name="z"/> on the track where they were placed. A knocked unit is no longer there: swerving round
+    /// where it stood gains nothing, and round where it lies now does harm, since debris left between the wheels is
+    /// shoved along by the body, out of reach of a wheel that would have thrown it aside.
     /// </summary>
     public void UnitsAt(float z, List<Span> into)
     {
         into.Clear();
-        foreach (var (min, max) in units)
-            if (min.Z <= z && z <= max.Z) into.Add(new Span(min.X, max.X, max.Y));
+        for (var i = 0; i < units.Count; i++)
+        {
+            var (unit, min, max) = units[i];
+            if (!unit.Knocked && min.Z <= z && z <= max.Z) into.Add(new Span(min.X, max.X, max.Y));
+        }
     }
 
     /// <summary>The surfaces at <paramref name="z"/> on the highest level below <paramref name="ceiling"/> (what the wheels would meet), merged, left to right.</summary>

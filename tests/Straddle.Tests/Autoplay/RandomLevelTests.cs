@@ -13,10 +13,16 @@ public class RandomLevelTests
 
     private const int Seed = 15;
 
+    // Levels of the long series the pilot once lost (walls met head on, debris pushed along, a narrow stance
+    // swerving round debris): they run every time.
+    private static readonly int[] OnceLost = { 48, 94, 130, 241, 284 };
+
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
         for (var i = 0; i < Count; i++) data.Add(i);
+        foreach (var i in OnceLost)
+            if (i >= Count) data.Add(i);
         return data;
     }
 

@@ -45,4 +45,32 @@ public class SpreadPlannerTests
         Assert.True(SpreadPlanner.Clears(units, spread), $"{spread}");
         Assert.Equal(1.0f, SpreadPlanner.Choose(new[] { (Rails(0, 2), 1f) }, 1.0f, 0.25f), 2);
     }
+
+    private static List<TrackSurvey.Span> Wall(float half, float unit)
+    {
+        var wall = new List<TrackSurvey.Span>();
+        for (var x = -half; x < half - 1e-3f; x += unit) wall.Add(new(x, x + unit, unit));
+        return wall;
+    }
+
+    [Theory]
+    [InlineData(3.25f)]
+    [InlineData(1.25f)]
+    [InlineData(0.75f)]
+    public void A_wall_across_the_deck_is_met_between_its_units_not_head_on(float current)
+    {
+        // A unit met square by a round wheel is shoved along in front of it; between two units both are thrown aside.
+        var wall = Wall(4, 0.5f);
+        var spread = SpreadPlanner.Choose(new[] { (Deck(4), 1f) }, current, 0.25f, units: new[] { wall });
+        Assert.Equal(0.25f, SpreadPlanner.Glance(wall, spread), 2);
+        Assert.True(MathF.Abs(spread - current) <= 0.25f + 1e-3f, $"{spread}");
+    }
+
+    [Fact]
+    public void On_a_narrow_deck_the_widest_safe_stance_drives_through_a_unit_rather_than_swerve_round_it()
+    {
+        // Only a stance of a hair's width would pass beside this unit, and it would tip at the first knock.
+        var unit = new List<TrackSurvey.Span> { new(0.55f, 1.05f, 0.5f) };
+        Assert.Equal(0.75f, SpreadPlanner.Choose(new[] { (Deck(1), 1f) }, 0.75f, 0.25f, units: new[] { unit }), 2);
+    }
 }
