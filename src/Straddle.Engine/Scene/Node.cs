@@ -134,6 +134,25 @@ public sealed class Node
         Owner.OnParentChanged();
     }
 
+    /// <summary>
+    /// Sets up a fresh node of a template's copy: under <paramref name="parent"/> (itself a fresh copy, out of any
+    /// scene) with the template node's local pose, and room for its children. Nothing is attached or posed yet, so
+    /// there is no cycle to rule out, no world pose to keep and no one to tell.
+    /// </summary>
+    internal void PlaceCopy(Node template, Node? parent, int childCapacity)
+    {
+        if (parent is not null)
+        {
+            Parent = parent;
+            (parent.children ??= new List<Node>()).Add(this);
+        }
+        if (childCapacity > 0) children = new List<Node>(childCapacity);
+        localPosition = template.localPosition;
+        localRotation = Quaternion.Normalize(template.localRotation);
+        localScale = template.localScale;
+        MarkDirty();
+    }
+
     /// <summary>Moves the node by <paramref name="delta"/> along its own axes: the move follows its rotation and ignores its scale.</summary>
     public void Translate(Vector3 delta) => Position += Vector3.Transform(delta, Rotation);
 

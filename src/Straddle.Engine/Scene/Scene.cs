@@ -20,6 +20,7 @@ public sealed class Scene
     private readonly List<Component> phaseBuffer = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<IFrameSystem> frameSystems = new();
+    private readonly Stack<List<SceneObject>> spareTrees = new();
     private float accumulator;
     private bool pointerCarriedOver;
     private bool pointerClaimed;
@@ -206,21 +207,24 @@ public sealed class Scene
     {
         if (parent is not null) root.Node.SetParent(parent, keepWorldPose: !keepLocal);
         else roots.Add(root);
-        var tree = Tree(root);
-        foreach (var obj in tree)
+        var tree = RentTree(root);
+        for (var t = 0; t < tree.Count; t++)
         {
+            var obj = tree[t];
             obj.Scene = this;
             var list = obj.Components;
             for (var i = 0; i < list.Count; i++) Track(list[i]);
         }
-        foreach (var obj in tree)
-            if (obj.ActiveInHierarchy)
-            {
-                // Components an Awake adds are woken as they are added.
-                var list = obj.Components;
-                var count = list.Count;
-                for (var i = 0; i < count; i++) Wake(list[i]);
-            }
+        for (var t = 0; t < tree.Count; t++)
+        {
+            var obj = tree[t];
+            if (!obj.ActiveInHierarchy) continue;
+            // Components an Awake adds are woken as they are added.
+            var list = obj.Components;
+            var count = list.Count;
+            for (var i = 0; i < count; i++) Wake(list[i]);
+        }
+        ReturnTree(tree);
         return root;
     }
 
@@ -346,6 +350,23 @@ public sealed class Scene
         var tree = new List<SceneObject>();
         root.Node.CollectOwners(tree);
         return tree;
+    }
+
+    /// <summary>
+    /// <see cref="Tree"/> in a list of the scene's own, handed back with <see cref="ReturnTree"/>: a level lays
+    /// thousands of pieces, each adopted on its own. An Awake that instantiates while its tree is walked rents another.
+    /// </summary>
+    private List<SceneObject> RentTree(SceneObject root)
+    {
+        var tree = spareTrees.Count > 0 ? spareTrees.Pop() : new List<SceneObject>();
+        root.Node.CollectOwners(tree);
+        return tree;
+    }
+
+    private void ReturnTree(List<SceneObject> tree)
+    {
+        tree.Clear();
+        spareTrees.Push(tree);
     }
 
     private static int IndexOf(IReadOnlyList<Component> list, Component item)

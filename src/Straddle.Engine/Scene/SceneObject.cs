@@ -7,14 +7,21 @@ namespace Straddle.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> components = new();
+    private readonly List<Component> components;
     private bool activeSelf = true;
 
     /// <summary>Makes a detached object (a template, or one that a scene adopts).</summary>
     public SceneObject(string name)
+        : this(name, 0)
+    {
+    }
+
+    /// <summary>Makes a detached object with room for the given number of components (a template's copy).</summary>
+    internal SceneObject(string name, int componentCapacity)
     {
         Name = name;
         Node = new Node(this);
+        components = new List<Component>(componentCapacity);
     }
 
     /// <summary>The object's name.</summary>
