@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Straddle.Engine.Physics;
 using Straddle.Engine.Platform;
 using Straddle.Engine.Rendering;
@@ -87,9 +88,11 @@ public sealed class Scene
     public SceneObject CreateObject(string name, Node? parent = null) => Adopt(new SceneObject(name), parent, keepLocal: false);
 
     /// <summary>Copies a template's tree into the scene; the copy keeps the template's local pose under <paramref name="parent"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SceneObject Instantiate(SceneObject template, Node? parent = null) => Adopt(TemplateCopier.Copy(template), parent, keepLocal: true);
 
     /// <summary>Copies the template that carries <paramref name="template"/> and returns the matching component of the copy.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public T Instantiate<T>(T template, Node? parent = null) where T : Component
     {
         var slot = IndexOf(template.SceneObject.Components, template);
@@ -203,6 +206,7 @@ public sealed class Scene
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SceneObject Adopt(SceneObject root, Node? parent, bool keepLocal)
     {
         if (parent is not null) root.Node.SetParent(parent, keepWorldPose: !keepLocal);
@@ -234,6 +238,7 @@ public sealed class Scene
         else roots.Remove(obj);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Wake(Component c)
     {
         if (!c.Awoken) { c.Awoken = true; c.Awake(); }
@@ -252,6 +257,7 @@ public sealed class Scene
     }
 
     /// <summary>Files a new component in the lists of the phases it takes part in.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Track(Component c)
     {
         components.Add(c);
@@ -356,6 +362,7 @@ public sealed class Scene
     /// <see cref="Tree"/> in a list of the scene's own, handed back with <see cref="ReturnTree"/>: a level lays
     /// thousands of pieces, each adopted on its own. An Awake that instantiates while its tree is walked rents another.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private List<SceneObject> RentTree(SceneObject root)
     {
         var tree = spareTrees.Count > 0 ? spareTrees.Pop() : new List<SceneObject>();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Straddle.Engine;
 
 /// <summary>
@@ -17,6 +18,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Makes a detached object with room for the given number of components (a template's copy).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal SceneObject(string name, int componentCapacity)
     {
         Name = name;
@@ -114,6 +116,7 @@ public sealed class SceneObject
     public SceneObject? FindChild(string name) =>
         Node.Children.Select(n => n.Owner).FirstOrDefault(o => o.Name == name);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Attach(Component component)
     {
         component.SceneObject = this;

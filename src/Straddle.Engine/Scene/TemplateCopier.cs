@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
@@ -17,6 +18,7 @@ internal static class TemplateCopier
     /// <summary>The job of one copy, kept for the next: laying a level copies thousands of templates.</summary>
     [ThreadStatic] private static CopyJob? spareJob;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SceneObject Copy(SceneObject template)
     {
         // A copy started from inside a copy (a component's OnCopied) takes a job of its own.
@@ -49,6 +51,7 @@ internal static class TemplateCopier
         private SceneObject from = null!;
         private SceneObject to = null!;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public SceneObject Run(SceneObject template)
         {
             from = template;
@@ -76,6 +79,7 @@ internal static class TemplateCopier
             from = to = null!;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private SceneObject CopyTree(SceneObject source, SceneObject? parent)
         {
             var components = source.Components;
@@ -98,6 +102,7 @@ internal static class TemplateCopier
         }
 
         /// <summary>The copy of a template object, or null for an object out of the template's tree.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private SceneObject? CopyOf(SceneObject obj)
         {
             if (obj == from) return to;
@@ -106,6 +111,7 @@ internal static class TemplateCopier
         }
 
         /// <summary>A reference of any kind turned to the copy: objects, nodes and components of the tree, and arrays and lists of them.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public object? Remap(object? value)
         {
             switch (value)
@@ -140,6 +146,7 @@ internal static class TemplateCopier
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private Component Remap(Component component)
         {
             if (component.SceneObject is not { } owner || CopyOf(owner) is not { } ownerCopy) return component;
@@ -170,6 +177,7 @@ internal static class TemplateCopier
             return copy;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static int IndexOf<T>(IReadOnlyList<T> list, T item) where T : class
         {
             for (var i = 0; i < list.Count; i++)
