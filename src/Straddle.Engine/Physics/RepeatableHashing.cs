@@ -19,8 +19,10 @@ public static class RepeatableHashing
     public const uint Seed = 0x5742_ADD1;
 
     /// <summary>
-    /// Sets the process's hash seed to <see cref="Seed"/>; call it before anything else runs. False when this
-    /// runtime keeps its seed elsewhere: play goes on as before, repeatable within a process only.
+    /// Sets the process's hash seed to <see cref="Seed"/>; call it first thing in an entry point, never later: a
+    /// table filled with hashes of the old seed would lose its entries, and code already compiled keeps the old
+    /// seed. False when this runtime keeps its seed elsewhere: play goes on as before, repeatable within a
+    /// process only.
     /// </summary>
     public static bool FixSeed()
     {
