@@ -40,15 +40,23 @@ public sealed class RaylibHost
     private int screenshots;
     private readonly SoundRecorder? recorder;
     private readonly WindowKeeper window;
+    private readonly LevelHotReload? reload;
 
-    /// <summary>A host for <paramref name="manager"/>; a <paramref name="recorder"/> records the run's sound instead of playing it.</summary>
-    public RaylibHost(SceneManager manager, LaunchOptions options, InputSampler input, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null)
+    // The level file is looked at four times a second, not every frame.
+    private const int ReloadPollFrames = 15;
+
+    /// <summary>
+    /// A host for <paramref name="manager"/>; a <paramref name="recorder"/> records the run's sound instead of playing it,
+    /// and <paramref name="reload"/> watches the test-mode level file.
+    /// </summary>
+    public RaylibHost(SceneManager manager, LaunchOptions options, InputSampler input, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null, LevelHotReload? reload = null)
     {
         this.manager = manager;
         this.options = options;
         this.input = input;
         this.autoplay = autoplay;
         this.recorder = recorder;
+        this.reload = reload;
         log = manager.Services.Log;
         window = new WindowKeeper(manager.Services.Store, options.IsTimedRun);
     }
@@ -94,6 +102,7 @@ public sealed class RaylibHost
             var frameStart = clock.Elapsed.TotalSeconds;
             var last = options.Frames is { } n && frame >= n;
             timing.BeginFrame();
+            if (frame % ReloadPollFrames == 0) reload?.Poll();
             var keys = WindowControls();
             autoplay?.BeforeTick(manager);
             sound.BeforeTick(manager, keys.ToggleMute);
@@ -114,6 +123,7 @@ public sealed class RaylibHost
                 fxaa.End();
                 ui.Draw(scene);
             }
+            if (reload?.Problem is { } problem) ProblemBanner.Draw(problem);
             if (last && options.Screenshot is { } png && !Screenshot(png)) return 1;
             if (screenshotAsked) ScreenshotToDataFolder();
             Raylib.EndDrawing();

@@ -28,15 +28,28 @@ public sealed class AutoPilot
     private float? lastBodyZ;
     private float speed = 2f;
 
+    // Where the pilot looks, as fractions of the look-ahead past the front wheels (negative: the rear wheels), and how much each counts.
+    private static readonly (float Ahead, float Weight)[] Looks = { (0, 4), (-1, 3), (0.5f, 2), (1, 1.5f), (1.6f, 0.75f), (2.2f, 0.5f), (3f, 0.25f) };
+    private readonly List<TrackSurvey.Span>[] ground = Looks.Select(_ => new List<TrackSurvey.Span>()).ToArray();
+    private readonly List<TrackSurvey.Span>[] units = Looks.Select(_ => new List<TrackSurvey.Span>()).ToArray();
+    private readonly (List<TrackSurvey.Span> Spans, float Weight)[] samples;
+
     /// <summary>A pilot that drives <paramref name="pointer"/> on a screen of <paramref name="screenSize"/> pointer units (the window spans 1080 x 1920 of them).</summary>
     public AutoPilot(ScriptedPointer pointer, Vector2 screenSize)
     {
         this.pointer = pointer;
         screen = screenSize;
+        samples = ground.Select((g, i) => (g, Looks[i].Weight)).ToArray();
     }
 
     /// <summary>Seconds the pilot looks ahead of the front wheels.</summary>
     public float LookAheadSeconds { get; set; } = 0.35f;
+
+    /// <summary>The spread from which a stance counts as steady when a gap lies ahead.</summary>
+    public const float LandingSpread = 2.5f;
+
+    /// <summary>Fastest change of the spread the pointer asks for, in units per second: 10 is a quick slide, the full spread in half a second.</summary>
+    public float MaxSpreadRate { get; set; } = 10f;
 
     /// <summary>Real seconds the pilot looks at the won or failed panel before it taps the panel's button.</summary>
     public float OutcomePauseSeconds { get; set; } = 1.5f;
@@ -121,13 +134,18 @@ public sealed class AutoPilot
         var front = car.wheelColliderfl.Position.Z;
         var rear = car.wheelColliderrl.Position.Z;
         var ceiling = body.Y + 1.5f;
-        var samples = new (float Z, float Weight)[]
+        var gapAhead = false;
+        for (var i = 0; i < Looks.Length; i++)
         {
-            (front, 4),
-            (rear, 3),
-            (front + speed * LookAheadSeconds * 0.5f, 2),
-            (front + speed * LookAheadSeconds, 1),
-        }.Select(s => (survey!.GroundAt(s.Z, ceiling), s.Weight)).ToList();
-        return SpreadPlanner.Choose(samples, spread, margin: 0.25f);
+            var z = Looks[i].Ahead < 0 ? rear : front + speed * LookAheadSeconds * Looks[i].Ahead;
+            survey!.GroundAt(z, ceiling, ground[i]);
+            survey.UnitsAt(z, units[i]);
+            gapAhead |= Looks[i].Ahead > 0 && ground[i].Count == 0;
+        }
+        // Before a gap (a jump, a drop) the pilot braces: a wide stance lands without tipping.
+        var target = SpreadPlanner.Choose(samples, spread, margin: 0.25f, steady: gapAhead ? LandingSpread : SpreadPlanner.SteadySpread, units);
+        // A finger slides only so fast: the wheels get there over several frames, never in one.
+        var step = MaxSpreadRate * dt;
+        return spread + Math.Clamp(target - spread, -step, step);
     }
 }

@@ -36,14 +36,16 @@ public static class HeadlessPlay
     /// autopilot drives unless <paramref name="input"/> is given; a script plays on past an outcome while it has
     /// events to come (a press on NEXT LEVEL loads the next level). With <paramref name="trace"/> every frame
     /// writes one JSON line to it; <paramref name="beforeTick"/> sees the scene manager before every tick (a
-    /// sound recorder listens there).
+    /// sound recorder listens there); <paramref name="pilotSettings"/> may change how the pilot plays (a pilot
+    /// that never slides, for one).
     /// </summary>
     public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120,
-        Action<SceneManager>? beforeTick = null, PointerScript? input = null, Stream? trace = null)
+        Action<SceneManager>? beforeTick = null, PointerScript? input = null, Stream? trace = null, Action<AutoPilot>? pilotSettings = null)
     {
         var pointer = new ScriptedPointer();
         var manager = GameBoot.CreateManager(services(pointer), options);
         var pilot = input is null ? new AutoPilot(pointer, Screen) : null;
+        if (pilot is not null) pilotSettings?.Invoke(pilot);
         using var frames = trace is null ? null : new FrameTrace(trace);
         // Whole frames, counted rather than summed, so 2 s is exactly 120 frames.
         var maxFrames = (int)MathF.Ceiling(maxSeconds / FrameDelta - 1e-3f);

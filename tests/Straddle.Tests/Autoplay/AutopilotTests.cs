@@ -60,4 +60,43 @@ public class AutopilotTests
         Assert.Equal(first, second);
     }
 
+    [Fact]
+    public void A_player_who_only_holds_fails_most_shipped_levels()
+    {
+        var held = new List<string>();
+        foreach (var (path, _) in Support.GameFixture.Data.Levels)
+        {
+            var result = HeadlessPlay.Run(new GameOptions(DataFolder, path), p => Services.InMemory(pointer: p), maxSeconds: 120, pilotSettings: pilot => pilot.MaxSpreadRate = 0);
+            if (result.outcome == "won") held.Add(Path.GetFileName(path));
+        }
+        var count = Support.GameFixture.Data.Levels.Count;
+        Assert.True(count - held.Count >= 0.6 * count, $"won without sliding: {string.Join(", ", held)}");
+        Assert.DoesNotContain("level_01.json", held);
+    }
+
+    [Fact]
+    public void The_pilot_moves_the_pointer_no_faster_than_a_finger()
+    {
+        var pointer = new ScriptedPointer();
+        var manager = GameBoot.CreateManager(Services.InMemory(pointer: pointer), new GameOptions(DataFolder, Path.Combine(DataFolder, "levels", "level_02.json")));
+        var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
+        var gm = GameManagerOf(manager);
+        var (largest, travelled, lastX) = (0f, 0f, (float?)null);
+        for (var frame = 0; frame < 60 * 20 && !gm.LevelWon && !gm.LevelFailed; frame++)
+        {
+            if (manager.Active!.HasTicked) pilot.BeforeFrame(gm);
+            manager.Tick(HeadlessPlay.FrameDelta);
+            var state = pointer.State;
+            if (state.Held && !state.Pressed && lastX is { } x)
+            {
+                largest = MathF.Max(largest, MathF.Abs(state.Position.X - x));
+                travelled += MathF.Abs(state.Position.X - x);
+            }
+            lastX = state.Held && !state.Released ? state.Position.X : null;
+        }
+        var fullSpread = 5 / gm.activeLivePlayerCar!.wheelWidthMultiplier;
+        Assert.True(travelled > fullSpread / 4, $"the pilot slid only {travelled} pixels");
+        Assert.True(largest <= pilot.MaxSpreadRate * HeadlessPlay.FrameDelta / gm.activeLivePlayerCar.wheelWidthMultiplier + 0.5f, $"{largest} pixels in one frame");
+        Assert.True(largest < fullSpread / 10);
+    }
 }

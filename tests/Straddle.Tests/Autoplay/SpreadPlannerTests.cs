@@ -35,4 +35,14 @@ public class SpreadPlannerTests
         var samples = new[] { (new List<TrackSurvey.Span>(), 1f) };
         Assert.Equal(2.2f, SpreadPlanner.Choose(samples, 2.2f, 0.25f));
     }
+
+    [Fact]
+    public void Among_spreads_that_fit_the_wheels_pass_beside_barrier_units()
+    {
+        // Rails from 0 to 2 each side with a unit on each rail's middle: the wheels go to the rails' outer part.
+        var units = new List<TrackSurvey.Span> { new(-1.25f, -0.75f, 0.5f), new(0.75f, 1.25f, 0.5f) };
+        var spread = SpreadPlanner.Choose(new[] { (Rails(0, 2), 1f) }, 1.0f, 0.25f, units: new[] { units });
+        Assert.True(SpreadPlanner.Clears(units, spread), $"{spread}");
+        Assert.Equal(1.0f, SpreadPlanner.Choose(new[] { (Rails(0, 2), 1f) }, 1.0f, 0.25f), 2);
+    }
 }

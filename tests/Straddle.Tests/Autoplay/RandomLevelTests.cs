@@ -1,0 +1,45 @@
+using Straddle.Autoplay;
+using Straddle.Data;
+using Straddle.Engine.Platform;
+using Straddle.Tests.Support;
+using static Straddle.Tests.Support.GameFixture;
+
+namespace Straddle.Tests.Autoplay;
+
+public class RandomLevelTests
+{
+    // A few in every run; STRADDLE_RANDOM_LEVELS=300 runs the long series.
+    private static int Count => int.TryParse(Environment.GetEnvironmentVariable("STRADDLE_RANDOM_LEVELS"), out var n) && n > 0 ? n : 12;
+
+    private const int Seed = 15;
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < Count; i++) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_random_level_the_check_passes_is_won_by_the_autopilot(int index)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"straddle-random-{Seed}-{index}-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, RandomLevels.Level(Seed, index));
+        try
+        {
+            var errors = LevelChecker.CheckFile(file).Where(p => !p.IsWarning).ToList();
+            if (errors.Count > 0)
+            {
+                Assert.Throws<LevelFileException>(() => GameData.Load(DataFolder, file));
+                return;
+            }
+            var result = HeadlessPlay.Run(new GameOptions(DataFolder, file), p => Services.InMemory(pointer: p), maxSeconds: 120);
+            Assert.True(result.outcome == "won", $"random level {index}: {result.ToJson()}\n{File.ReadAllText(file)}");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
