@@ -19,7 +19,8 @@ public class RepeatRunTests
         var dir = Directory.CreateTempSubdirectory("straddle-repeat-");
         try
         {
-            // Several at once: without a fixed hash seed, about one process in three parts from the others on this level.
+            // Several at once, so a seed that differs between processes has several chances to show: before barrier
+            // units were made lighter, this level parted at frame 2002 (a coin counted a frame apart) in one process of three.
             var runs = await Task.WhenAll(Enumerable.Range(0, 4).Select(i => Task.Run(() => PlayHeadless(dir.FullName, i))));
             var first = runs[0];
             Assert.Contains("\"outcome\":\"won\"", first.Output);
