@@ -1,4 +1,7 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Text;
 
 namespace Straddle.Desktop;
 
@@ -8,25 +11,93 @@ namespace Straddle.Desktop;
 /// </summary>
 public static class DesktopCommandLine
 {
+    /// <summary>The longest headless run: a day of game time.</summary>
+    public const float MaxSeconds = 86_400;
+
+    /// <summary>The longest path and path component the file system takes (Linux PATH_MAX and NAME_MAX, in bytes).</summary>
+    private const int MaxPathBytes = 4_096, MaxNameBytes = 255;
+
+    /// <summary>
+    /// Parses and runs <paramref name="args"/>. A bad command line prints one line on <paramref name="error"/> (the
+    /// first fault, and where to find help) and returns 1 without running anything.
+    /// </summary>
+    public static int Invoke(RootCommand root, IReadOnlyList<string> args, TextWriter? output = null, TextWriter? error = null)
+    {
+        ParseResult parse;
+        try
+        {
+            parse = root.Parse(args);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A validator that reads a value the parser could not make (an option given without its argument).
+            return Refuse(e.Message, error);
+        }
+        if (parse.Errors is [var first, ..]) return Refuse(first.Message, error);
+        return parse.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error, EnableDefaultExceptionHandler = false });
+    }
+
+    private static int Refuse(string fault, TextWriter? error)
+    {
+        (error ?? Console.Error).WriteLine($"straddle: {fault} (--help lists the options)");
+        return 1;
+    }
+
+    /// <summary>
+    /// Refuses a path the program could not use as one: empty, holding a NUL, too long for the file system, or
+    /// (when the run would make its folder) under a file.
+    /// </summary>
+    private static Option<T> PathChecked<T>(Option<T> option, bool folderMayBeMade = false)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.Tokens is not [var token]) return;
+            if (PathFault(token.Value, folderMayBeMade) is { } fault) result.AddError($"{option.Name}: {fault}.");
+        });
+        return option;
+    }
+
+    private static string? PathFault(string path, bool folderMayBeMade)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "the path is empty";
+        if (path.Contains('\0')) return "the path holds a NUL character";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"not a usable path ({e.Message})";
+        }
+        if (Encoding.UTF8.GetByteCount(full) >= MaxPathBytes) return $"the path is longer than {MaxPathBytes} bytes";
+        if (full.Split(Path.DirectorySeparatorChar).Any(name => Encoding.UTF8.GetByteCount(name) > MaxNameBytes))
+            return $"a name in the path is longer than {MaxNameBytes} bytes";
+        if (!folderMayBeMade) return null;
+        for (var folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+            if (File.Exists(folder)) return $"{folder} is a file, so no folder can be made there";
+        return null;
+    }
+
     /// <summary>Builds the root command; <paramref name="play"/> and <paramref name="layout"/> return the exit code.</summary>
     public static RootCommand Build(Func<LaunchOptions, int> play, Func<string, int> layout, Func<string, string?> environment,
         Func<HeadlessOptions, int>? headless = null)
     {
-        var dataDir = new Option<string>("--data-dir")
+        var dataDir = PathChecked(new Option<string>("--data-dir")
         {
             Description = "Folder for prefs.json, analytics.jsonl and straddle.log",
             HelpName = "DIR",
             DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(environment),
-        };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame and exit", HelpName = "PNG" };
+        });
+        var screenshot = PathChecked(new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame and exit", HelpName = "PNG" }, folderMayBeMade: true);
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
         frames.Validators.Add(result =>
         {
             if (result.Tokens is [var token] && int.TryParse(token.Value, out var n) && n < 1) result.AddError("--frames must be at least 1.");
         });
-        var levelFile = new Option<string?>("--level-file") { Description = "Play this level file in test mode", HelpName = "FILE" };
+        var levelFile = PathChecked(new Option<string?>("--level-file") { Description = "Play this level file in test mode", HelpName = "FILE" });
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot drive (demos, screenshots of a run)" };
-        var windowTrace = new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" };
+        var windowTrace = PathChecked(new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" }, folderMayBeMade: true);
         var recordAudio = RecordAudioOption();
 
         var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio };
@@ -46,7 +117,7 @@ public static class DesktopCommandLine
             parse.GetValue(windowTrace) is { } lines ? Path.GetFullPath(lines) : null,
             parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)));
 
-        var layoutLevel = new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true };
+        var layoutLevel = PathChecked(new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true });
         var layoutVerb = new Command("layout", "Print the layout of a level as JSON (no window)") { layoutLevel };
         layoutVerb.SetAction(parse => layout(Path.GetFullPath(parse.GetValue(layoutLevel)!)));
         root.Subcommands.Add(layoutVerb);
@@ -59,23 +130,26 @@ public static class DesktopCommandLine
     {
         var isHeadless = new Option<bool>("--headless") { Description = "Run without a window at a fixed frame delta (required)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (this or --input)" };
-        var input = new Option<string?>("--input")
+        var input = PathChecked(new Option<string?>("--input")
         {
             Description = "Play the pointer events of this JSON file instead of the autopilot: {\"events\": [{\"frame\": 0, \"down\": true, \"x\": 540, \"y\": 1400}, ...]}",
             HelpName = "FILE",
-        };
-        var trace = new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" };
-        var levelFile = new Option<string?>("--level-file") { Description = "Play this level file in test mode; without it, the saved level in normal play", HelpName = "FILE" };
-        var dataDir = new Option<string>("--data-dir")
+        });
+        var trace = PathChecked(new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" }, folderMayBeMade: true);
+        var levelFile = PathChecked(new Option<string?>("--level-file") { Description = "Play this level file in test mode; without it, the saved level in normal play", HelpName = "FILE" });
+        var dataDir = PathChecked(new Option<string>("--data-dir")
         {
             Description = "Folder for prefs.json, analytics.jsonl and straddle.log",
             HelpName = "DIR",
             DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(environment),
-        };
+        });
         var maxSeconds = new Option<float>("--max-seconds") { Description = "Give up after this much game time", HelpName = "S", DefaultValueFactory = _ => 120f };
         maxSeconds.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<float>() <= 0) result.AddError("--max-seconds must be more than 0.");
+            // A token that is no number at all is the parser's error; read the token here rather than the value, which would throw.
+            if (result.Tokens is [var token] && float.TryParse(token.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
+                && !(float.IsFinite(s) && s > 0 && s <= MaxSeconds))
+                result.AddError($"--max-seconds must be a number more than 0 and at most {MaxSeconds}.");
         });
         var recordAudio = RecordAudioOption();
         var verb = new Command("play", "Play a level headless with the autopilot or a pointer script and print the outcome as JSON")
@@ -99,5 +173,5 @@ public static class DesktopCommandLine
     }
 
     private static Option<string?> RecordAudioOption() =>
-        new("--record-audio") { Description = "Write the mixed sound of the run to this WAV file (no audio device is opened)", HelpName = "WAV" };
+        PathChecked(new Option<string?>("--record-audio") { Description = "Write the mixed sound of the run to this WAV file (no audio device is opened)", HelpName = "WAV" });
 }

@@ -2,22 +2,44 @@ using System.Text.Json;
 
 namespace Straddle.Engine.Platform;
 
-/// <summary>Analytics on the desktop: appends one JSON line per event to a file; a failed write is logged, never thrown.</summary>
+/// <summary>
+/// Analytics on the desktop: appends one JSON line per event to a file. A file or folder that cannot be written
+/// costs the events, never the game: the first failure is logged once, later ones quietly.
+/// </summary>
 public sealed class FileAnalytics(string path, ILog log) : IAnalytics
 {
+    private bool failureLogged;
+
     /// <inheritdoc />
-    public void Initialize() => Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    public void Initialize()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        }
+        catch (Exception e) when (JsonFileStore.IsFileFault(e))
+        {
+            Failed(e);
+        }
+    }
 
     /// <inheritdoc />
     public void ProgressionEvent(AnalyticsEvent e)
     {
         try
         {
-            File.AppendAllText(path, JsonSerializer.Serialize(e, StoreJsonCompact.Default.AnalyticsEvent) + "\n");
+            RegularFile.AppendAllText(path, JsonSerializer.Serialize(e, StoreJsonCompact.Default.AnalyticsEvent) + "\n");
         }
-        catch (IOException ex)
+        catch (Exception ex) when (JsonFileStore.IsFileFault(ex))
         {
-            log.Log($"Analytics event not written to {path}: {ex.Message}");
+            Failed(ex);
         }
+    }
+
+    private void Failed(Exception e)
+    {
+        if (failureLogged) return;
+        failureLogged = true;
+        log.Log($"Analytics events cannot be written to {path}: {e.Message}");
     }
 }

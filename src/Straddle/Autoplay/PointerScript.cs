@@ -48,7 +48,8 @@ public sealed class PointerScript
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Never blocks: a pipe or device given as the input file is refused, not waited on.
+            text = RegularFile.ReadAllText(path, Data.LevelFile.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -47,7 +47,14 @@ public sealed class PhysicsStackUnitController : Component
         Node.LocalScale = new Vector3(unitScale);
         Node.Position = position;
         PlacedPosition = position;
-        Body?.Sleep();
+        if (Body is { } rigid)
+        {
+            // The body was made with the template's pose and size; made again here, it stands where the unit
+            // was placed at its unit scale, so the collectibles' snap sees it before any physics step has run.
+            rigid.Enabled = false;
+            rigid.Enabled = true;
+            rigid.Sleep();
+        }
         foreach (var renderer in colorMeshes) renderer.Material.SetColor("_Color", color);
         // A fixed unit never moves: nothing to watch.
         if (Body is null) Enabled = false;

@@ -13,6 +13,8 @@ internal static partial class DataErrors
         var unmapped = UnmappedProperty().Match(e.Message);
         if (unmapped.Success)
             return new LevelFileException(source, line, Join(path, unmapped.Groups[1].Value), "unknown field");
+        if (e.Message.Contains("doesn't allow setting null values"))
+            return new LevelFileException(source, line, path, "must not be null");
         if (e.Message.Contains("could not be converted") && e.InnerException is null)
             return new LevelFileException(source, line, path, "value of the wrong kind or an unknown name for this field");
         return new LevelFileException(source, line, path, Reason(e));

@@ -1,7 +1,4 @@
-using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
-using Straddle.Engine.Rendering;
 using Straddle.Flow;
 
 namespace Straddle.Data;
@@ -32,11 +29,10 @@ public sealed class GameData
     /// <summary>Reads scene.json and every level it names (and the test level); the first fault throws a <see cref="LevelFileException"/>.</summary>
     public static GameData Load(string folder, string? testLevelFile)
     {
-        var scene = SceneFile.Load(Path.Combine(folder, "scene.json"));
+        var scenePath = Path.Combine(folder, "scene.json");
+        var scene = SceneFile.Load(scenePath);
+        if (SceneChecks.Findings(scene, scenePath, testLevelFile is not null) is [var first, ..]) throw first.ToException();
         var levels = scene.levels.Select(name => Path.Combine(folder, "levels", name)).Select(p => (p, Checked(p))).ToList();
-        if (levels.Count == 0) throw new LevelFileException(Path.Combine(folder, "scene.json"), null, "levels", "no level is listed");
-        if (scene.colorSchemes.Length == 0) throw new LevelFileException(Path.Combine(folder, "scene.json"), null, "colorSchemes", "no colour scheme is listed");
-        CheckMaterials(Path.Combine(folder, "scene.json"), scene);
         var test = testLevelFile is null ? ((string, LevelFile)?)null : (testLevelFile, Checked(testLevelFile));
         return new GameData(folder, scene, levels, test);
     }
@@ -54,8 +50,8 @@ public sealed class GameData
         var source = Path.Combine(Folder, "scene.json");
         foreach (var (name, value) in Scene.gameManager)
         {
-            var field = typeof(GameManager).GetField(name, BindingFlags.Public | BindingFlags.Instance);
-            if (field is null || !IsDesignerValue(field.FieldType))
+            var field = SceneChecks.DesignerField(name);
+            if (field is null)
                 throw new LevelFileException(source, null, $"$.gameManager.{name}", "not a game manager value that the scene can set");
             try
             {
@@ -72,20 +68,6 @@ public sealed class GameData
     {
         var level = LevelFile.Load(path);
         LevelChecks.Check(level, path);
-        ContentChecks.Check(level, path);
         return level;
-    }
-
-    private static bool IsDesignerValue(Type t) =>
-        t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(Vector3) || t == typeof(Color) || t == typeof(string[]);
-
-    private static void CheckMaterials(string source, SceneFile scene)
-    {
-        for (var i = 0; i < scene.colorSchemes.Length; i++)
-            if (!scene.materials.ContainsKey(scene.colorSchemes[i].trackMaterial))
-                throw new LevelFileException(source, null, $"$.colorSchemes[{i}].trackMaterial", $"no material named '{scene.colorSchemes[i].trackMaterial}'");
-        foreach (var name in scene.cubeMaterials)
-            if (!scene.materials.ContainsKey(name))
-                throw new LevelFileException(source, null, "$.cubeMaterials", $"no material named '{name}'");
     }
 }

@@ -39,8 +39,10 @@ internal static class FloatArray
         var values = new List<float>();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
+            if (values.Count == max) throw new JsonException($"expected {what}, got more than {max} numbers");
             if (reader.TokenType != JsonTokenType.Number) throw new JsonException($"expected {what}");
-            values.Add(reader.GetSingle());
+            if (!reader.TryGetSingle(out var value)) throw new JsonException($"expected {what}");
+            values.Add(value);
         }
         if (values.Count < min || values.Count > max) throw new JsonException($"expected {what}, got {values.Count} numbers");
         return values.ToArray();

@@ -1,3 +1,5 @@
+using Straddle.Engine.Platform;
+
 namespace Straddle.Data;
 
 /// <summary>
@@ -13,7 +15,7 @@ public static class LevelChecker
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, LevelFile.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -35,19 +37,13 @@ public static class LevelChecker
         {
             return new() { Problem(e, lines) };
         }
-        var problems = new List<LevelProblem>();
-        foreach (var (field, reason, isWarning) in LevelReachChecks.Find(level))
-            problems.Add(new LevelProblem(source, lines.LineOf(field), field, reason, isWarning));
-        if (problems.Any(p => !p.IsWarning)) return problems;
-        try
-        {
-            LevelChecks.Check(level, source);
-        }
-        catch (LevelFileException e)
-        {
-            problems.Insert(0, Problem(e, lines));
-        }
-        return problems;
+        // Every error is one the loader refuses the level for; the warnings need a level whose records are all there.
+        var problems = LevelChecks.Findings(level, source)
+            .Select(f => new LevelProblem(f.File, f.Line ?? lines.LineOf(f.Field), f.Field, f.Reason, false)).ToList();
+        if (LevelChecks.Readable(level))
+            foreach (var (field, reason, isWarning) in LevelReachChecks.Find(level))
+                if (isWarning) problems.Add(new LevelProblem(source, lines.LineOf(field), field, reason, true));
+        return problems.OrderBy(p => p.Line ?? long.MaxValue).ToList();
     }
 
     private static LevelProblem Problem(LevelFileException e, JsonLineMap lines) =>

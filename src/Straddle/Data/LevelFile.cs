@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Straddle.Engine.Platform;
 using Straddle.Flow;
 
 namespace Straddle.Data;
@@ -11,15 +12,18 @@ public sealed class LevelFile
     public int endPlatformVariantIndex;
     public GameManager.TrackPart[] plannedTrackParts = Array.Empty<GameManager.TrackPart>();
 
+    /// <summary>A level file larger than this is not a level a designer wrote.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     /// <summary>Reads and checks a level file; every fault names the file, line and field.</summary>
     public static LevelFile Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             throw new LevelFileException(path, null, "(file)", e.Message);
         }
@@ -43,11 +47,11 @@ public sealed class LevelFile
 
 [JsonSourceGenerationOptions(
     IncludeFields = true,
-    UseStringEnumConverter = true,
+    RespectNullableAnnotations = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
-    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter) })]
+    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter), typeof(StrictEnumConverterFactory) })]
 [JsonSerializable(typeof(LevelFile))]
 [JsonSerializable(typeof(GameManager.PhysicsBarrier.PositionType), TypeInfoPropertyName = "BarrierPositionType")]
 [JsonSerializable(typeof(GameManager.CollectibleGroup.PositionType), TypeInfoPropertyName = "CollectiblePositionType")]

@@ -2,7 +2,7 @@ namespace Straddle.Data;
 
 /// <summary>A designer data file that cannot be used: names the file, the line and the field.</summary>
 public sealed class LevelFileException(string file, long? line, string field, string reason)
-    : Exception($"{file}{(line is { } l ? $":{l}" : "")}: {field}: {reason}")
+    : Exception(new LevelFinding(file, line, field, reason).ToString())
 {
     /// <summary>The file at fault.</summary>
     public string File { get; } = file;
@@ -12,4 +12,10 @@ public sealed class LevelFileException(string file, long? line, string field, st
 
     /// <summary>The field (JSON path) at fault.</summary>
     public string Field { get; } = field;
+
+    /// <summary>Why the file cannot be used.</summary>
+    public string Reason { get; } = reason;
+
+    /// <summary>The fault as a finding.</summary>
+    public LevelFinding Finding => new(File, Line, Field, Reason);
 }

@@ -75,8 +75,8 @@ public static class LevelReachChecks
         if (part.type == TrackPartType.Transition) ExplicitTransition(part, at, error);
         AfterTransition(part, laid, $"{at}.trackWidth", error, warn);
         if (StartsWithAutoTransition(part)) AutoTransition(part, laid, at, "", error);
-        SlideOntoClimb(part, laid, at, error);
-        RailsAfterWidening(part, laid, at, error);
+        SlideOntoClimb(part, laid, at, warn);
+        RailsAfterWidening(part, laid, at, warn);
         if (part.type == TrackPartType.EndPlatform)
             warn($"{at}.type", "an EndPlatform part mid-track captures the car there; every level lays its own end platform after its last part");
         if (part.type == TrackPartType.StepDown && part.stepDownCount <= 0) warn($"{at}.stepDownCount", "no step is laid");
@@ -100,7 +100,7 @@ public static class LevelReachChecks
     /// Rails that begin on a curve, far from any spread the part before allows: the wheels would have to slide
     /// out or in across the gap while the track already climbs or falls, which throws the car over.
     /// </summary>
-    private static void SlideOntoClimb(TrackPart part, Laid laid, string at, Action<string, string> error)
+    private static void SlideOntoClimb(TrackPart part, Laid laid, string at, Action<string, string> warn)
     {
         var curved = part.type is TrackPartType.Arch or TrackPartType.Rise or TrackPartType.Fall or TrackPartType.Bump or TrackPartType.Dip && part.preLength <= 0
             || part.type == TrackPartType.Ramp;
@@ -108,7 +108,7 @@ public static class LevelReachChecks
         var (min, max) = RailReach(ConvertTrackWidthToFloat(part.trackWidth), ConvertRailWidthToFloat(part.railWidth));
         var (fromMin, fromMax) = laid.Reach;
         if (min > max || fromMin > fromMax || (min <= fromMax && fromMin <= max)) return;
-        error($"{at}.type", $"the rails start on the curve at a spread of {min} to {max}, and the part before allows only {fromMin} to {fromMax}: the wheels would slide across while the track climbs; lay a straight first (preLength, or a straight part)");
+        warn($"{at}.type", $"the rails start on the curve at a spread of {min} to {max}, and the part before allows only {fromMin} to {fromMax}: the wheels would slide across while the track climbs; lay a straight first (preLength, or a straight part)");
     }
 
     /// <summary>
@@ -116,7 +116,7 @@ public static class LevelReachChecks
     /// the rear ones are still on the narrower deck behind, and one spread has to serve both. Where none does, the
     /// rear wheels run off the deck's edge as the front ones climb onto the rails.
     /// </summary>
-    private static void RailsAfterWidening(TrackPart part, Laid laid, string at, Action<string, string> error)
+    private static void RailsAfterWidening(TrackPart part, Laid laid, string at, Action<string, string> warn)
     {
         if (!part.split || IsHole(part.type) || !TransitionTemplates.RailsFit(part.trackWidth, part.railWidth)) return;
         var wholeBefore = !laid.Split || laid.Type is TrackPartType.Hole or TrackPartType.HoleEnd;
@@ -131,7 +131,7 @@ public static class LevelReachChecks
         var inner = b / 2 - ConvertRailWidthToFloat(part.railWidth);
         var (min, max) = RailReach(b, ConvertRailWidthToFloat(part.railWidth));
         if (min <= max && inner + WheelMargin > rearHalfWidth - WheelMargin)
-            error($"{at}.railWidth", $"the rails start {inner} from the centre right where the deck finishes widening from {a} to {b}: the rear wheels, still on the deck {rearHalfWidth:0.##} wide each side, cannot share a spread with the front ones on the rails; lay a whole stretch of width {b} first");
+            warn($"{at}.railWidth", $"the rails start {inner} from the centre right where the deck finishes widening from {a} to {b}: the rear wheels, still on the deck {rearHalfWidth:0.##} wide each side, cannot share a spread with the front ones on the rails; lay a whole stretch of width {b} first");
     }
 
     private static void ExplicitTransition(TrackPart part, string at, Action<string, string> error)
@@ -180,7 +180,7 @@ public static class LevelReachChecks
         }
         var gap = o.Z - laid.RampLength;
         if (gap > 0 && !part.split && part.trackWidth == TrackWidth.Width_2)
-            error(field, "a jump that lands on a deck of 2: too narrow for the car to land on without tipping over");
+            warn(field, "a jump that lands on a deck of 2: too narrow for the car to land on without tipping over");
         if (gap > LongestJump) warn(field, $"a gap of {gap:0.#} after the ramp: longer than the {LongestJump} the car is sure to clear");
         if (o.Y > tolerance) error(field, $"lands {o.Y} higher than the ramp starts: the car cannot jump up to it");
         if (MathF.Abs(o.X) > tolerance) warn(field, $"moves the landing {o.X} sideways: the car flies straight on and may miss it");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Straddle.Engine.Platform;
 using Straddle.Engine.Rendering;
 
 namespace Straddle.Data;
@@ -81,9 +82,9 @@ public sealed class SceneFile
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = RegularFile.ReadAllText(path, LevelFile.MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             throw new LevelFileException(path, null, "(file)", e.Message);
         }
@@ -103,6 +104,10 @@ public sealed class SceneFile
         {
             throw DataErrors.From(source, e);
         }
+        // Missing records and unusable numbers first: the scheme checks read every scheme.
+        var missing = new List<LevelFinding>();
+        DesignerValues.Walk(scene, "$", (field, reason) => missing.Add(new LevelFinding(source, null, field, reason)));
+        if (missing.Count > 0) throw missing[0].ToException();
         ColorSchemeChecks.Check(scene, json, source);
         return scene;
     }
@@ -110,10 +115,11 @@ public sealed class SceneFile
 
 [JsonSourceGenerationOptions(
     IncludeFields = true,
+    RespectNullableAnnotations = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
-    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter) })]
+    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter), typeof(StrictEnumConverterFactory) })]
 [JsonSerializable(typeof(SceneFile))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]

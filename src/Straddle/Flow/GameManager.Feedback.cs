@@ -44,6 +44,7 @@ public sealed partial class GameManager
         tutorialHasBeenShown = true;
         cameraTracksWheelPosition = true;
         Scene.Services.Store.SetInt(Keys.TutorialShown, 1);
+        ShowSaveProblem();
         panelTutorial?.SetActive(false);
         activeLivePlayerCar?.OnTutorialClosedByUser();
     }

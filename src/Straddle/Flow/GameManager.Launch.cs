@@ -1,4 +1,5 @@
 using Straddle.Engine;
+using Straddle.Engine.Platform;
 using Straddle.Track;
 
 namespace Straddle.Flow;
@@ -15,6 +16,9 @@ public sealed partial class GameManager
         public const string CurrentCarIndex = "CurrentCarIndex";
         public const string TutorialShown = "TutorialShown";
         public const string Muted = "Muted";
+
+        /// <summary>The highest score a save may hold: far above any real score, far below an overflow.</summary>
+        public const int MaxScore = 1_000_000_000;
     }
 
     /// <inheritdoc />
@@ -70,8 +74,9 @@ public sealed partial class GameManager
         ResetCollectibles();
         Hide(timerText?.SceneObject, panelLevelWon, panelLevelFailed, panelTutorial, panelPause);
         currentCollectibleGroupID = 0;
-        tutorialHasBeenShown = store.GetInt(Keys.TutorialShown, 0) == 1;
-        currentScore = store.GetInt(Keys.CurrentScore, 0);
+        // Saved values outside what the game can show are forgotten one key at a time (the store logs each).
+        tutorialHasBeenShown = store.GetInt(Keys.TutorialShown, 0, 0, 1) == 1;
+        currentScore = store.GetInt(Keys.CurrentScore, 0, 0, Keys.MaxScore);
         UpdateScore();
         LayLevel();
         if (levelText is not null) levelText.Text = LevelCaption;
@@ -83,6 +88,15 @@ public sealed partial class GameManager
         CombineTrackMeshes();
         PlaceProps();
         panelTapToStart?.SetActive(true);
+        ShowSaveProblem();
+    }
+
+    /// <summary>Shows, while it lasts, why progress cannot be saved; the store has logged it once.</summary>
+    public void ShowSaveProblem()
+    {
+        var problem = Scene.Services.Store.SaveProblem;
+        panelSaveNotice?.SetActive(problem is not null);
+        if (problem is not null && saveNoticeText is not null) saveNoticeText.Text = problem;
     }
 
     /// <summary>Invoked by the next-level button.</summary>
@@ -115,10 +129,10 @@ public sealed partial class GameManager
         }
         var store = Scene.Services.Store;
         DestroyCurrentLevel();
-        currentLevelIndex = store.GetInt(Keys.CurrentLevelIndex, 0);
-        currentLevelLoopIndex = store.GetInt(Keys.CurrentLevelLoopIndex, 0);
-        // A saved index past the end of the list (the list got shorter) starts the list again.
-        if (currentLevelIndex < 0 || currentLevelIndex >= levels.Length) currentLevelIndex = 0;
+        // A saved index past the end of the list (the list got shorter) starts the list again; the loop count
+        // stays low enough that the level number cannot overflow.
+        currentLevelIndex = store.GetInt(Keys.CurrentLevelIndex, 0, 0, levels.Length - 1);
+        currentLevelLoopIndex = store.GetInt(Keys.CurrentLevelLoopIndex, 0, 0, (int.MaxValue - levels.Length) / levels.Length);
         currentPlayerFacingLevelNumber = currentLevelIndex + currentLevelLoopIndex * levels.Length + 1;
         currentColorSchemeIndex = currentPlayerFacingLevelNumber / numberOfLevelsPerColorScheme;
         if (currentColorSchemeIndex >= colorSchemes.Length) currentColorSchemeIndex %= colorSchemes.Length;
@@ -134,10 +148,9 @@ public sealed partial class GameManager
             Scene.Destroy(activeLivePlayerCar.SceneObject);
             activeLivePlayerCar = null;
         }
-        currentCarIndex = Scene.Services.Store.GetInt(Keys.CurrentCarIndex, 0);
-        // A saved car that no longer exists falls back to the first car.
-        if (currentCarIndex < 0 || currentCarIndex >= carPrefabs.Length) currentCarIndex = 0;
         if (carPrefabs.Length == 0) return;
+        // A saved car that no longer exists falls back to the first car.
+        currentCarIndex = Scene.Services.Store.GetInt(Keys.CurrentCarIndex, 0, 0, carPrefabs.Length - 1);
         activeLivePlayerCar = Scene.Instantiate(carPrefabs[currentCarIndex]);
         activeLivePlayerCar.InitCar(currentLevel!, true);
         transformToTrack = activeLivePlayerCar.carBodyTransform;

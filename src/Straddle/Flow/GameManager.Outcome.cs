@@ -29,7 +29,7 @@ public sealed partial class GameManager
         StartSoftLockWatch();
     }
 
-    /// <summary>The end platform captured the car: save the advanced progress once, show the won panel every time.</summary>
+    /// <summary>The end platform captured the car: save the advanced progress once (one atomic write), show the won panel every time.</summary>
     public void OnWin()
     {
         if (!levelWon)
@@ -45,10 +45,12 @@ public sealed partial class GameManager
                     currentLevelIndex = 0;
                     currentLevelLoopIndex++;
                 }
-                var store = Scene.Services.Store;
-                store.SetInt(Keys.CurrentLevelIndex, currentLevelIndex);
-                store.SetInt(Keys.CurrentLevelLoopIndex, currentLevelLoopIndex);
-                store.SetInt(Keys.CurrentScore, currentScore);
+                // One write for the whole outcome: a crash leaves the old progress or the new, never a mix.
+                Scene.Services.Store.SetInts(
+                    (Keys.CurrentLevelIndex, currentLevelIndex),
+                    (Keys.CurrentLevelLoopIndex, currentLevelLoopIndex),
+                    (Keys.CurrentScore, currentScore));
+                ShowSaveProblem();
             }
         }
         panelLevelWon?.SetActive(true);

@@ -67,6 +67,8 @@ public sealed partial class GameManager : Component
     public UIText? timerText;
     public UIText? levelText;
     public UIText? scoreText;
+    public SceneObject? panelSaveNotice;
+    public UIText? saveNoticeText;
     public SceneObject? restartButton;
     public SceneObject? panelTapToStart;
     public SceneObject? panelLevelWon;

@@ -74,6 +74,8 @@ public static class GameScene
         gm.levelText = ui.levelText;
         gm.scoreText = ui.scoreText;
         gm.timerText = ui.timerText;
+        gm.panelSaveNotice = ui.panelSaveNotice;
+        gm.saveNoticeText = ui.saveNoticeText;
         gm.cheerTextPrefab = CheerTextBuilder.Build(scene, ui.cheerTextHolder.SceneObject);
     }
 

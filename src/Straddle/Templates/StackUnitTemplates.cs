@@ -15,21 +15,38 @@ namespace Straddle.Templates;
 /// </summary>
 public static class StackUnitTemplates
 {
-    /// <summary>Mass of a cube or a cylinder: light enough that the car keeps its pace through a wall.</summary>
-    public const float UnitMass = 0.05f;
+    /// <summary>
+    /// Mass of a cube or a cylinder: light enough that the car keeps its pace through a wall, and that the knock
+    /// leaves the car heading straight (heavier units turned it a few degrees, enough to roll it over on a narrow
+    /// deck further on).
+    /// </summary>
+    public const float UnitMass = 0.01f;
 
     /// <summary>Friction of a loose unit: low, so a knocked wall slides apart instead of jamming against the car.</summary>
     public const float UnitFriction = 0.3f;
 
+    // A loose unit's collider is a hair narrower than the unit, so neighbours in a wall do not rub against each
+    // other when knocked, and a hair shorter, clear of the deck below it; its top is the unit's top, so a coin
+    // dropped onto a wall lands where the wall's height in units says.
+    private const float ColliderSize = 0.98f;
+    private const float ColliderHeight = 0.99f;
+    private static readonly Vector3 ColliderLift = new(0, (1 - ColliderHeight) / 2, 0);
+
     /// <summary>Every unit template, in <see cref="StackUnit"/> order.</summary>
     public static IEnumerable<PhysicsStackUnitController> All(Material material)
     {
-        yield return Loose(StackUnit.Cube, ContentMeshes.Cube, material, unit => unit.AddComponent<BoxCollider>().Size = new Vector3(0.98f));
+        yield return Loose(StackUnit.Cube, ContentMeshes.Cube, material, unit =>
+        {
+            var box = unit.AddComponent<BoxCollider>();
+            box.Size = new Vector3(ColliderSize, ColliderHeight, ColliderSize);
+            box.Center = ColliderLift;
+        });
         yield return Loose(StackUnit.Cylinder, ContentMeshes.Cylinder, material, unit =>
         {
             var cylinder = unit.AddComponent<CylinderCollider>();
-            cylinder.Radius = 0.49f;
-            cylinder.Height = 0.98f;
+            cylinder.Radius = ColliderSize / 2;
+            cylinder.Height = ColliderHeight;
+            cylinder.Center = ColliderLift;
         });
         for (var n = 1; n <= 6; n++) yield return Column(StackUnit.FixedColumn1 + (n - 1), n, material);
     }

@@ -21,6 +21,12 @@ public sealed record GameCanvas
     /// <summary>The test-mode run timer, top left; hidden until shown.</summary>
     public required UIText timerText { get; init; }
 
+    /// <summary>Bottom centre: says that progress cannot be saved; hidden while saving works.</summary>
+    public required SceneObject panelSaveNotice { get; init; }
+
+    /// <summary>The notice's line that says why progress cannot be saved.</summary>
+    public required UIText saveNoticeText { get; init; }
+
     /// <summary>An empty rectangle in the upper middle of the screen where the cheer-text model widget belongs.</summary>
     public required UIRect cheerTextHolder { get; init; }
 

@@ -37,9 +37,10 @@ public static class GameCanvasBuilder
         var timer = Text(Rect(scene, hud.SceneObject, "TimerText", Vector2.UnitY, new Vector2(40f, TopMargin), new Vector2(260f, PillHeight)),
             "0", CaptionSize, TextColor, TextAlignment.Left);
         var cheerHolder = Rect(scene, hud.SceneObject, "CheerTexts", Centre, new Vector2(0f, 300f), new Vector2(1000f, 400f));
+        var (saveNotice, saveNoticeText) = SaveNotice(scene, hud.SceneObject);
         var (paused, resume, pauseRestart, quit) = PausePanel(scene, root, pause);
 
-        foreach (var hidden in new[] { won, failed, tutorial, paused, timer.SceneObject }) hidden.SetActive(false);
+        foreach (var hidden in new[] { won, failed, tutorial, paused, timer.SceneObject, saveNotice }) hidden.SetActive(false);
         return new GameCanvas
         {
             canvas = canvas,
@@ -47,6 +48,8 @@ public static class GameCanvasBuilder
             levelText = levelText,
             scoreText = scoreText,
             timerText = timer,
+            panelSaveNotice = saveNotice,
+            saveNoticeText = saveNoticeText,
             cheerTextHolder = cheerHolder,
             panelTapToStart = tapToStart.SceneObject,
             panelLevelWon = won,
@@ -71,6 +74,17 @@ public static class GameCanvasBuilder
         var pill = Rect(scene, hud, "LevelCaption", new Vector2(0.5f, 1f), new Vector2(0f, TopMargin), new Vector2(400f, PillHeight));
         Image(pill, Pill, PillHeight / 2f);
         return Text(scene.CreateUIRect("LevelText", pill.SceneObject).Stretch(12f), "LEVEL 1", CaptionSize, TextColor);
+    }
+
+    /// <summary>A dark strip along the bottom edge: a red title and the reason in one line below it.</summary>
+    private static (SceneObject Notice, UIText Reason) SaveNotice(Scene scene, SceneObject hud)
+    {
+        var strip = Rect(scene, hud, "PanelSaveNotice", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1040f, 150f));
+        Image(strip, Dim, 30f);
+        Text(Rect(scene, strip.SceneObject, "SaveNoticeTitle", new Vector2(0.5f, 1f), new Vector2(0f, -15f), new Vector2(1000f, 60f)), "PROGRESS CANNOT BE SAVED", HintSize, Lost);
+        var reason = Text(Rect(scene, strip.SceneObject, "SaveNoticeText", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1000f, 50f)), "", 36f, TextColor);
+        reason.Bold = false;
+        return (strip.SceneObject, reason);
     }
 
     private static UIText Score(Scene scene, SceneObject hud)

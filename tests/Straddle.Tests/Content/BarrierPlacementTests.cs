@@ -41,6 +41,24 @@ public class BarrierPlacementTests
         Assert.Equal(count, part.PlacedStackUnits.Count);
     }
 
+    [Theory]
+    // Width_8 from x = -4, three units in, two rows: the template's offset is added as it is, whatever the unit
+    // scale; the units are spaced by the scale. Columns round(8 / u) − 2c, from column c.
+    [InlineData(2f, 1, new[] { -1.5f, 0.5f })]
+    [InlineData(0.5f, 2, new[] { -2.5f, -2f, -1.5f, -1f, -0.5f, 0f, 0.5f, 1f, 1.5f, 2f, 2.5f, 3f })]
+    [InlineData(1f, 0, new[] { -3.5f, -2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f, 3.5f })]
+    public void The_template_offset_is_not_scaled_with_the_units(float unitScale, int constrainWidthBy, float[] xs)
+    {
+        var wall = new GameManager.PhysicsBarrier { positionType = PositionType.Explicit, position = 3, stackHeight = 2, unitScale = unitScale, constrainWidthBy = constrainWidthBy };
+        var (_, _, part) = ContentFixture.Lay(Deck(TrackWidth.Width_8, 20, wall), Vector3.Zero, Offset(new Vector3(0.5f, 0.25f, 0.75f)));
+        var units = part.PlacedStackUnits;
+        Assert.Equal(2 * xs.Length, units.Count);
+        for (var row = 0; row < 2; row++)
+            for (var i = 0; i < xs.Length; i++)
+                AssertNear(new Vector3(xs[i], 0.25f + row * unitScale, 3.75f), units[row * xs.Length + i].PlacedPosition);
+        Assert.All(units, u => Assert.Equal(new Vector3(unitScale), u.Node.LocalScale));
+    }
+
     [Fact]
     public void Zero_scale_and_height_are_corrected_in_the_record_itself()
     {

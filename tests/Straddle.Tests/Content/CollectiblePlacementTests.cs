@@ -47,6 +47,39 @@ public class CollectiblePlacementTests
         Assert.All(items, item => Assert.Equal(0.5f, item.Node.Position.Y, 4));
     }
 
+    [Theory]
+    // Coins in lanes 2.5 either side of the centre of a Width_6 deck, dropped onto a wall laid on the same piece
+    // just before them: the snap finds the wall's top however big its units are, before any physics step.
+    [InlineData(1f, 2)]
+    [InlineData(2f, 2)]
+    [InlineData(1f, 4)]
+    public void Coins_dropped_onto_a_wall_land_on_its_top(float unitScale, int rows)
+    {
+        var wall = new GameManager.PhysicsBarrier { positionType = GameManager.PhysicsBarrier.PositionType.Explicit, position = 10, stackHeight = rows, unitScale = unitScale };
+        var coins = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides, positionType = PositionType.Explicit, position = 9.5f, verticalPosition = 0.5f };
+        var part = new GameManager.TrackPart { trackWidth = TrackWidth.Width_6, length = 20, physicsBarriers = new[] { wall }, collectibles = new[] { coins } };
+        var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero);
+        gm.RaycastCollectiblesToTrack();
+        Assert.All(gm.collectibles, c => Assert.Equal(rows * unitScale + 0.5f, c.Node.Position.Y, 3));
+    }
+
+    [Theory]
+    // A Width_4 deck at x = 0: the right lane is at 1.5, the left at -1.5, the centre items at 0. The shift goes
+    // away from the world line x = 0, and an item on that line goes left; a negative shift pulls items in.
+    [InlineData(HorizontalPosition.RightSide, false, 1f, 2.5f)]
+    [InlineData(HorizontalPosition.LeftSide, false, 1f, -2.5f)]
+    [InlineData(HorizontalPosition.CenterOnTrack, false, 1f, -1f)]
+    [InlineData(HorizontalPosition.CenterOnRails, true, 1f, -1f)]
+    [InlineData(HorizontalPosition.RightSide, true, -0.5f, 1f)]
+    [InlineData(HorizontalPosition.LeftSide, false, -0.5f, -1f)]
+    public void The_final_sideways_shift_is_away_from_the_world_centre_line(HorizontalPosition at, bool verticalCurve, float shift, float x)
+    {
+        var group = new GameManager.CollectibleGroup { horizontalPosition = at, isVerticalCurve = verticalCurve, finalHorizontalOffset = shift };
+        var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group), Vector3.Zero);
+        gm.RaycastCollectiblesToTrack();
+        Assert.Equal(x, Assert.Single(gm.collectibles).Node.Position.X, 4);
+    }
+
     [Fact]
     public void A_lane_constraint_moves_both_lanes_in()
     {

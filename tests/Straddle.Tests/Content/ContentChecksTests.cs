@@ -16,8 +16,8 @@ public class ContentChecksTests
     [InlineData("\"physicsBarriers\": [ {}, { \"stackUnit\": 12 } ]", "$.plannedTrackParts[1].physicsBarriers[1].stackUnit")]
     public void Content_the_game_cannot_place_is_refused_naming_the_file_and_field(string content, string field)
     {
-        var level = LevelFile.Parse(Part(content), "levels/bad.json");
-        var e = Assert.Throws<LevelFileException>(() => ContentChecks.Check(level, "levels/bad.json"));
+        // An enum number no member has is refused already by the parser, with the same field.
+        var e = Assert.Throws<LevelFileException>(() => ContentChecks.Check(LevelFile.Parse(Part(content), "levels/bad.json"), "levels/bad.json"));
         Assert.Equal(("levels/bad.json", field), (e.File, e.Field));
     }
 

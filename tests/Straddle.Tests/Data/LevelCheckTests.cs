@@ -25,7 +25,7 @@ public class LevelCheckTests
     [InlineData("""{ "type": "Hole", "trackWidth": "Width_14", "railWidth": "Width_1" }""", "[0].railWidth", "leaves no room")]
     // A choice given as a number outside its list.
     [InlineData("""{ "trackWidth": 7 }""", "[0].trackWidth", "7 is not a TrackWidth")]
-    [InlineData("""{ "type": "Arch", "archRadius": 12 }""", "[0].archRadius", "no arch template")]
+    [InlineData("""{ "type": "Arch", "archRadius": 12 }""", "[0].archRadius", "12 is not a ArchRadius")]
     [InlineData("""{ "physicsBarriers": [ { "stackUnit": 8 } ] }""", "[0].physicsBarriers[0].stackUnit", "not a StackUnit")]
     // An automatic transition that carries narrow rails out beyond reach, and one no piece covers.
     [InlineData("""{ "trackWidth": "Width_8", "split": true, "railWidth": "Width_1" }, { "trackWidth": "Width_14", "split": true, "railWidth": "Width_3" }""", "[1].trackWidth", "beyond the car's reach")]
@@ -37,10 +37,6 @@ public class LevelCheckTests
     // Gaps and steps.
     [InlineData("""{ "offset": [0, 0, 5] }""", "[0].offset", "no ramp before it")]
     [InlineData("""{ "offset": [0, 0.5, 0] }""", "[0].offset", "cannot climb")]
-    // Rails that start where the deck finishes widening, out of the rear wheels' reach.
-    [InlineData("""{ "trackWidth": "Width_2", "length": 10 }, { "trackWidth": "Width_8", "split": true, "railWidth": "Width_1" }""", "[1].railWidth", "lay a whole stretch of width 8 first")]
-    // Rails that begin on a climb, far from any spread the part before allows.
-    [InlineData("""{ "trackWidth": "Width_4", "length": 10 }, { "type": "Arch", "trackWidth": "Width_10", "split": true, "railWidth": "Width_1", "archRadius": "ArchRadius25", "archDegrees": "ArchDegrees15" }""", "[1].type", "lay a straight first")]
     // A collectible arc whose spacing the arc can never reach.
     [InlineData("""{ "collectibles": [ { "isVerticalCurve": true, "repeat": 2, "curveRadius": [0, 3, 4], "repeatPositionInterval": 10 } ] }""", "[0].collectibles[0].repeatPositionInterval", "can never be exceeded")]
     public void An_unwinnable_or_unbuildable_level_is_an_error_naming_its_field(string parts, string field, string reason)
@@ -55,6 +51,10 @@ public class LevelCheckTests
     [InlineData("""{ "collectibles": [ { "subPart": "PostLength" } ] }""", "[0].collectibles[0].subPart")]
     [InlineData("""{ "type": "Arch", "physicsBarriers": [ { } ] }""", "[0].physicsBarriers[0].subPart")]
     [InlineData("""{ "type": "StepDown", "stepDownCount": 0 }""", "[0].stepDownCount")]
+    // Rails that start where the deck finishes widening, out of the rear wheels' easy reach.
+    [InlineData("""{ "trackWidth": "Width_2", "length": 10 }, { "trackWidth": "Width_8", "split": true, "railWidth": "Width_1" }""", "[1].railWidth")]
+    // Rails that begin on a climb, far from any spread the part before allows.
+    [InlineData("""{ "trackWidth": "Width_4", "length": 10 }, { "type": "Arch", "trackWidth": "Width_10", "split": true, "railWidth": "Width_1", "archRadius": "ArchRadius25", "archDegrees": "ArchDegrees15" }""", "[1].type")]
     // Barriers set level on a slope, or on a track the car fills: laid as the level says, but likely to tip the car.
     [InlineData("""{ "type": "Rise", "archRadius": "ArchRadius20", "archDegrees": "ArchDegrees15", "length": 10, "physicsBarriers": [ { } ] }""", "[0].physicsBarriers[0].subPart")]
     [InlineData("""{ "type": "Arch", "archRadius": "ArchRadius20", "archDegrees": "ArchDegrees10", "postLength": 5 }, { "length": 10, "physicsBarriers": [ { } ] }""", "[1].physicsBarriers[0].subPart")]
@@ -88,7 +88,7 @@ public class LevelCheckTests
     [Fact]
     public void Every_problem_names_the_line_of_its_field()
     {
-        var json = Level("""{ "length": 10 }""", """{ "trackWidth": "Width_12",\n      "split": true,\n      "railWidth": "Width_1" }""".Replace("\\n", "\n"), """{ "trackWidth": 9 }""");
+        var json = Level("""{ "length": 10 }""", """{ "trackWidth": "Width_12",\n      "split": true,\n      "railWidth": "Width_1" }""".Replace("\\n", "\n"), """{ "length": -3 }""");
         var problems = LevelChecker.CheckText(json, "t.json");
         Assert.Equal(new long?[] { 7, 8 }, problems.Select(p => p.Line).ToArray());
         Assert.StartsWith("t.json:7: error: $.plannedTrackParts[1].railWidth: ", problems[0].ToString());

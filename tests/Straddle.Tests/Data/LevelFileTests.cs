@@ -72,8 +72,7 @@ public class LevelFileTests
         }
         var scenePath = Path.Combine(folder, "scene.json");
         File.WriteAllText(scenePath, File.ReadAllText(scenePath).Replace("\"trackLowPointPadding\"", "\"trackLowPointPaddng\""));
-        var data = GameData.Load(folder, null);
-        var e = Assert.Throws<LevelFileException>(() => GameBoot.CreateManager(Services.InMemory(), data));
+        var e = Assert.Throws<LevelFileException>(() => GameBoot.CreateManager(Services.InMemory(), new GameOptions(folder)));
         Assert.Equal("$.gameManager.trackLowPointPaddng", e.Field);
         Directory.Delete(folder, true);
     }

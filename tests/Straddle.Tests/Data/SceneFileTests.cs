@@ -44,7 +44,8 @@ public class SceneFileTests
         }
         var e = Assert.Throws<LevelFileException>(() => SceneFile.Parse(root.ToJsonString(), "data/scene.json"));
         Assert.Equal(path, e.Field);
-        Assert.StartsWith($"data/scene.json: {path}: ", e.Message);
+        // A null is refused by the parser, which also names the line.
+        Assert.Matches($@"^data/scene\.json(:\d+)?: {System.Text.RegularExpressions.Regex.Escape(path)}: ", e.Message);
     }
 
     [Fact]

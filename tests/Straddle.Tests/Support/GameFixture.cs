@@ -16,6 +16,19 @@ internal static class GameFixture
 
     public static GameData Data => Shipped.Value;
 
+    /// <summary>A new temporary folder holding a copy of the shipped data, for tests that change a file of it.</summary>
+    public static string CopyOfData()
+    {
+        var folder = Directory.CreateTempSubdirectory("straddle-data").FullName;
+        foreach (var file in Directory.GetFiles(DataFolder, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, Path.GetRelativePath(DataFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return folder;
+    }
+
     /// <summary>A game scene whose game manager is awake but has not loaded a level (no tick yet).</summary>
     public static (Scene Scene, GameManager GameManager) SceneWithoutLevel(Services? services = null)
     {

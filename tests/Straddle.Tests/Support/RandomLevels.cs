@@ -27,7 +27,9 @@ internal static class RandomLevels
             for (var draw = 0; draw < Draws; draw++)
             {
                 var candidate = Part(random, i).ToList();
-                if (LevelChecker.CheckText(Text(seed, index, variant, parts.Concat(candidate)), "random").Any(Refused)) continue;
+                // Warnings count against a candidate too: they name what the game lays but a careful designer
+                // would not ship (barriers on a slope, rails where a deck finishes widening, a jump onto a deck of 2).
+                if (LevelChecker.CheckText(Text(seed, index, variant, parts.Concat(candidate)), "random").Count > 0) continue;
                 parts.AddRange(candidate);
                 break;
             }
@@ -35,9 +37,6 @@ internal static class RandomLevels
         return Text(seed, index, variant, parts);
     }
 
-    // Barriers the game lays but may knock the car over with (on a slope, on a deck of 2) are only warned of;
-    // the series keeps clear of them so that every level it makes is one a careful designer would ship.
-    private static bool Refused(LevelProblem problem) => !problem.IsWarning || problem.Field.Contains("physicsBarriers");
 
     private static string Text(int seed, int index, int variant, IEnumerable<string> parts) =>
         $"{{\n  \"name\": \"random {seed}/{index}\",\n  \"endPlatformVariantIndex\": {variant},\n  \"plannedTrackParts\": [\n    {string.Join(",\n    ", parts)}\n  ]\n}}\n";

@@ -1,0 +1,151 @@
+using Straddle.Flow;
+using static Straddle.Flow.GameManager;
+using static Straddle.Track.TrackPartController;
+
+namespace Straddle.Data;
+
+/// <summary>
+/// How big a level may be. Every accepted level lays in moments and stays where floats and the physics world are
+/// precise: at most <see cref="MaxLaidParts"/> laid parts and <see cref="MaxPieces"/> pieces, a track that reaches
+/// no further than <see cref="MaxDistance"/> units from its start, and bounded numbers of barrier units and
+/// collectibles (beyond a few thousand, barrier physics and the collectible drop no longer keep up with play).
+/// Counts are worked out from the description before anything is laid, as upper bounds.
+/// </summary>
+public static class LevelLimits
+{
+    public const int MaxLaidParts = 2_000;
+    public const int MaxPieces = 20_000;
+    public const float MaxDistance = 100_000;
+    public const int MaxBarrierUnits = 2_000;
+    public const int MaxCollectibles = 2_000;
+    public const float MaxUnitScale = 100;
+    public const int MaxConstrainWidthBy = 100;
+    public const int MaxGroupMultiplier = 1_000;
+
+    /// <summary>The longest way one arch, transition, hole or end-platform piece can carry the track (the widest arch is 30 units in radius).</summary>
+    private const float ShapePieceReach = 60;
+
+    /// <summary>The start straight and the end platform, laid for every level.</summary>
+    private const int FixedParts = 2, FixedPieces = 3;
+
+    /// <summary>Reports every limit the level passes; <paramref name="fault"/> takes the field and the reason.</summary>
+    public static void Check(LevelFile level, Action<string, string> fault)
+    {
+        long parts = FixedParts, pieces = FixedPieces, units = 0, items = 0;
+        double reach = 0;
+        bool partsSaid = false, piecesSaid = false, reachSaid = false, unitsSaid = false, itemsSaid = false;
+        TrackPart? previous = null;
+        for (var i = 0; i < level.plannedTrackParts.Length; i++)
+        {
+            var part = level.plannedTrackParts[i];
+            var path = $"$.plannedTrackParts[{i}]";
+            var copies = part.repeat < 0 ? 0L : part.repeat + 1L;
+            parts += copies;
+            pieces += copies * PiecesPerCopy(part);
+            reach += copies * Reach(part);
+            // A change of width brings one automatic transition piece, before the first copy only.
+            if (copies > 0 && previous?.type != TrackPartType.Transition && (previous?.trackWidth ?? TrackWidth.Width_4) != part.trackWidth) reach += ShapePieceReach;
+            if (copies > 0) previous = part;
+            Once(ref partsSaid, parts > MaxLaidParts, fault, $"{path}.repeat", $"the level lays {parts:N0} parts or more (with the start and the end platform); at most {MaxLaidParts:N0}");
+            Once(ref piecesSaid, pieces > MaxPieces, fault, part.type == TrackPartType.StepDown ? $"{path}.stepDownCount" : $"{path}.repeat",
+                $"the level lays up to {pieces:N0} pieces; at most {MaxPieces:N0}");
+            Once(ref reachSaid, reach > MaxDistance, fault, path, $"the track could reach {reach:N0} units from its start; at most {MaxDistance:N0}");
+            for (var j = 0; j < part.physicsBarriers.Length; j++)
+            {
+                units += copies * Barrier(part, part.physicsBarriers[j], $"{path}.physicsBarriers[{j}]", fault);
+                Once(ref unitsSaid, units > MaxBarrierUnits, fault, $"{path}.physicsBarriers[{j}]", $"the level stands up to {units:N0} barrier units; at most {MaxBarrierUnits:N0}");
+            }
+            for (var j = 0; j < part.collectibles.Length; j++)
+            {
+                items += copies * Collectibles(part, part.collectibles[j], $"{path}.collectibles[{j}]", fault);
+                Once(ref itemsSaid, items > MaxCollectibles, fault, $"{path}.collectibles[{j}]", $"the level places up to {items:N0} collectibles; at most {MaxCollectibles:N0}");
+            }
+        }
+    }
+
+    private static void Once(ref bool said, bool over, Action<string, string> fault, string field, string reason)
+    {
+        if (said || !over) return;
+        said = true;
+        fault(field, reason);
+    }
+
+    /// <summary>Pieces one copy can lay at most: its shape on one deck or two rails, the automatic transition before it, and two caps.</summary>
+    private static long PiecesPerCopy(TrackPart part) => 3 + part.type switch
+    {
+        TrackPartType.Straight or TrackPartType.Ramp => 2,
+        TrackPartType.Arch => 6,
+        TrackPartType.Rise or TrackPartType.Fall => 10,
+        TrackPartType.Bump or TrackPartType.Dip => 14,
+        TrackPartType.Hole => 4,
+        TrackPartType.HoleStart or TrackPartType.HoleEnd or TrackPartType.EndPlatform => 1,
+        TrackPartType.Transition => 5,
+        TrackPartType.StepDown => 2L * Math.Max(0, part.stepDownCount),
+        _ => 14,
+    };
+
+    /// <summary>How far one copy can carry the end of the track: its offset, its straights and its shape pieces (caps and the automatic transition aside).</summary>
+    private static double Reach(TrackPart part)
+    {
+        var shapePieces = part.type switch
+        {
+            TrackPartType.Straight or TrackPartType.Ramp => 0,
+            TrackPartType.Arch or TrackPartType.Transition or TrackPartType.EndPlatform or TrackPartType.HoleStart or TrackPartType.HoleEnd => 1,
+            TrackPartType.Rise or TrackPartType.Fall or TrackPartType.Hole => 2,
+            _ => 4,
+        };
+        var steps = part.type == TrackPartType.StepDown ? Math.Max(0, part.stepDownCount) * ((double)Math.Max(0, part.stepLength) + 1) : 0;
+        return part.offset.Length() + Math.Max(0, part.preLength) + Math.Max(0, part.length) + Math.Max(0, part.postLength)
+            + shapePieces * ShapePieceReach + steps;
+    }
+
+    /// <summary>Straight pieces one copy lays in a sub-part at most: two rails, on every step of a step-down.</summary>
+    private static long StraightsPerSubPart(TrackPart part) => 2L * (part.type == TrackPartType.StepDown ? Math.Max(1, part.stepDownCount) : 1);
+
+    private static float SubPartLength(TrackPart part, SubPart subPart) => subPart switch
+    {
+        SubPart.Prelength => part.preLength,
+        SubPart.Length => part.type == TrackPartType.StepDown ? part.stepLength : part.length,
+        _ => part.postLength,
+    };
+
+    /// <summary>Units one copy of the part stands for this barrier; reports the barrier's own faults.</summary>
+    private static long Barrier(TrackPart part, PhysicsBarrier barrier, string path, Action<string, string> fault)
+    {
+        if (barrier.unitScale > MaxUnitScale) fault($"{path}.unitScale", $"is {barrier.unitScale}; at most {MaxUnitScale}");
+        if (Math.Abs((long)barrier.constrainWidthBy) > MaxConstrainWidthBy) fault($"{path}.constrainWidthBy", $"is {barrier.constrainWidthBy}; within ±{MaxConstrainWidthBy}");
+        var length = SubPartLength(part, barrier.subPart);
+        Along(path, barrier.positionType == PhysicsBarrier.PositionType.Percentage, barrier.position, barrier.repeatPositionInterval, barrier.repeat, length, fault);
+        if (!barrier.enabled) return 0;
+        var scale = barrier.unitScale > 0 ? barrier.unitScale : 1;
+        var height = barrier.stackHeight > 0 ? barrier.stackHeight : 1L;
+        var width = Math.Max(ConvertTrackWidthToFloat(part.trackWidth), ConvertTrackWidthToFloat(part.transToTrackWidth));
+        var row = barrier.barrierType == PhysicsBarrier.BarrierType.StackedWall ? Math.Max(0, Math.Round(width / (double)scale) - 2.0 * barrier.constrainWidthBy) : 2;
+        var copies = barrier.repeat < 0 ? 1 : barrier.repeat + 1L;
+        var total = row * height * copies * StraightsPerSubPart(part);
+        return total > long.MaxValue / 4 ? long.MaxValue / 4 : (long)total;
+    }
+
+    /// <summary>Items one copy of the part places for this group; reports the group's own faults.</summary>
+    private static long Collectibles(TrackPart part, CollectibleGroup group, string path, Action<string, string> fault)
+    {
+        if (group.collectibleGroupMultiplier > MaxGroupMultiplier) fault($"{path}.collectibleGroupMultiplier", $"is {group.collectibleGroupMultiplier}; at most {MaxGroupMultiplier:N0}");
+        if (Math.Abs((long)group.constrainWidthBy) > MaxConstrainWidthBy) fault($"{path}.constrainWidthBy", $"is {group.constrainWidthBy}; within ±{MaxConstrainWidthBy}");
+        var length = SubPartLength(part, group.subPart);
+        // A vertical curve's spacing is checked against its diameter with the other content checks.
+        if (!group.isVerticalCurve)
+            Along(path, group.positionType == CollectibleGroup.PositionType.Percentage, group.position, group.repeatPositionInterval, group.repeat, length, fault);
+        var copies = group.repeat < 0 ? 1 : group.repeat + 1L;
+        return group.enabled ? copies * 4 : 0;
+    }
+
+    /// <summary>The first and the last copy of a row must stand within reach of the piece.</summary>
+    private static void Along(string path, bool percentage, float position, float interval, int repeat, float length, Action<string, string> fault)
+    {
+        var scale = percentage ? (double)length : 1;
+        var first = scale * position;
+        var last = first + Math.Max(0, repeat) * scale * interval;
+        if (Math.Abs(first) > MaxDistance || Math.Abs(last) > MaxDistance)
+            fault($"{path}.position", $"places copies up to {Math.Max(Math.Abs(first), Math.Abs(last)):N0} units along the piece; at most {MaxDistance:N0}");
+    }
+}

@@ -1,0 +1,80 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Straddle.Data;
+using static Straddle.Tests.Support.GameFixture;
+
+namespace Straddle.Tests.Data;
+
+public sealed class SceneCheckTests : IDisposable
+{
+    private readonly string folder = CopyOfData();
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>Each case: a change to the shipped scene.json and the field the refusal must name.</summary>
+    public static TheoryData<string, string> Damages() => new()
+    {
+        { "camera = null", "$.camera" },
+        { "light = null", "$.light" },
+        { "gameManager = null", "$.gameManager" },
+        { "levels[0] = null", "$.levels[0]" },
+        { "levels = []", "$.levels" },
+        { "levels[0] = ../../scene.json", "$.levels[0]" },
+        { "materials.blockA = null", "$.materials.blockA" },
+        { "colorSchemes[1] = null", "$.colorSchemes[1]" },
+        { "colorSchemes = []", "$.colorSchemes" },
+        { "cubeMaterials[0] = null", "$.cubeMaterials[0]" },
+        { "cubeMaterials = four", "$.colorSchemes[0].backgroundStructureColors" },
+        { "gameManager.enableTesting = true", "$.gameManager.enableTesting" },
+        { "gameManager.testColorScheme = 9", "$.gameManager.testColorScheme" },
+        { "gameManager.existingLevelIndex = -1", "$.gameManager.existingLevelIndex" },
+        { "gameManager.gridSizeX = 3000", "$.gameManager.gridSizeX" },
+        { "gameManager.gridSizeX = 999", "$.gameManager.gridSizeX" },
+        { "gameManager.trackLowPointPadding = -5", "$.gameManager.trackLowPointPadding" },
+        { "gameManager.reverseCameraAngle = 1e39", "$.gameManager.reverseCameraAngle" },
+        { "camera.fieldOfView = 0", "$.camera.fieldOfView" },
+        { "gameManager.cheerTextStrings = null", "$.gameManager.cheerTextStrings" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_scene_play_cannot_use_is_refused_at_load_naming_the_field(string change, string field)
+    {
+        var scenePath = Path.Combine(folder, "scene.json");
+        var scene = JsonNode.Parse(File.ReadAllText(scenePath), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        Apply(scene, change);
+        File.WriteAllText(scenePath, scene.ToJsonString());
+        var e = Assert.Throws<LevelFileException>(() => GameData.Load(folder, null));
+        Assert.Equal(field, e.Field);
+        Assert.StartsWith(scenePath, e.Message);
+    }
+
+    [Fact]
+    public void Test_mode_from_the_scene_is_accepted_with_a_test_level()
+    {
+        var scenePath = Path.Combine(folder, "scene.json");
+        var scene = JsonNode.Parse(File.ReadAllText(scenePath), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        Apply(scene, "gameManager.enableTesting = true");
+        File.WriteAllText(scenePath, scene.ToJsonString());
+        Assert.NotNull(GameData.Load(folder, Path.Combine(folder, "levels", "level_01.json")).TestLevel);
+    }
+
+    private static void Apply(JsonNode scene, string change)
+    {
+        var (target, value) = (change.Split(" = ")[0], change.Split(" = ")[1]);
+        JsonNode? node = value switch
+        {
+            "null" => null,
+            "[]" => new JsonArray(),
+            "four" => new JsonArray("blockA", "blockB", "blockC", "blockA"),
+            "true" => JsonValue.Create(true),
+            _ when double.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out var n) => JsonValue.Create(n),
+            _ => JsonValue.Create(value),
+        };
+        var path = target.Replace("]", "").Split('.', '[');
+        var holder = scene;
+        foreach (var step in path[..^1]) holder = int.TryParse(step, out var i) ? holder[i]! : holder[step]!;
+        if (int.TryParse(path[^1], out var index)) holder[index] = node;
+        else holder[path[^1]] = node;
+    }
+}

@@ -1,0 +1,80 @@
+using System.CommandLine;
+using Straddle.Data;
+using Straddle.Desktop;
+using Straddle.Engine.Platform;
+
+namespace Straddle.Tests.Desktop;
+
+public sealed class CommandLineFaultTests : IDisposable
+{
+    private static readonly string AFile = Path.Combine(Path.GetTempPath(), $"straddle-a-file-{Guid.NewGuid():N}");
+    private readonly string dataDir = Directory.CreateTempSubdirectory("straddle-crash").FullName;
+    private readonly List<object> ran = new();
+    private readonly StringWriter error = new();
+
+    public CommandLineFaultTests() => File.WriteAllText(AFile, "");
+
+    public void Dispose()
+    {
+        File.Delete(AFile);
+        Directory.Delete(dataDir, recursive: true);
+    }
+
+    private RootCommand Root() => DesktopCommandLine.Build(
+        o => { ran.Add(o); return 0; }, f => { ran.Add(f); return 0; }, _ => "/home/player", o => { ran.Add(o); return 0; });
+
+    public static TheoryData<string[]> BadLines() => new()
+    {
+        new[] { "play", "--headless", "--autoplay", "--max-seconds", "abc" },
+        new[] { "play", "--headless", "--autoplay", "--max-seconds", "NaN" },
+        new[] { "play", "--headless", "--autoplay", "--max-seconds", "Infinity" },
+        new[] { "play", "--headless", "--autoplay", "--max-seconds", "-1" },
+        new[] { "play", "--headless", "--autoplay", "--max-seconds", "1e9" },
+        new[] { "play", "--headless", "--autoplay", "--data-dir", "" },
+        new[] { "--data-dir", " " },
+        new[] { "--level-file", "" },
+        new[] { "layout", "--level-file", "" },
+        new[] { "--screenshot", "", "--frames", "3" },
+        new[] { "--level-file", "/tmp/" + new string('a', 5_000) },
+        new[] { "--data-dir", string.Join('/', Enumerable.Repeat("dir", 1_500)) },
+        new[] { "--screenshot", Path.Combine(AFile, "shot.png"), "--frames", "3" },
+        new[] { "--level-file", "a\0b" },
+        new[] { "--frames", "99999999999" },
+        new[] { "--bogus", "--other" },
+        new[] { "play", "--headless", "--autoplay", "--record-audio", "" },
+        new[] { "play", "--headless", "--input" },
+        new[] { "play", "--headless", "--autoplay", "--trace", Path.Combine(AFile, "trace.jsonl") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void A_bad_command_line_gets_one_line_and_exit_code_1(string[] args)
+    {
+        Assert.Equal(1, DesktopCommandLine.Invoke(Root(), args, new StringWriter(), error));
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("straddle: ", lines[0]);
+        Assert.Empty(ran);
+    }
+
+    [Fact]
+    public void An_escaping_exception_is_logged_with_its_stack_said_in_one_line_and_leaves_the_save_as_it_was()
+    {
+        var prefs = Path.Combine(dataDir, Services.PrefsFile);
+        File.WriteAllText(prefs, "{ \"CurrentLevelIndex\": 2 }");
+        var code = Launcher.Guarded(dataDir, () => throw new InvalidOperationException("the frame loop broke\nsecond line"), error);
+        Assert.Equal(Launcher.CrashExit, code);
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("InvalidOperationException: the frame loop broke", line);
+        var log = File.ReadAllText(Path.Combine(dataDir, Services.LogFile));
+        Assert.Contains(nameof(An_escaping_exception_is_logged_with_its_stack_said_in_one_line_and_leaves_the_save_as_it_was), log);
+        Assert.Equal("{ \"CurrentLevelIndex\": 2 }", File.ReadAllText(prefs));
+    }
+
+    [Fact]
+    public void A_bad_data_file_exits_with_code_2_and_its_finding()
+    {
+        Assert.Equal(Launcher.BadDataExit, Launcher.Guarded(dataDir, () => throw new LevelFileException("scene.json", null, "$.camera", "must not be null"), error));
+        Assert.Equal("scene.json: $.camera: must not be null", error.ToString().Trim());
+    }
+}
