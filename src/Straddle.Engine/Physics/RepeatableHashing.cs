@@ -10,12 +10,12 @@ namespace Straddle.Engine.Physics;
 /// whose seed .NET draws at random in each process. The pairs' places decide the order in which contacts are
 /// found and bodies, islands and tree proxies wake and sleep, and from that order come the tree's enlarged
 /// bounds and the contacts it keeps: two processes fed the same input part ways once light bodies (barrier
-/// cubes) tumble against each other, or a trigger is reported a step apart. The seed is process-wide, so it is
+/// cubes) tumble against each other, or a trigger is reported a step apart. The hash seed is process-wide, so it is
 /// fixed first thing in the program's entry point, before any hash is taken and kept in a table.
 /// </remarks>
 public static class RepeatableHashing
 {
-    /// <summary>The seed every process uses.</summary>
+    /// <summary>The hash seed every process uses.</summary>
     public const uint Seed = 0x5742_ADD1;
 
     /// <summary>

@@ -40,13 +40,13 @@ public class RepeatRunTests
     [Fact]
     public void The_fixed_seed_hashes_alike_in_fresh_processes()
     {
-        // Each in a process of its own: the seed is fixed only where a process starts, never in this test host.
+        // Each in a process of its own: the hash seed is fixed only where a process starts, never in this test host.
         var first = RunTestAssembly(HashProbe);
         Assert.StartsWith("fixed ", first);
         Assert.Equal(first, RunTestAssembly(HashProbe));
     }
 
-    /// <summary>What the test assembly's entry point prints for <see cref="HashProbe"/>, having fixed the seed first thing.</summary>
+    /// <summary>What the test assembly's entry point prints for <see cref="HashProbe"/>, having fixed the hash seed first thing.</summary>
     public static string Probe() => RepeatableHashing.FixSeed() ? $"fixed {HashCode.Combine(1, 2)}" : "not fixed";
 
     private static (string Output, string[] Trace) PlayHeadless(string dir, int index)
