@@ -2,7 +2,7 @@ namespace Straddle.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 of the one shader every mesh is drawn with: instanced model matrix and colour, hemispheric
-/// three-colour ambient by the normal's height, one directional light, an optional checker of the texture
+/// three-colour ambient by the normal's height, one directional light (both per vertex), an optional checker of the texture
 /// coordinates' unit squares, and distance fog coloured by a baked gradient ramp.
 /// </summary>
 internal static class LitShaderSource
@@ -19,9 +19,14 @@ internal static class LitShaderSource
         layout(location = 12) in vec4 instanceColor;
 
         uniform mat4 viewProjection;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
 
         out vec3 worldPosition;
-        out vec3 worldNormal;
+        out vec3 lighting;
         out vec2 texCoord;
         out vec4 tint;
 
@@ -32,7 +37,16 @@ internal static class LitShaderSource
             // The cofactor matrix is the inverse transpose up to the determinant, whose sign undoes the mirror.
             mat3 m = mat3(instanceTransform);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            worldNormal = cofactor * vertexNormal * sign(dot(m[0], cross(m[1], m[2])));
+            vec3 n = normalize(cofactor * vertexNormal * sign(dot(m[0], cross(m[1], m[2]))));
+            // The light depends on the normal alone: worked out per vertex, it is the same on every pixel of a
+            // flat face (the boxes the track and scenery are made of), and the software rasteriser's pixels,
+            // the frame's dearest work, are spared it.
+            vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
+            vec3 light = ambient + lightColor * max(dot(n, -lightDirection), 0.0);
+            // Ambient plus sun easily passes 1: roll it off smoothly towards 1 above a knee, so sunlit faces
+            // keep their colour (and a white track its shading) instead of clipping to flat white.
+            vec3 over = max(light - 0.7, 0.0);
+            lighting = min(light, 0.7) + 0.3 * (1.0 - exp(-over / 0.3));
             texCoord = vertexTexCoord;
             tint = instanceColor;
             gl_Position = viewProjection * world;
@@ -42,15 +56,10 @@ internal static class LitShaderSource
     public const string Fragment = """
         #version 330
         in vec3 worldPosition;
-        in vec3 worldNormal;
+        in vec3 lighting;
         in vec2 texCoord;
         in vec4 tint;
 
-        uniform vec3 ambientSky;
-        uniform vec3 ambientEquator;
-        uniform vec3 ambientGround;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
         uniform vec3 cameraPosition;
         uniform int unlit;
         uniform int checker;
@@ -75,18 +84,7 @@ internal static class LitShaderSource
             vec3 albedo = tint.rgb;
             if (checker == 1 && mod(floor(texCoord.x) + floor(texCoord.y), 2.0) >= 1.0) albedo = checkerColor.rgb;
 
-            vec3 color = albedo;
-            if (unlit == 0)
-            {
-                vec3 n = normalize(worldNormal);
-                vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
-                vec3 light = ambient + lightColor * max(dot(n, -lightDirection), 0.0);
-                // Ambient plus sun easily passes 1: roll it off smoothly towards 1 above a knee, so sunlit faces
-                // keep their colour (and a white track its shading) instead of clipping to flat white.
-                vec3 over = max(light - 0.7, 0.0);
-                light = min(light, 0.7) + 0.3 * (1.0 - exp(-over / 0.3));
-                color = albedo * light;
-            }
+            vec3 color = unlit == 0 ? albedo * lighting : albedo;
 
             if (fogEnabled == 1)
             {

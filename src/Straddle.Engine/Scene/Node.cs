@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Straddle.Engine;
@@ -39,41 +40,41 @@ public sealed class Node
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] set { localPosition = value; MarkDirty(); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] set { localScale = value; MarkDirty(); }
     }
 
     /// <summary>The matrix that takes local points to world points (row-vector convention).</summary>
     public Matrix4x4 LocalToWorld
     {
-        get { Refresh(); return localToWorld; }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] get { Refresh(); return localToWorld; }
     }
 
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
-        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => LocalToWorld.Translation;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] get { Refresh(); return worldRotation; }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>Approximate world scale: the product of the local scales up the chain.</summary>
@@ -103,6 +104,7 @@ public sealed class Node
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>Sets the world position and rotation in one go.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Rotation = rotation;
@@ -113,6 +115,7 @@ public sealed class Node
     /// Attaches this node to a new parent (null: make it a root). With <paramref name="keepWorldPose"/> the
     /// world pose stays and the local pose is recomputed; without it the local pose stays.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetParent(Node? parent, bool keepWorldPose = true)
     {
         if (parent == Parent) return;
@@ -134,7 +137,28 @@ public sealed class Node
         Owner.OnParentChanged();
     }
 
+    /// <summary>
+    /// Sets up a fresh node of a template's copy: under <paramref name="parent"/> (itself a fresh copy, out of any
+    /// scene) with the template node's local pose, and room for its children. Nothing is attached or posed yet, so
+    /// there is no cycle to rule out, no world pose to keep and no one to tell.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void PlaceCopy(Node template, Node? parent, int childCapacity)
+    {
+        if (parent is not null)
+        {
+            Parent = parent;
+            (parent.children ??= new List<Node>()).Add(this);
+        }
+        if (childCapacity > 0) children = new List<Node>(childCapacity);
+        localPosition = template.localPosition;
+        localRotation = Quaternion.Normalize(template.localRotation);
+        localScale = template.localScale;
+        MarkDirty();
+    }
+
     /// <summary>Moves the node by <paramref name="delta"/> along its own axes: the move follows its rotation and ignores its scale.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Translate(Vector3 delta) => Position += Vector3.Transform(delta, Rotation);
 
     /// <summary>Moves the node by <paramref name="delta"/> along the world axes.</summary>
@@ -176,6 +200,7 @@ public sealed class Node
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     /// <summary>Takes a world point to local space.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix4x4.Invert(LocalToWorld, out var inverse);
@@ -195,6 +220,7 @@ public sealed class Node
     }
 
     /// <summary>Appends the owners of this node and all below it, depth first, parents before children.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CollectOwners(List<SceneObject> into)
     {
         into.Add(Owner);
@@ -209,6 +235,7 @@ public sealed class Node
         MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkDirty()
     {
         WorldVersion++;
@@ -219,6 +246,7 @@ public sealed class Node
         foreach (var child in children) child.MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         if (!worldDirty) return;

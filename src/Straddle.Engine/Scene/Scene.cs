@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Straddle.Engine.Physics;
 using Straddle.Engine.Platform;
 using Straddle.Engine.Rendering;
@@ -20,6 +21,7 @@ public sealed class Scene
     private readonly List<Component> phaseBuffer = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<IFrameSystem> frameSystems = new();
+    private readonly Stack<List<SceneObject>> spareTrees = new();
     private float accumulator;
     private bool pointerCarriedOver;
     private bool pointerClaimed;
@@ -86,9 +88,11 @@ public sealed class Scene
     public SceneObject CreateObject(string name, Node? parent = null) => Adopt(new SceneObject(name), parent, keepLocal: false);
 
     /// <summary>Copies a template's tree into the scene; the copy keeps the template's local pose under <paramref name="parent"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SceneObject Instantiate(SceneObject template, Node? parent = null) => Adopt(TemplateCopier.Copy(template), parent, keepLocal: true);
 
     /// <summary>Copies the template that carries <paramref name="template"/> and returns the matching component of the copy.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public T Instantiate<T>(T template, Node? parent = null) where T : Component
     {
         var slot = IndexOf(template.SceneObject.Components, template);
@@ -202,25 +206,29 @@ public sealed class Scene
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SceneObject Adopt(SceneObject root, Node? parent, bool keepLocal)
     {
         if (parent is not null) root.Node.SetParent(parent, keepWorldPose: !keepLocal);
         else roots.Add(root);
-        var tree = Tree(root);
-        foreach (var obj in tree)
+        var tree = RentTree(root);
+        for (var t = 0; t < tree.Count; t++)
         {
+            var obj = tree[t];
             obj.Scene = this;
             var list = obj.Components;
             for (var i = 0; i < list.Count; i++) Track(list[i]);
         }
-        foreach (var obj in tree)
-            if (obj.ActiveInHierarchy)
-            {
-                // Components an Awake adds are woken as they are added.
-                var list = obj.Components;
-                var count = list.Count;
-                for (var i = 0; i < count; i++) Wake(list[i]);
-            }
+        for (var t = 0; t < tree.Count; t++)
+        {
+            var obj = tree[t];
+            if (!obj.ActiveInHierarchy) continue;
+            // Components an Awake adds are woken as they are added.
+            var list = obj.Components;
+            var count = list.Count;
+            for (var i = 0; i < count; i++) Wake(list[i]);
+        }
+        ReturnTree(tree);
         return root;
     }
 
@@ -230,6 +238,7 @@ public sealed class Scene
         else roots.Remove(obj);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Wake(Component c)
     {
         if (!c.Awoken) { c.Awoken = true; c.Awake(); }
@@ -248,6 +257,7 @@ public sealed class Scene
     }
 
     /// <summary>Files a new component in the lists of the phases it takes part in.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Track(Component c)
     {
         components.Add(c);
@@ -346,6 +356,24 @@ public sealed class Scene
         var tree = new List<SceneObject>();
         root.Node.CollectOwners(tree);
         return tree;
+    }
+
+    /// <summary>
+    /// <see cref="Tree"/> in a list of the scene's own, handed back with <see cref="ReturnTree"/>: a level lays
+    /// thousands of pieces, each adopted on its own. An Awake that instantiates while its tree is walked rents another.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private List<SceneObject> RentTree(SceneObject root)
+    {
+        var tree = spareTrees.Count > 0 ? spareTrees.Pop() : new List<SceneObject>();
+        root.Node.CollectOwners(tree);
+        return tree;
+    }
+
+    private void ReturnTree(List<SceneObject> tree)
+    {
+        tree.Clear();
+        spareTrees.Push(tree);
     }
 
     private static int IndexOf(IReadOnlyList<Component> list, Component item)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Straddle.Engine;
 
 /// <summary>
@@ -7,14 +8,22 @@ namespace Straddle.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> components = new();
+    private readonly List<Component> components;
     private bool activeSelf = true;
 
     /// <summary>Makes a detached object (a template, or one that a scene adopts).</summary>
     public SceneObject(string name)
+        : this(name, 0)
+    {
+    }
+
+    /// <summary>Makes a detached object with room for the given number of components (a template's copy).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal SceneObject(string name, int componentCapacity)
     {
         Name = name;
         Node = new Node(this);
+        components = new List<Component>(componentCapacity);
     }
 
     /// <summary>The object's name.</summary>
@@ -107,6 +116,7 @@ public sealed class SceneObject
     public SceneObject? FindChild(string name) =>
         Node.Children.Select(n => n.Owner).FirstOrDefault(o => o.Name == name);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Attach(Component component)
     {
         component.SceneObject = this;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
@@ -13,107 +14,199 @@ namespace Straddle.Engine;
 internal static class TemplateCopier
 {
     private static readonly ConcurrentDictionary<Type, Plan> Plans = new();
-    private static readonly MethodInfo RemapMethod = typeof(TemplateCopier).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    /// <summary>The map of one copy, kept for the next: laying a level copies thousands of templates, and growing a fresh map each time was garbage the collector had to chase while the level was laid.</summary>
-    [ThreadStatic] private static Dictionary<object, object>? spareMap;
+    /// <summary>The job of one copy, kept for the next: laying a level copies thousands of templates.</summary>
+    [ThreadStatic] private static CopyJob? spareJob;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SceneObject Copy(SceneObject template)
     {
-        // A copy started from inside a copy (a component's OnCopied) takes a map of its own.
-        var map = spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        spareMap = null;
+        // A copy started from inside a copy (a component's OnCopied) takes a job of its own.
+        var job = spareJob ?? new CopyJob();
+        spareJob = null;
         try
         {
-            var root = CopyTree(template, null, map);
-            foreach (var (source, copy) in map)
-                if (source is Component sc) CopyFields(sc, (Component)copy, map);
-            return root;
+            return job.Run(template);
         }
         finally
         {
-            map.Clear();
-            spareMap = map;
-        }
-    }
-
-    private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map)
-    {
-        var copy = new SceneObject(source.Name) { Tag = source.Tag };
-        if (!source.ActiveSelf) copy.SetActive(false);
-        map[source] = copy;
-        map[source.Node] = copy.Node;
-        if (parent is not null) copy.Node.SetParent(parent.Node, keepWorldPose: false);
-        copy.Node.LocalPosition = source.Node.LocalPosition;
-        copy.Node.LocalRotation = source.Node.LocalRotation;
-        copy.Node.LocalScale = source.Node.LocalScale;
-        var components = source.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            var c = PlanOf(component.GetType()).Create();
-            copy.Attach(c);
-            map[component] = c;
-        }
-        var children = source.Node.Children;
-        for (var i = 0; i < children.Count; i++) CopyTree(children[i].Owner, copy, map);
-        return copy;
-    }
-
-    private static void CopyFields(Component source, Component copy, Dictionary<object, object> map)
-    {
-        var plan = PlanOf(source.GetType());
-        plan.CopyWritable(source, copy, map);
-        foreach (var field in plan.ReadOnlyFields)
-            field.SetValue(copy, Remap(field.GetValue(source), map));
-        copy.Enabled = source.Enabled;
-        copy.OnCopied();
-    }
-
-    private static object? Remap(object? value, Dictionary<object, object> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case SceneObject or Node or Component:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case object?[] references:
-                // An array of references is an object array (arrays are covariant): no reflection per element.
-                var referencesCopy = (object?[])references.Clone();
-                for (var i = 0; i < referencesCopy.Length; i++) referencesCopy[i] = Remap(referencesCopy[i], map);
-                return referencesCopy;
-            case Array array:
-                var arrayCopy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
-                    for (var i = 0; i < arrayCopy.Length; i++) arrayCopy.SetValue(Remap(array.GetValue(i), map), i);
-                return arrayCopy;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
-                for (var i = 0; i < list.Count; i++) listCopy.Add(Remap(list[i], map));
-                return listCopy;
-            default:
-                return value;
+            job.Clear();
+            spareJob = job;
         }
     }
 
     private static Plan PlanOf(Type type) => Plans.GetOrAdd(type, static t => Plan.For(t));
 
     /// <summary>
+    /// One copy under way: the template's root and its copy, and the components to fill in. A reference into
+    /// the template is found in the copy by its path (child slots, then component slot): the copy has the
+    /// template's shape, so no map of every object is built, and a reference out of the tree ends its walk at a
+    /// root that is not the template's.
+    /// </summary>
+    private sealed class CopyJob
+    {
+        private readonly List<Component> sources = new();
+        private readonly List<Component> copies = new();
+        private readonly List<Plan> plans = new();
+        private SceneObject from = null!;
+        private SceneObject to = null!;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public SceneObject Run(SceneObject template)
+        {
+            from = template;
+            to = CopyTree(template, null);
+            // Every field first, then the copies' own calls: an OnCopied sees all the copy's fields in place.
+            for (var i = 0; i < sources.Count; i++)
+            {
+                plans[i].CopyWritable(sources[i], copies[i], this);
+                foreach (var field in plans[i].ReadOnlyFields)
+                    field.SetValue(copies[i], Remap(field.GetValue(sources[i])));
+            }
+            for (var i = 0; i < sources.Count; i++)
+            {
+                copies[i].Enabled = sources[i].Enabled;
+                copies[i].OnCopied();
+            }
+            return to;
+        }
+
+        public void Clear()
+        {
+            sources.Clear();
+            copies.Clear();
+            plans.Clear();
+            from = to = null!;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private SceneObject CopyTree(SceneObject source, SceneObject? parent)
+        {
+            var components = source.Components;
+            var children = source.Node.Children;
+            var copy = new SceneObject(source.Name, components.Count) { Tag = source.Tag };
+            if (!source.ActiveSelf) copy.SetActive(false);
+            copy.Node.PlaceCopy(source.Node, parent?.Node, children.Count);
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                var plan = PlanOf(component.GetType());
+                var c = plan.Create();
+                copy.Attach(c);
+                sources.Add(component);
+                copies.Add(c);
+                plans.Add(plan);
+            }
+            for (var i = 0; i < children.Count; i++) CopyTree(children[i].Owner, copy);
+            return copy;
+        }
+
+        /// <summary>The copy of a template object, or null for an object out of the template's tree.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private SceneObject? CopyOf(SceneObject obj)
+        {
+            if (obj == from) return to;
+            if (obj.Node.Parent is not { } parent || CopyOf(parent.Owner) is not { } parentCopy) return null;
+            return parentCopy.Node.Children[IndexOf(parent.Children, obj.Node)].Owner;
+        }
+
+        /// <summary>A reference of any kind turned to the copy: objects, nodes and components of the tree, and arrays and lists of them.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public object? Remap(object? value)
+        {
+            switch (value)
+            {
+                case null:
+                    return null;
+                case SceneObject obj:
+                    return CopyOf(obj) ?? value;
+                case Node node:
+                    return CopyOf(node.Owner)?.Node ?? value;
+                case Component component:
+                    return Remap(component);
+                case object?[] references:
+                    // An array of references is an object array (arrays are covariant): no reflection per element.
+                    if (references.Length == 0) return references;
+                    var referencesCopy = (object?[])references.Clone();
+                    for (var i = 0; i < referencesCopy.Length; i++) referencesCopy[i] = Remap(referencesCopy[i]);
+                    return referencesCopy;
+                case Array array:
+                    // An empty array cannot change: the copy shares it.
+                    if (array.Length == 0) return array;
+                    var arrayCopy = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
+                        for (var i = 0; i < arrayCopy.Length; i++) arrayCopy.SetValue(Remap(array.GetValue(i)), i);
+                    return arrayCopy;
+                case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                    var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
+                    for (var i = 0; i < list.Count; i++) listCopy.Add(Remap(list[i]));
+                    return listCopy;
+                default:
+                    return value;
+            }
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private Component Remap(Component component)
+        {
+            if (component.SceneObject is not { } owner || CopyOf(owner) is not { } ownerCopy) return component;
+            var slot = IndexOf(owner.Components, component);
+            return slot < 0 ? component : ownerCopy.Components[slot];
+        }
+
+        /// <summary>A field typed as an object, node or component: the copy's counterpart when it points into the tree.</summary>
+        public static T? RemapReference<T>(T? value, CopyJob job) where T : class => (T?)job.Remap(value);
+
+        /// <summary>An array field: cloned (elements turned when they may point into the tree); an empty one is shared, being unchangeable.</summary>
+        public static T[]? RemapArray<T>(T[]? array, CopyJob job, bool elementsMayLeadIntoTree)
+        {
+            if (array is null || array.Length == 0) return array;
+            if (elementsMayLeadIntoTree) return (T[]?)job.Remap(array);
+            return (T[])array.Clone();
+        }
+
+        /// <summary>A list field: a new list of the same elements (turned when they may point into the tree), sized for them.</summary>
+        public static List<T>? RemapList<T>(List<T>? list, CopyJob job, bool elementsMayLeadIntoTree)
+        {
+            if (list is null) return null;
+            // A type derived from the list is shared, as any other object of a type the copy does not know.
+            if (list.GetType() != typeof(List<T>)) return list;
+            if (!elementsMayLeadIntoTree) return new List<T>(list);
+            var copy = new List<T>(list.Count);
+            for (var i = 0; i < list.Count; i++) copy.Add((T)job.Remap(list[i])!);
+            return copy;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private static int IndexOf<T>(IReadOnlyList<T> list, T item) where T : class
+        {
+            for (var i = 0; i < list.Count; i++)
+                if (list[i] == item) return i;
+            return -1;
+        }
+    }
+
+    /// <summary>
     /// How one component type is copied, worked out once per type: a compiled constructor call, and compiled
     /// assignments of the copied fields (asking reflection field by field, copy after copy, was most of the
     /// cost of laying a level). Values and plain references are assigned as they are; references that may lead
-    /// into the tree go through <see cref="Remap"/>. Read-only fields, which compiled code cannot assign, stay
-    /// with reflection.
+    /// into the tree go through the job's remap, typed by the field: arrays and lists are copied without asking
+    /// each element what it is when their element type cannot lead into the tree. Read-only fields, which
+    /// compiled code cannot assign, stay with reflection.
     /// </summary>
-    private sealed record Plan(Func<Component> Create, Action<Component, Component, Dictionary<object, object>> CopyWritable, FieldInfo[] ReadOnlyFields)
+    private sealed record Plan(Func<Component> Create, Action<Component, Component, CopyJob> CopyWritable, FieldInfo[] ReadOnlyFields)
     {
+        private static readonly MethodInfo RemapReferenceMethod = typeof(CopyJob).GetMethod(nameof(CopyJob.RemapReference))!;
+        private static readonly MethodInfo RemapArrayMethod = typeof(CopyJob).GetMethod(nameof(CopyJob.RemapArray))!;
+        private static readonly MethodInfo RemapListMethod = typeof(CopyJob).GetMethod(nameof(CopyJob.RemapList))!;
+        private static readonly MethodInfo RemapMethod = typeof(CopyJob).GetMethod(nameof(CopyJob.Remap), [typeof(object)])!;
+
         public static Plan For(Type type)
         {
             var fields = Fields(type);
             var source = Expression.Parameter(typeof(Component), "source");
             var copy = Expression.Parameter(typeof(Component), "copy");
-            var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+            var job = Expression.Parameter(typeof(CopyJob), "job");
             var typedSource = Expression.Variable(type, "from");
             var typedCopy = Expression.Variable(type, "to");
             var body = new List<Expression>
@@ -122,18 +215,32 @@ internal static class TemplateCopier
                 Expression.Assign(typedCopy, Expression.Convert(copy, type)),
             };
             foreach (var field in fields.Where(f => !f.IsInitOnly))
-            {
-                Expression value = Expression.Field(typedSource, field);
-                if (MayLeadIntoTree(field.FieldType))
-                    value = Expression.Convert(Expression.Call(RemapMethod, Expression.Convert(value, typeof(object)), map), field.FieldType);
-                body.Add(Expression.Assign(Expression.Field(typedCopy, field), value));
-            }
-            var copyWritable = Expression.Lambda<Action<Component, Component, Dictionary<object, object>>>(
-                Expression.Block([typedSource, typedCopy], body), source, copy, map).Compile();
+                body.Add(Expression.Assign(Expression.Field(typedCopy, field), CopiedValue(Expression.Field(typedSource, field), field.FieldType, job)));
+            var copyWritable = Expression.Lambda<Action<Component, Component, CopyJob>>(
+                Expression.Block([typedSource, typedCopy], body), source, copy, job).Compile();
             var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
                 ?? throw new InvalidOperationException($"{type.Name} needs a constructor without arguments to be copied.");
             var create = Expression.Lambda<Func<Component>>(Expression.New(constructor)).Compile();
             return new Plan(create, copyWritable, fields.Where(f => f.IsInitOnly).ToArray());
+        }
+
+        /// <summary>The value the copy's field takes: the source's value, or its remap when it may lead into the tree.</summary>
+        private static Expression CopiedValue(Expression value, Type type, ParameterExpression job)
+        {
+            if (!MayLeadIntoTree(type)) return value;
+            if (type.IsSZArray)
+            {
+                var element = type.GetElementType()!;
+                return Expression.Call(RemapArrayMethod.MakeGenericMethod(element), value, job, Expression.Constant(MayLeadIntoTree(element)));
+            }
+            if (IsList(type))
+            {
+                var element = type.GetGenericArguments()[0];
+                return Expression.Call(RemapListMethod.MakeGenericMethod(element), value, job, Expression.Constant(MayLeadIntoTree(element)));
+            }
+            if (type == typeof(SceneObject) || type == typeof(Node) || typeof(Component).IsAssignableFrom(type))
+                return Expression.Call(RemapReferenceMethod.MakeGenericMethod(type), value, job);
+            return Expression.Convert(Expression.Call(job, RemapMethod, Expression.Convert(value, typeof(object))), type);
         }
 
         /// <summary>Whether a field of this type can hold an object, node or component of the tree, or an array or list of them.</summary>

@@ -9,7 +9,7 @@ namespace Straddle.Tests.Car;
 /// <summary>
 /// One scripted drive of 600 frames (press, slide out, let go, press again, slide in and out, let go), and the
 /// test assembly's own entry point, which plays it when started with <c>car-replay</c>, so a test can play it
-/// in fresh processes.
+/// in fresh processes (and prints a hash with the game's fixed seed when started with <c>hash-probe</c>).
 /// </summary>
 internal static class CarReplay
 {
@@ -44,6 +44,7 @@ internal static class CarReplay
     {
         if (Reliability.ChildRuns.TryRun(args, out var exitCode)) return exitCode;
         if (args.Length == 1 && args[0] == Command) Console.WriteLine(Play());
+        if (args.Length == 1 && args[0] == Physics.RepeatRunTests.HashProbe) Console.WriteLine(Physics.RepeatRunTests.Probe());
         return 0;
     }
 }

@@ -54,6 +54,40 @@ public class SceneTests
         Assert.Equal(new[] { "awake", "enable" }, copy.calls);
     }
 
+    private sealed class Holder : Component
+    {
+        public List<Node> path = new();
+        public int[] weights = Array.Empty<int>();
+        public MeshRenderer? deep;
+        public int weightsSeenOnCopy = -1;
+
+        protected internal override void OnCopied() => weightsSeenOnCopy = weights.Length;
+    }
+
+    [Fact]
+    public void Instantiate_remaps_deep_references_in_lists_and_copies_value_arrays()
+    {
+        var template = new SceneObject("template");
+        var child = new SceneObject("child");
+        child.Node.SetParent(template.Node);
+        var grandchild = new SceneObject("grandchild");
+        new SceneObject("sibling").Node.SetParent(child.Node);
+        grandchild.Node.SetParent(child.Node);
+        grandchild.AddComponent<BoxCollider>();
+        var holder = template.AddComponent<Holder>();
+        holder.path = new List<Node> { grandchild.Node, child.Node, new SceneObject("outside").Node };
+        holder.weights = new[] { 3, 1 };
+        holder.deep = grandchild.AddComponent<MeshRenderer>();
+
+        var copy = new Scene("s", Services.InMemory()).Instantiate(holder);
+        var copyGrandchild = copy.SceneObject.Node.Children[0].Children[1];
+        Assert.Equal(new[] { copyGrandchild, copy.SceneObject.Node.Children[0], holder.path[2] }, copy.path);
+        Assert.Same(copyGrandchild.Owner.GetComponent<MeshRenderer>(), copy.deep);
+        Assert.NotSame(holder.weights, copy.weights);
+        Assert.Equal(holder.weights, copy.weights);
+        Assert.Equal(2, copy.weightsSeenOnCopy);
+    }
+
     [Fact]
     public void Tick_runs_the_life_cycle_in_order_and_destroys_at_the_end_of_the_frame()
     {
