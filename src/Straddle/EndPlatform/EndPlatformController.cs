@@ -10,8 +10,8 @@ namespace Straddle.EndPlatform;
 
 /// <summary>
 /// The platform at the end of every level. When the car body enters it fires entrance confetti and watches the
-/// body; the first frame the body is within the capture radius of the end point the car is captured, the level
-/// is won, win confetti go off and the characters cheer. Two checkered tori spin all the while.
+/// body; the first frame the body's path comes within the capture radius of the end point the car is captured, the
+/// level is won, win confetti go off and the characters cheer. Two checkered tori spin all the while.
 /// </summary>
 public sealed class EndPlatformController : Component
 {
@@ -26,7 +26,10 @@ public sealed class EndPlatformController : Component
     public Node? characterParent;
     public Node CarEndPoint = null!;
     public float minDistanceToCaptureCar = 0.05f;
+    public float restingCaptureDistance = 0.25f;
+    private const float RestingSpeed = 0.2f;
     private bool carHasEnteredPlatform;
+    private Vector3 lastCarPosition;
     private GameManager? gameManager;
     private LevelController? level;
     private CarBodyController? trackingCar;
@@ -62,6 +65,7 @@ public sealed class EndPlatformController : Component
         }
         carHasEnteredPlatform = true;
         trackingCar = car;
+        lastCarPosition = car.Node.Position;
     }
 
     /// <summary>Win confetti on and every character cheering.</summary>
@@ -77,9 +81,32 @@ public sealed class EndPlatformController : Component
         var step = rotationSpeed * Time.DeltaTime;
         checkerTorus?.Rotate(Vector3.UnitY, step);
         checkerTorus2?.Rotate(Vector3.UnitY, -step);
-        if (carHasEnteredPlatform && trackingCar is not null
-            && Vector3.Distance(trackingCar.Node.Position, CarEndPoint.Position) <= minDistanceToCaptureCar)
-            Capture(trackingCar);
+        if (!carHasEnteredPlatform || trackingCar is null || Time.DeltaTime <= 0) return;
+        var position = trackingCar.Node.Position;
+        var reached = ReachedEndPoint(lastCarPosition, position);
+        lastCarPosition = position;
+        if (reached) Capture(trackingCar);
+    }
+
+    /// <summary>
+    /// Whether the body's path this frame, <paramref name="from"/> to <paramref name="to"/>, reached the end point. A
+    /// car at full speed moves three capture radii a frame and could pass the point between two frames, so the whole
+    /// path counts; and a car that comes to rest just short of it, held against the roof, counts as arrived too.
+    /// </summary>
+    private bool ReachedEndPoint(Vector3 from, Vector3 to)
+    {
+        var end = CarEndPoint.Position;
+        if (DistanceToSegment(end, from, to) <= minDistanceToCaptureCar) return true;
+        var resting = Vector3.Distance(from, to) <= RestingSpeed * Time.DeltaTime;
+        return resting && Vector3.Distance(to, end) <= restingCaptureDistance;
+    }
+
+    private static float DistanceToSegment(Vector3 point, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        var t = lengthSquared > 0 ? Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector3.Distance(point, a + t * ab);
     }
 
     private void Capture(CarBodyController car)

@@ -81,4 +81,29 @@ public class EndPlatformTests
             Assert.Equal(count, Active());
         }
     }
+
+    /// <summary>
+    /// The body is carried by hand (kinematic) through two frames beside the end point: a fast car passes the point
+    /// between frames, a car held against the roof rests just short of it; only a body that stops well short stays free.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.08f, 0.08f, 0.03f, true)]
+    [InlineData(-0.1f, -0.1f, 0f, true)]
+    [InlineData(-0.5f, -0.5f, 0f, false)]
+    [InlineData(-0.08f, 0.08f, 0.3f, false)]
+    public void A_body_whose_path_passes_the_end_point_or_that_rests_against_the_roof_is_captured(float zBefore, float zAfter, float height, bool captured)
+    {
+        var run = CarRun.On(CarRun.Straight(10));
+        var platform = run.GameManager.currentLevel!.levelEndPlatform!;
+        var end = platform.CarEndPoint.Position;
+        run.Body.IsKinematic = true;
+        run.Car.carBodyTransform.Position = end + new Vector3(0, height, zBefore);
+        platform.OnCarEnteredPlatform(run.Car.carBody);
+        for (var frame = 0; frame < 3 && !run.GameManager.LevelWon; frame++)
+        {
+            run.Car.carBodyTransform.Position = end + new Vector3(0, height, zAfter);
+            run.Tick(1);
+        }
+        Assert.Equal(captured, run.GameManager.LevelWon);
+    }
 }
