@@ -80,6 +80,8 @@ public static class LevelReachChecks
         if (part.type == TrackPartType.EndPlatform)
             warn($"{at}.type", "an EndPlatform part mid-track captures the car there; every level lays its own end platform after its last part");
         if (part.type == TrackPartType.StepDown && part.stepDownCount <= 0) warn($"{at}.stepDownCount", "no step is laid");
+        if (part.type == TrackPartType.StepDown && part.stepDownCount > 0 && !part.split && part.trackWidth == TrackWidth.Width_2)
+            warn($"{at}.trackWidth", "steps down on a deck of 2: every drop lands the car on a deck no wider than it, where a little roll tips it off");
         if (part.type == TrackPartType.Straight && part.length == 0) warn($"{at}.length", "a straight of length 0 lays nothing to drive on");
         if (part.overrideRotation && MathF.Abs(part.overrideRotationAngle) > 45)
             warn($"{at}.overrideRotationAngle", $"a pitch of {part.overrideRotationAngle} degrees is steeper than the car can climb or hold");

@@ -51,6 +51,7 @@ public class LevelCheckTests
     [InlineData("""{ "collectibles": [ { "subPart": "PostLength" } ] }""", "[0].collectibles[0].subPart")]
     [InlineData("""{ "type": "Arch", "physicsBarriers": [ { } ] }""", "[0].physicsBarriers[0].subPart")]
     [InlineData("""{ "type": "StepDown", "stepDownCount": 0 }""", "[0].stepDownCount")]
+    [InlineData("""{ "type": "StepDown", "trackWidth": "Width_2", "stepDownCount": 3 }""", "[0].trackWidth")]
     // Rails that start where the deck finishes widening, out of the rear wheels' easy reach.
     [InlineData("""{ "trackWidth": "Width_2", "length": 10 }, { "trackWidth": "Width_8", "split": true, "railWidth": "Width_1" }""", "[1].railWidth")]
     // Rails that begin on a climb, far from any spread the part before allows.

@@ -28,7 +28,7 @@ internal static class RandomLevels
             {
                 var candidate = Part(random, i).ToList();
                 // Warnings count against a candidate too: they name what the game lays but a careful designer
-                // would not ship (barriers on a slope, rails where a deck finishes widening, a jump onto a deck of 2).
+                // would not ship (barriers on a slope, rails where a deck finishes widening, a jump or steps down onto a deck of 2).
                 if (LevelChecker.CheckText(Text(seed, index, variant, parts.Concat(candidate)), "random").Count > 0) continue;
                 parts.AddRange(candidate);
                 break;
