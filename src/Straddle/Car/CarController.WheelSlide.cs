@@ -51,12 +51,16 @@ public sealed partial class CarController
     private float FreeTravel(Vector3 centre, Vector3 direction, Vector3 up, float distance)
     {
         var free = distance;
+        var ground = Scene.Physics.Raycast(centre, -up, wheelRadius + GroundSink, TrackOnly, out var under) ? under.Collider : null;
         foreach (var height in SlideProbeHeights)
         {
             // The sphere reaches this far sideways at this height.
             var reach = wheelRadius * MathF.Sqrt(1 - height * height);
             var origin = centre + up * (height * wheelRadius);
             if (!Scene.Physics.Raycast(origin, direction, distance + 2 * reach + wheelSlideSkin, TrackOnly, out var hit)) continue;
+            // The lowest probes run a hair above the top of the box the wheel rolls on, and a leaning car tips them
+            // down onto it: that top is one flat face under the wheel, which no slide along it can run into.
+            if (hit.Collider == ground && Vector3.Dot(hit.Normal, up) > GroundMinUpward) continue;
             // A side that runs at a slant (a widening deck) meets the sphere before the ray's point does: the
             // sphere touches it when its centre is one reach from the side's plane, measured along its normal.
             var facing = MathF.Max(MathF.Abs(Vector3.Dot(direction, hit.Normal)), 0.25f);
@@ -64,6 +68,12 @@ public sealed partial class CarController
         }
         return free;
     }
+
+    // A face whose normal lies closer than this to the body's up (about 45 degrees) looks up, as ground does.
+    private const float GroundMinUpward = 0.7f;
+
+    // How far a wheel resting on the ground sinks into it in the solver's contact, and a little more.
+    private const float GroundSink = 0.02f;
 
     // Only the track's fixed pieces stop a wheel: barrier units and debris are pushed aside as the wheel slides
     // on, and the car's own colliders all hang on its rigid bodies.

@@ -15,7 +15,7 @@ public class RandomLevelTests
 
     // Levels of the long series the pilot once lost (walls met head on, debris pushed along, a narrow stance
     // swerving round debris): they run every time.
-    private static readonly int[] OnceLost = { 48, 94, 130, 241, 284 };
+    private static readonly int[] OnceLost = { 48, 94, 130, 133, 241, 284 };
 
     public static TheoryData<int> Levels()
     {
