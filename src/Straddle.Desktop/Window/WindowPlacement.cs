@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Raylib_cs;
 using Straddle.Engine.Platform;
@@ -50,27 +51,17 @@ internal sealed class WindowPlacement(IKeyValueStore store)
         height = Raylib.GetScreenHeight();
     }
 
-    /// <summary>Writes what changed to the save data; call before the window closes.</summary>
+    /// <summary>Writes the placement to the save data in one write, and only when something changed; call before the window closes.</summary>
     public void Save()
     {
         Remember();
-        Set(Keys.X, (int)position.X);
-        Set(Keys.Y, (int)position.Y);
-        if (Valid(width) && Valid(height))
-        {
-            Set(Keys.Width, width);
-            Set(Keys.Height, height);
-        }
-        Set(Keys.FullScreen, fullScreen ? 1 : 0);
+        var values = new List<(string Key, int Value)> { (Keys.X, (int)position.X), (Keys.Y, (int)position.Y), (Keys.FullScreen, fullScreen ? 1 : 0) };
+        if (Valid(width) && Valid(height)) values.AddRange([(Keys.Width, width), (Keys.Height, height)]);
+        if (values.Exists(v => store.GetInt(v.Key, Unset) != v.Value)) store.SetInts(CollectionsMarshal.AsSpan(values));
     }
 
     /// <summary>Full screen either way raylib offers it.</summary>
     public static bool IsFullScreen() => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
-    private void Set(string key, int value)
-    {
-        if (store.GetInt(key, Unset) != value) store.SetInt(key, value);
-    }
 
     private static bool Valid(int side) => side is >= SmallestSide and <= LargestSide;
 
