@@ -14,7 +14,7 @@ public class RandomLevelTests
     private const int Seed = 15;
 
     // Levels of the long series the pilot once lost (walls met head on, debris pushed along, a narrow stance
-    // swerving round debris): they run every time.
+    // swerving round debris, a wheel held back from sliding out along a widening rail): they run every time.
     private static readonly int[] OnceLost = { 48, 94, 130, 133, 241, 284 };
 
     public static TheoryData<int> Levels()
