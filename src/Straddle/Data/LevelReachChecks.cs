@@ -39,9 +39,6 @@ public static class LevelReachChecks
             var part = level.plannedTrackParts[i];
             var at = $"$.plannedTrackParts[{i}]";
             if (part is null) continue;
-            var before = found.Count;
-            LevelEnumChecks.Part(part, at, Error);
-            if (found.Count > before) continue;
             var pitchIn = pitch.AtStartOf(part);
             PartChecks(part, at, laid, names, Error, Warn);
             LevelContentChecks.Part(part, at, pitchIn, Error, Warn);
