@@ -4,16 +4,17 @@ using TrackPart = Straddle.Flow.GameManager.TrackPart;
 namespace Straddle.Data;
 
 /// <summary>
-/// The barriers and collectible groups of one part: arcs whose spacing the arc can never reach (their placement
-/// would never end), and entries that stand on a section the part never lays or that the game quietly corrects.
+/// The doubtful barriers and collectible groups of one part: entries on a section the part never lays, barriers
+/// the car may tip over on, values the game quietly corrects, arcs of no clear direction. Arcs that can never
+/// close are refused by <see cref="ContentChecks"/>, which the loader runs.
 /// </summary>
 public static class LevelContentChecks
 {
     /// <summary>
-    /// Reports the part's content problems through <paramref name="error"/> and <paramref name="warn"/>;
+    /// Reports the part's doubtful content through <paramref name="warn"/>;
     /// <paramref name="pitchIn"/> is how steeply the track climbs (degrees, negative falling) where the part starts.
     /// </summary>
-    public static void Part(TrackPart part, string at, float pitchIn, Action<string, string> error, Action<string, string> warn)
+    public static void Warnings(TrackPart part, string at, float pitchIn, Action<string, string> warn)
     {
         for (var b = 0; b < (part.physicsBarriers?.Length ?? 0); b++)
         {
@@ -37,16 +38,16 @@ public static class LevelContentChecks
             if (!LaysPiece(part, group.subPart))
                 warn($"{field}.subPart", $"this {part.type} part lays no piece in its {group.subPart} section: the group is never placed");
             if (group.collectibleGroupMultiplier < 2) warn($"{field}.collectibleGroupMultiplier", "below 2: paid as 2");
-            if (group.isVerticalCurve && group.repeat >= 1) Arc(group, field, error, warn);
+            if (group.isVerticalCurve && group.repeat >= 1) Arc(group, field, warn);
         }
     }
 
-    private static void Arc(Flow.GameManager.CollectibleGroup group, string field, Action<string, string> error, Action<string, string> warn)
+    private static void Arc(Flow.GameManager.CollectibleGroup group, string field, Action<string, string> warn)
     {
         var radius = MathF.Sqrt(group.curveRadius.Y * group.curveRadius.Y + group.curveRadius.Z * group.curveRadius.Z);
-        if (group.repeatPositionInterval >= 2 * radius)
-            error($"{field}.repeatPositionInterval", $"{group.repeatPositionInterval} can never be exceeded on an arc of radius {radius:0.##}, whose widest chord is {2 * radius:0.##}");
-        else if (group.repeatPositionInterval < 0) warn($"{field}.repeatPositionInterval", "below 0: every item of the arc stands on the first");
+        // An interval the arc can never exceed is refused by the loader's content checks; these are the doubtful ones.
+        if (group.repeatPositionInterval >= 2 * radius) return;
+        if (group.repeatPositionInterval < 0) warn($"{field}.repeatPositionInterval", "below 0: every item of the arc stands on the first");
         else if (group.curveRadius.Z == 0) warn($"{field}.curveRadius", "a z of 0 puts the arc's centre straight below its first item: which way the arc runs is not defined");
     }
 

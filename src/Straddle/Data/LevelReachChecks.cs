@@ -41,7 +41,7 @@ public static class LevelReachChecks
             if (part is null) continue;
             var pitchIn = pitch.AtStartOf(part);
             PartChecks(part, at, laid, names, Error, Warn);
-            LevelContentChecks.Part(part, at, pitchIn, Error, Warn);
+            LevelContentChecks.Warnings(part, at, pitchIn, Warn);
             if (part.repeat >= 0) pitch.After(part, pitchIn);
             if (part.repeat < 0) Warn($"{at}.repeat", "below 0: no copy of this part is laid");
             else laid = Laid.After(part);

@@ -38,7 +38,7 @@ public class LevelCheckTests
     [InlineData("""{ "offset": [0, 0, 5] }""", "[0].offset", "no ramp before it")]
     [InlineData("""{ "offset": [0, 0.5, 0] }""", "[0].offset", "cannot climb")]
     // A collectible arc whose spacing the arc can never reach.
-    [InlineData("""{ "collectibles": [ { "isVerticalCurve": true, "repeat": 2, "curveRadius": [0, 3, 4], "repeatPositionInterval": 10 } ] }""", "[0].collectibles[0].repeatPositionInterval", "can never be exceeded")]
+    [InlineData("""{ "collectibles": [ { "isVerticalCurve": true, "repeat": 2, "curveRadius": [0, 3, 4], "repeatPositionInterval": 10 } ] }""", "[0].collectibles[0].repeatPositionInterval", "cannot space its items")]
     public void An_unwinnable_or_unbuildable_level_is_an_error_naming_its_field(string parts, string field, string reason)
     {
         var problems = LevelChecker.CheckText(Level(parts), "t.json");
