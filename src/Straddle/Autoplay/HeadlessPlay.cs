@@ -3,6 +3,7 @@ using Straddle.Engine;
 using System.Text.Json;
 using Straddle.Engine.Platform;
 using Straddle.Engine.UI;
+using Straddle.Data;
 using Straddle.Flow;
 
 namespace Straddle.Autoplay;
@@ -43,7 +44,19 @@ public static class HeadlessPlay
         Action<SceneManager>? beforeTick = null, PointerScript? input = null, Stream? trace = null, Action<AutoPilot>? pilotSettings = null)
     {
         var pointer = new ScriptedPointer();
-        var manager = GameBoot.CreateManager(services(pointer), options);
+        return Run(GameBoot.CreateManager(services(pointer), options), pointer, maxSeconds, beforeTick, input, trace, pilotSettings);
+    }
+
+    /// <summary>The same run on designer data already read (a level made in memory, played in test mode, for one).</summary>
+    public static PlayResult Run(GameData data, Func<ScriptedPointer, Services> services, float maxSeconds = 120, Action<AutoPilot>? pilotSettings = null)
+    {
+        var pointer = new ScriptedPointer();
+        return Run(GameBoot.CreateManager(services(pointer), data), pointer, maxSeconds, null, null, null, pilotSettings);
+    }
+
+    private static PlayResult Run(SceneManager manager, ScriptedPointer pointer, float maxSeconds,
+        Action<SceneManager>? beforeTick, PointerScript? input, Stream? trace, Action<AutoPilot>? pilotSettings)
+    {
         var pilot = input is null ? new AutoPilot(pointer, Screen) : null;
         if (pilot is not null) pilotSettings?.Invoke(pilot);
         using var frames = trace is null ? null : new FrameTrace(trace);
