@@ -16,9 +16,12 @@ public sealed partial class GameManager
             softLock.Check(body);
         }
         UpdateTimer();
-        UpdateCollectibles();
+        contentLedger.Animate(Time.DeltaTime, cameraCoinCollector);
         UpdateEngineNote();
     }
+
+    /// <inheritdoc />
+    protected override void LateUpdate() => contentLedger.SnapOnce();
 
     private void UpdateTimer()
     {

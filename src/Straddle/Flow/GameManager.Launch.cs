@@ -59,7 +59,7 @@ public sealed partial class GameManager
             var e = camRotator.LocalEulerAngles;
             camRotator.LocalEulerAngles = new System.Numerics.Vector3(e.X, reverseCameraAngle, e.Z);
         }
-        InitCheerTexts();
+        cheerPool.InitCheerTexts(Scene);
         LoadLevel();
     }
 
@@ -71,16 +71,15 @@ public sealed partial class GameManager
         levelFailed = false;
         levelStarted = false;
         tutorialShowing = false;
-        ResetCollectibles();
+        contentLedger.Reset();
         Hide(timerText?.SceneObject, panelLevelWon, panelLevelFailed, panelTutorial, panelPause);
-        currentCollectibleGroupID = 0;
         // Saved values outside what the game can show are forgotten one key at a time (the store logs each).
         tutorialHasBeenShown = store.GetInt(Keys.TutorialShown, 0, 0, 1) == 1;
         currentScore = store.GetInt(Keys.CurrentScore, 0, 0, Keys.MaxScore);
         UpdateScore();
         LayLevel();
         if (levelText is not null) levelText.Text = LevelCaption;
-        levelCollectibleRaycastingComplete = false;
+        contentLedger.SnapAfterLay();
         PlaceCar();
         MeasureTrackForProgress();
         ApplySavedMute();
@@ -117,12 +116,12 @@ public sealed partial class GameManager
             {
                 DestroyCurrentLevel();
                 currentLevel = Scene.Instantiate(levels[existingLevelIndex]);
-                currentLevel.InitLevel(this);
+                LayCurrentLevel();
                 LevelCaption = "-- TESTING LEVEL " + (existingLevelIndex + 1) + " --";
             }
             else
             {
-                currentLevel!.InitLevel(this);
+                LayCurrentLevel();
                 LevelCaption = "-- TEST LEVEL --";
             }
             return;
@@ -137,8 +136,14 @@ public sealed partial class GameManager
         currentColorSchemeIndex = currentPlayerFacingLevelNumber / numberOfLevelsPerColorScheme;
         if (currentColorSchemeIndex >= colorSchemes.Length) currentColorSchemeIndex %= colorSchemes.Length;
         currentLevel = Scene.Instantiate(levels[currentLevelIndex]);
-        currentLevel.InitLevel(this);
+        LayCurrentLevel();
         LevelCaption = "LEVEL " + currentPlayerFacingLevelNumber;
+    }
+
+    private void LayCurrentLevel()
+    {
+        currentLevel!.InitLevel(this);
+        failWhenFallenBelow = currentLevel.FailLine;
     }
 
     private void PlaceCar()
@@ -148,10 +153,11 @@ public sealed partial class GameManager
             Scene.Destroy(activeLivePlayerCar.SceneObject);
             activeLivePlayerCar = null;
         }
-        if (carPrefabs.Length == 0) return;
+        var cars = templates.carPrefabs;
+        if (cars.Length == 0) return;
         // A saved car that no longer exists falls back to the first car.
-        currentCarIndex = Scene.Services.Store.GetInt(Keys.CurrentCarIndex, 0, 0, carPrefabs.Length - 1);
-        activeLivePlayerCar = Scene.Instantiate(carPrefabs[currentCarIndex]);
+        currentCarIndex = Scene.Services.Store.GetInt(Keys.CurrentCarIndex, 0, 0, cars.Length - 1);
+        activeLivePlayerCar = Scene.Instantiate(cars[currentCarIndex]);
         activeLivePlayerCar.InitCar(currentLevel!, true);
         transformToTrack = activeLivePlayerCar.carBodyTransform;
     }

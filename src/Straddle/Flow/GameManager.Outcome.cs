@@ -66,14 +66,20 @@ public sealed partial class GameManager
         SendProgression("fail");
     }
 
-    /// <summary>Plays a haptic unless one was played less than <see cref="minimumHapticFrequency"/> ago.</summary>
-    public void DoHaptic(HapticKind kind)
+    /// <summary>A flying coin arrived: one point, with a light haptic.</summary>
+    private void OnCoinArrived()
     {
-        if (!hapticEnabled) return;
-        var now = Time.TimeSinceLevelLoad;
-        if (preventHapticsUntil > now) return;
-        preventHapticsUntil = now + minimumHapticFrequency * Time.TimeScale;
-        Scene.Services.Haptics.Play(kind);
+        currentScore += 1;
+        UpdateScore();
+        haptics.Play(HapticKind.Selection);
+    }
+
+    /// <summary>A whole group pays its bonus: a cheer text shows it and the score takes it.</summary>
+    private void OnBonus(int bonus, int multiplier)
+    {
+        cheerPool.ShowNext(bonus, multiplier);
+        currentScore += bonus;
+        UpdateScore();
     }
 
     private void SendProgression(string status) =>

@@ -14,12 +14,11 @@ public sealed partial class GameManager
     private Rigidbody? engineBody;
 
     /// <summary>The track content's moments sound as they happen: pickups, a group's bonus, each knocked barrier unit.</summary>
-    public GameManager()
+    private void ListenForSoundCues()
     {
-        softLock = new SoftLockWatch(this);
-        CollectibleCollected += (item, order) => PlaySound(PickupCue(item.type), order - 1);
-        GroupCompleted += (counter, _) => PlaySound(SoundCue.GroupBonus, counter.groupSize);
-        BarrierUnitKnocked += _ => PlaySound(SoundCue.BarrierKnocked);
+        contentLedger.CollectibleCollected += (item, order) => PlaySound(PickupCue(item.type), order - 1);
+        contentLedger.GroupCompleted += (counter, _) => PlaySound(SoundCue.GroupBonus, counter.groupSize);
+        contentLedger.BarrierUnitKnocked += _ => PlaySound(SoundCue.BarrierKnocked);
     }
 
     private static SoundCue PickupCue(Content.CollectibleController.CollectibleType type) => type switch

@@ -3,7 +3,10 @@ using Straddle.Car;
 using Straddle.Engine;
 using Straddle.Engine.Rendering;
 using Straddle.Engine.UI;
+using Straddle.Content;
+using Straddle.Templates;
 using Straddle.Track;
+using Straddle.UI;
 
 namespace Straddle.Flow;
 
@@ -34,18 +37,10 @@ public sealed partial class GameManager : Component
     public Node[] utilTransforms = Array.Empty<Node>();
     public int currentScore;
     public int currentCarIndex;
-    public CarController[] carPrefabs = Array.Empty<CarController>();
-    public TrackPartController trackPartPrefab = null!;
-    public RawTrackPartController straightPrefab = null!;
-    public RawTrackPartController straightNarrowColliderRightSidePrefab = null!;
-    public RawTrackPartController straightNarrowColliderLeftSidePrefab = null!;
-    public AxleStateTrackingTriggerController axleStateTrackingTriggerPrefab = null!;
-    public SceneObject showTutorialTriggerPrefab = null!;
-    public RawTrackPartController[] archPrefabs = Array.Empty<RawTrackPartController>();
-    public RawTrackPartController[] holePrefabs = Array.Empty<RawTrackPartController>();
-    public RawTrackPartController[] transitions = Array.Empty<RawTrackPartController>();
-    public RawTrackPartController[] endCaps = Array.Empty<RawTrackPartController>();
-    public RawTrackPartController[] endPlatforms = Array.Empty<RawTrackPartController>();
+    public TemplateCatalogue templates = null!;
+    public readonly ContentLedger contentLedger;
+    public readonly CheerTextPool cheerPool;
+    public readonly HapticPulse haptics;
     public bool cameraTracksWheelPosition = true;
     public Node cameraCloseposition = null!;
     public Node cameraFarPosition = null!;
@@ -53,7 +48,6 @@ public sealed partial class GameManager : Component
     public float cameraFarWheelPosition = 5;
     private Vector3 cameraTargetPosition;
     public float cameraDistanceMovementSpeedMultiplier = 2.5f;
-    public int currentCollectibleGroupID;
     public float verticalPositionToInstantiateCollectibles = 200;
     public Color defaultScoreTextColor = Color.White;
     public Color coinCollectScoreTextColor = new(1f, 0.85f, 0.2f, 1f);
@@ -98,14 +92,30 @@ public sealed partial class GameManager : Component
     private bool levelFailed;
     public bool hapticEnabled = true;
     public float minimumHapticFrequency = 0.05f;
-    public float preventHapticsUntil;
     public bool tutorialHasBeenShown;
+    public int cheerTextInstanceCount = 5;
+    public string[] cheerTextStrings = Array.Empty<string>();
     public float stallFailSeconds = 3f;
     public float tippedFailSeconds = 1.5f;
 
     /// <summary>How far the body must get past its best point along the track to count as progress.</summary>
     public float stallProgressDistance = 0.25f;
     private Vector3 backgroundStructuresContainerStartingPosition;
+
+    /// <summary>
+    /// The parts are made with the manager; the score hears of the coins and bonuses first, then the sounds
+    /// (added in the same order every time, so listeners added later hear the score already counted).
+    /// </summary>
+    public GameManager()
+    {
+        softLock = new SoftLockWatch(this);
+        contentLedger = new ContentLedger(this);
+        cheerPool = new CheerTextPool(this);
+        haptics = new HapticPulse(this);
+        contentLedger.CoinArrived += _ => OnCoinArrived();
+        contentLedger.GroupCompleted += (counter, bonus) => OnBonus(bonus, counter.multiplier);
+        ListenForSoundCues();
+    }
 
     /// <summary>The caption shown for the level being played ("LEVEL 1", "-- TEST LEVEL --").</summary>
     public string LevelCaption { get; private set; } = "";
@@ -118,6 +128,9 @@ public sealed partial class GameManager : Component
 
     /// <summary>The camera's local position aimed at in the last frame.</summary>
     public Vector3 CameraTargetPosition => cameraTargetPosition;
+
+    /// <summary>What the level about to be laid draws on.</summary>
+    public LevelKit LevelKit() => new(templates, contentLedger, GetCurrentColorScheme(), utilTransforms, haptics);
 
     /// <summary>The colour scheme in force (no wrapping: the index was wrapped when it was chosen).</summary>
     public ColorScheme GetCurrentColorScheme() => colorSchemes[currentColorSchemeIndex];

@@ -33,7 +33,7 @@ public static class GameScene
         gameManager.cubeMaterials = values.cubeMaterials.Select(n => materials[n]).ToArray();
         gameManager.sharedMaterialRenderers = Swatches(scene, gameManager.cubeMaterials);
         gameManager.colorSchemes = values.colorSchemes.Select(s => ToScheme(s, materials)).ToArray();
-        GameTemplates.Assign(gameManager, new TrackMaterials());
+        gameManager.templates = TemplateCatalogue.Build(new TrackMaterials());
         gameManager.utilTransforms = UtilTransforms(scene);
         AttachCanvas(scene, gameManager);
         gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
@@ -76,7 +76,7 @@ public static class GameScene
         gm.timerText = ui.timerText;
         gm.panelSaveNotice = ui.panelSaveNotice;
         gm.saveNoticeText = ui.saveNoticeText;
-        gm.cheerTextPrefab = CheerTextBuilder.Build(scene, ui.cheerTextHolder.SceneObject);
+        gm.cheerPool.cheerTextPrefab = CheerTextBuilder.Build(scene, ui.cheerTextHolder.SceneObject);
     }
 
     /// <summary>The scratch nodes the vertical curves of collectibles are laid out with.</summary>

@@ -8,11 +8,12 @@ namespace Straddle.Track;
 /// <summary>
 /// The root of a level: lays out the whole track in one pass (start straight, every planned part and its
 /// repeats, the end platform), keeps the current end of the track, the laid parts, the axle-state triggers and
-/// the lowest point reached, and sets the game manager's fail height from it.
+/// the lowest point reached, which gives the fail line.
 /// </summary>
 public sealed class LevelController : Component
 {
     public GameManager gameManager = null!;
+    public LevelKit kit = null!;
     public GameManager.TrackPart[] plannedTrackParts = Array.Empty<GameManager.TrackPart>();
     public List<TrackPartController> trackParts = new();
     public List<AxleStateTrackingTriggerController> axleStateTriggers = new();
@@ -26,10 +27,14 @@ public sealed class LevelController : Component
     /// <summary>The lowest height any piece reported so far.</summary>
     public float TrackLowPoint => trackLowPoint;
 
-    /// <summary>Lays out the whole level for <paramref name="gameManager"/>.</summary>
+    /// <summary>The height below which the car has fallen off: the lowest point of the track less the game's padding.</summary>
+    public float FailLine => trackLowPoint - gameManager.trackLowPointPadding;
+
+    /// <summary>Lays out the whole level for <paramref name="gameManager"/>, from what its kit holds.</summary>
     public void InitLevel(GameManager gameManager)
     {
         this.gameManager = gameManager;
+        kit = gameManager.LevelKit();
         trackParts.Clear();
         Scene.CreateObject("MeshesToCombine", Node);
         InstatiateStartingSection();
@@ -38,7 +43,6 @@ public sealed class LevelController : Component
                 LayPlannedPart(entry);
         InstatiateEndPlatform();
         EnableAxleStateTriggers(false);
-        gameManager.failWhenFallenBelow = trackLowPoint - gameManager.trackLowPointPadding;
     }
 
     /// <summary>Creates the level start point 40 units behind the origin and lays the 46-unit start straight.</summary>
@@ -70,7 +74,7 @@ public sealed class LevelController : Component
             if (piece.SceneObject.GetComponent<EndPlatformController>() is { } platform)
             {
                 levelEndPlatform = platform;
-                platform.InitEndPlatform(gameManager, this);
+                platform.InitEndPlatform(this);
                 break;
             }
     }
@@ -108,7 +112,7 @@ public sealed class LevelController : Component
 
     private TrackPartController LayPart(Action<TrackPartController> configure)
     {
-        var part = Scene.Instantiate(gameManager.trackPartPrefab, Node);
+        var part = Scene.Instantiate(kit.Templates.trackPartPrefab, Node);
         configure(part);
         part.InitTrackPart(this);
         currentTrackEndTransform = part.endPoint;

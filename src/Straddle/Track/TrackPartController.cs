@@ -57,7 +57,7 @@ public sealed partial class TrackPartController : Component
     /// <summary>The sub-part the piece about to be placed belongs to.</summary>
     public SubPart CurrentSubPart => currentSubPart;
 
-    private GameManager gameManager => level.gameManager;
+    private LevelKit Kit => level.kit;
 
     /// <summary>Builds the part from its copied fields and returns its end point, where the next part starts.</summary>
     public Node InitTrackPart(LevelController level)
@@ -172,14 +172,14 @@ public sealed partial class TrackPartController : Component
 
     private void PlaceTutorialTrigger()
     {
-        var trigger = Scene.Instantiate(gameManager.showTutorialTriggerPrefab, level.Node);
+        var trigger = Scene.Instantiate(Kit.Templates.showTutorialTriggerPrefab, level.Node);
         trigger.Node.Position = endPoint.Position + tutorialTriggerPositionOffset;
     }
 
     /// <summary>Gives every piece's track meshes the colour scheme's track material, and its colour when the scheme overrides it.</summary>
     private void ApplyTrackMaterial()
     {
-        var scheme = gameManager.GetCurrentColorScheme();
+        var scheme = Kit.Scheme;
         foreach (var piece in rawParts)
             foreach (var renderer in piece.trackMeshes)
             {

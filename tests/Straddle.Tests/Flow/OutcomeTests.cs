@@ -97,9 +97,9 @@ public class OutcomeTests
     {
         var run = CarRun.On(CarRun.Straight(5));
         var haptics = (RecordingHaptics)run.Scene.Services.Haptics;
-        run.GameManager.DoHaptic(HapticKind.MediumImpact);
+        run.GameManager.haptics.Play(HapticKind.MediumImpact);
         run.Manager.Tick(spacing);
-        run.GameManager.DoHaptic(HapticKind.Selection);
+        run.GameManager.haptics.Play(HapticKind.Selection);
         Assert.Equal(played, haptics.Played.Count);
     }
 
@@ -107,8 +107,8 @@ public class OutcomeTests
     public void Disabled_haptics_never_move_the_gate()
     {
         var run = CarRun.On(g => g.hapticEnabled = false, CarRun.Straight(5));
-        run.GameManager.DoHaptic(HapticKind.MediumImpact);
-        Assert.Equal(0, run.GameManager.preventHapticsUntil);
+        run.GameManager.haptics.Play(HapticKind.MediumImpact);
+        Assert.Equal(0, run.GameManager.haptics.QuietUntil);
         Assert.Empty(((RecordingHaptics)run.Scene.Services.Haptics).Played);
     }
 

@@ -98,7 +98,7 @@ public class LevelControllerTests
     public void Fail_height_lies_the_padding_below_the_lowest_piece_end(float height, float failHeight)
     {
         var level = Laid(new GameManager.TrackPart { length = 5, offset = new Vector3(0, height, 0) });
-        Assert.Equal(failHeight, level.gameManager.failWhenFallenBelow, 3);
+        Assert.Equal(failHeight, level.FailLine, 3);
     }
 
     [Theory]
