@@ -27,7 +27,7 @@ public sealed partial class GameManager
         var social = Scene.Services.Social;
         if (social.IsInitialized) social.ActivateApp();
         else social.Init(InitCallback, OnHideGame);
-        backgroundStructuresContainerStartingPosition = backgroundStructuresContainer?.Position ?? default;
+        background.Awake();
     }
 
     /// <summary>Called back by the social-network SDK when its initialisation has finished.</summary>
@@ -51,14 +51,9 @@ public sealed partial class GameManager
     /// <inheritdoc />
     protected override void Start()
     {
-        cameraTransform = mainCamera.Node;
         Scene.Services.Analytics.Initialize();
         Time.TargetFrameRate = 60;
-        if (reverseCamera)
-        {
-            var e = camRotator.LocalEulerAngles;
-            camRotator.LocalEulerAngles = new System.Numerics.Vector3(e.X, reverseCameraAngle, e.Z);
-        }
+        cameraRig.FaceTrack();
         cheerPool.InitCheerTexts(Scene);
         LoadLevel();
     }
@@ -83,9 +78,9 @@ public sealed partial class GameManager
         PlaceCar();
         MeasureTrackForProgress();
         ApplySavedMute();
-        ApplyEnvironmentSettings();
-        CombineTrackMeshes();
-        PlaceProps();
+        look.Apply(GetCurrentColorScheme());
+        trackCombiner.CombineTrackMeshes(currentLevel);
+        props.PlaceProps(currentLevel);
         panelTapToStart?.SetActive(true);
         ShowSaveProblem();
     }

@@ -4,6 +4,7 @@ using Straddle.Engine;
 using Straddle.Engine.Rendering;
 using Straddle.Engine.UI;
 using Straddle.Content;
+using Straddle.Presentation;
 using Straddle.Templates;
 using Straddle.Track;
 using Straddle.UI;
@@ -25,9 +26,6 @@ public sealed partial class GameManager : Component
     public float reverseCameraAngle = 195;
     public bool enableWheelTrails = true;
     public Node? transformToTrack;
-    public Node camRig = null!;
-    public Node camRotator = null!;
-    public Node? cameraCoinCollector;
     public CarController? activeLivePlayerCar;
     public LevelController? currentLevel;
     public int currentLevelIndex;
@@ -41,19 +39,20 @@ public sealed partial class GameManager : Component
     public readonly ContentLedger contentLedger;
     public readonly CheerTextPool cheerPool;
     public readonly HapticPulse haptics;
+    public readonly CameraRig cameraRig;
+    public readonly BackgroundField background;
+    public readonly SceneLook look;
+    public readonly PropPlacer props;
+    public readonly TrackCombiner trackCombiner;
     public bool cameraTracksWheelPosition = true;
-    public Node cameraCloseposition = null!;
-    public Node cameraFarPosition = null!;
     public float cameraCloseWheelPosition = 2.5f;
     public float cameraFarWheelPosition = 5;
-    private Vector3 cameraTargetPosition;
     public float cameraDistanceMovementSpeedMultiplier = 2.5f;
     public float verticalPositionToInstantiateCollectibles = 200;
     public Color defaultScoreTextColor = Color.White;
     public Color coinCollectScoreTextColor = new(1f, 0.85f, 0.2f, 1f);
     public float scoreTextScaleOnCoinCollection = 1.5f;
     public float scoreTextEaseDuration = 0.5f;
-    public MeshRenderer[] sharedMaterialRenderers = Array.Empty<MeshRenderer>();
     public SceneObject? panelHUD;
     public SceneObject? panelTutorial;
     public SceneObject? tutorialEndButton;
@@ -69,8 +68,6 @@ public sealed partial class GameManager : Component
     public SceneObject? panelLevelFailed;
     public float failWhenFallenBelow = -50;
     public float trackLowPointPadding = 10;
-    public Node? backgroundStructuresContainer;
-    public SceneObject? backgroundCubePrefab;
     public int gridSizeX = 20;
     public int gridSizeZ = 50;
     public float gridStartZ;
@@ -81,13 +78,18 @@ public sealed partial class GameManager : Component
     public float cubeBasePositionY = -150;
     public float cubeYPositionRandomRange = 50;
     public float cubeXYPositionRandomness = 5;
-    public Material[] cubeMaterials = Array.Empty<Material>();
+
+    /// <summary>Distance along the track between two props; 0 or less places none.</summary>
+    public float propSpacing = 30;
+
+    /// <summary>Sideways distance of the props from the track's middle line.</summary>
+    public float propSideDistance = 12;
+
+    /// <summary>Draw the laid track as one combined mesh per material (false: every piece draws itself, for comparison).</summary>
+    public bool combineTrackMeshes = true;
     public ColorScheme[] colorSchemes = Array.Empty<ColorScheme>();
     public int currentColorSchemeIndex;
     private readonly int numberOfLevelsPerColorScheme = 5;
-    public Light? directionalLight;
-    public Camera mainCamera = null!;
-    private Node cameraTransform = null!;
     private bool levelWon;
     private bool levelFailed;
     public bool hapticEnabled = true;
@@ -100,7 +102,6 @@ public sealed partial class GameManager : Component
 
     /// <summary>How far the body must get past its best point along the track to count as progress.</summary>
     public float stallProgressDistance = 0.25f;
-    private Vector3 backgroundStructuresContainerStartingPosition;
 
     /// <summary>
     /// The parts are made with the manager; the score hears of the coins and bonuses first, then the sounds
@@ -112,6 +113,11 @@ public sealed partial class GameManager : Component
         contentLedger = new ContentLedger(this);
         cheerPool = new CheerTextPool(this);
         haptics = new HapticPulse(this);
+        cameraRig = new CameraRig(this);
+        background = new BackgroundField(this);
+        look = new SceneLook(this, background);
+        props = new PropPlacer(this);
+        trackCombiner = new TrackCombiner(this);
         contentLedger.CoinArrived += _ => OnCoinArrived();
         contentLedger.GroupCompleted += (counter, bonus) => OnBonus(bonus, counter.multiplier);
         ListenForSoundCues();
@@ -125,9 +131,6 @@ public sealed partial class GameManager : Component
 
     /// <summary>Whether the level has been failed.</summary>
     public bool LevelFailed => levelFailed;
-
-    /// <summary>The camera's local position aimed at in the last frame.</summary>
-    public Vector3 CameraTargetPosition => cameraTargetPosition;
 
     /// <summary>What the level about to be laid draws on.</summary>
     public LevelKit LevelKit() => new(templates, contentLedger, GetCurrentColorScheme(), utilTransforms, haptics);

@@ -24,14 +24,16 @@ public static class GameScene
         var gameManager = holder.AddComponent<GameManager>();
         data.ApplyGameManagerValues(gameManager);
 
-        gameManager.directionalLight = CreateLight(scene, values.light);
+        var look = gameManager.look;
+        look.directionalLight = CreateLight(scene, values.light);
         BuildCameraRig(scene, gameManager, values.camera);
-        gameManager.fogEffect!.StartDistance = values.fog.startDistance;
-        gameManager.fogEffect.EndDistance = values.fog.endDistance;
-        gameManager.backgroundStructuresContainer = scene.CreateObject("BackgroundStructures").Node;
-        gameManager.backgroundCubePrefab = BackgroundTemplates.Cube();
-        gameManager.cubeMaterials = values.cubeMaterials.Select(n => materials[n]).ToArray();
-        gameManager.sharedMaterialRenderers = Swatches(scene, gameManager.cubeMaterials);
+        look.fogEffect!.StartDistance = values.fog.startDistance;
+        look.fogEffect.EndDistance = values.fog.endDistance;
+        var background = gameManager.background;
+        background.backgroundStructuresContainer = scene.CreateObject("BackgroundStructures").Node;
+        background.backgroundCubePrefab = BackgroundTemplates.Cube();
+        background.cubeMaterials = values.cubeMaterials.Select(n => materials[n]).ToArray();
+        look.sharedMaterialRenderers = Swatches(scene, background.cubeMaterials);
         gameManager.colorSchemes = values.colorSchemes.Select(s => ToScheme(s, materials)).ToArray();
         gameManager.templates = TemplateCatalogue.Build(new TrackMaterials());
         gameManager.utilTransforms = UtilTransforms(scene);
@@ -106,14 +108,16 @@ public static class GameScene
         camera.Node.LocalPosition = values.closePosition;
         camera.Node.LocalEulerAngles = values.rotation;
         camera.FieldOfView = values.fieldOfView;
-        gameManager.camRig = rig;
-        gameManager.camRotator = rotator;
-        gameManager.cameraCloseposition = close;
-        gameManager.cameraFarPosition = far;
-        gameManager.mainCamera = camera;
-        gameManager.fogEffect = camera.SceneObject.AddComponent<FogEffect>();
-        gameManager.cameraCoinCollector = scene.CreateObject("CameraCoinCollector", camera.Node).Node;
-        gameManager.cameraCoinCollector.LocalPosition = new Vector3(2.2f, 3.5f, 6);
+        var cameraRig = gameManager.cameraRig;
+        cameraRig.camRig = rig;
+        cameraRig.camRotator = rotator;
+        cameraRig.cameraCloseposition = close;
+        cameraRig.cameraFarPosition = far;
+        cameraRig.mainCamera = camera;
+        gameManager.look.mainCamera = camera;
+        gameManager.look.fogEffect = camera.SceneObject.AddComponent<FogEffect>();
+        cameraRig.cameraCoinCollector = scene.CreateObject("CameraCoinCollector", camera.Node).Node;
+        cameraRig.cameraCoinCollector.LocalPosition = new Vector3(2.2f, 3.5f, 6);
     }
 
     /// <summary>Hidden holders of the background materials, whose shared materials the colour scheme recolours.</summary>

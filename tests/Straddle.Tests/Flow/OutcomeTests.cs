@@ -28,8 +28,8 @@ public class OutcomeTests
         Assert.Equal(new[] { "start", "fail" }, Analytics(run).Events.Select(e => e.status));
         Assert.Equal("level_1", Analytics(run).Events[1].progression);
         Assert.Empty(Store(run).Writes);
-        Assert.True(gm.camRig.Position.Y > gm.failWhenFallenBelow);
-        Assert.True(run.Car.carBodyTransform.Position.Y < gm.camRig.Position.Y - 5);
+        Assert.True(gm.cameraRig.camRig.Position.Y > gm.failWhenFallenBelow);
+        Assert.True(run.Car.carBodyTransform.Position.Y < gm.cameraRig.camRig.Position.Y - 5);
     }
 
     [Fact]
@@ -181,16 +181,16 @@ public class OutcomeTests
         var gm = run.GameManager;
         run.Hold(1).Hold(1, slide: 275);
         Assert.Equal(2.375f, run.Car.wheelPosition, 3);
-        AssertNear(gm.cameraCloseposition.LocalPosition, gm.CameraTargetPosition);
+        AssertNear(gm.cameraRig.cameraCloseposition.LocalPosition, gm.cameraRig.CameraTargetPosition);
         // The game manager reads the spread the car set in the frame before, so the far aim shows one frame later.
         run.Pointer.Hold(2, CarRun.PressPoint + new Vector2(775, 0));
         run.Manager.Tick(CarRun.Dt);
         run.Scene.Time.MaximumDeltaTime = 0.5f;
         run.Manager.Tick(0.5f);
         Assert.Equal(4.875f, run.Car.wheelPosition, 3);
-        var expected = Vector3.Lerp(gm.cameraCloseposition.LocalPosition, gm.cameraFarPosition.LocalPosition, 0.95f);
-        AssertNear(expected, gm.CameraTargetPosition);
-        AssertNear(expected, gm.mainCamera.Node.LocalPosition);
+        var expected = Vector3.Lerp(gm.cameraRig.cameraCloseposition.LocalPosition, gm.cameraRig.cameraFarPosition.LocalPosition, 0.95f);
+        AssertNear(expected, gm.cameraRig.CameraTargetPosition);
+        AssertNear(expected, gm.cameraRig.mainCamera.Node.LocalPosition);
     }
 
     [Fact]
