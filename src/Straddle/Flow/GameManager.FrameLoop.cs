@@ -17,19 +17,13 @@ public sealed partial class GameManager
             FollowCar(body);
             softLock.Check(body);
         }
-        UpdateTimer();
+        hud.UpdateTimer();
         contentLedger.Animate(Time.DeltaTime, cameraRig.cameraCoinCollector);
-        UpdateEngineNote();
+        soundCues.UpdateEngineNote();
     }
 
     /// <inheritdoc />
     protected override void LateUpdate() => contentLedger.SnapOnce();
-
-    private void UpdateTimer()
-    {
-        if (timerText is null || !timerText.SceneObject.ActiveSelf) return;
-        timerText.Text = ((int)MathF.Floor(Time.TimeSinceLevelLoad - timerStartTime)).ToString();
-    }
 
     private void FollowCar(Engine.Node body)
     {

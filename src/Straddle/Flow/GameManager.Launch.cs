@@ -1,5 +1,4 @@
 using Straddle.Engine;
-using Straddle.Engine.Platform;
 using Straddle.Track;
 
 namespace Straddle.Flow;
@@ -7,20 +6,6 @@ namespace Straddle.Flow;
 /// <summary>From scene creation to the tap-to-start panel: SDKs, frame rate, camera side, level and car.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>The keys of the saved progress.</summary>
-    public static class Keys
-    {
-        public const string CurrentLevelIndex = "CurrentLevelIndex";
-        public const string CurrentLevelLoopIndex = "CurrentLevelLoopIndex";
-        public const string CurrentScore = "CurrentScore";
-        public const string CurrentCarIndex = "CurrentCarIndex";
-        public const string TutorialShown = "TutorialShown";
-        public const string Muted = "Muted";
-
-        /// <summary>The highest score a save may hold: far above any real score, far below an overflow.</summary>
-        public const int MaxScore = 1_000_000_000;
-    }
-
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -61,36 +46,27 @@ public sealed partial class GameManager
     /// <summary>Reads the saved progress, lays the level, places the car, applies the colours and waits for the tap.</summary>
     public void LoadLevel()
     {
-        var store = Scene.Services.Store;
         levelWon = false;
         levelFailed = false;
         levelStarted = false;
         tutorialShowing = false;
         contentLedger.Reset();
-        Hide(timerText?.SceneObject, panelLevelWon, panelLevelFailed, panelTutorial, panelPause);
-        // Saved values outside what the game can show are forgotten one key at a time (the store logs each).
-        tutorialHasBeenShown = store.GetInt(Keys.TutorialShown, 0, 0, 1) == 1;
-        currentScore = store.GetInt(Keys.CurrentScore, 0, 0, Keys.MaxScore);
+        Hide(canvas.timerText.SceneObject, canvas.panelLevelWon, canvas.panelLevelFailed, canvas.panelTutorial, canvas.panelPause);
+        var saved = Saved;
+        tutorialHasBeenShown = saved.TutorialShown;
+        currentScore = saved.Score;
         UpdateScore();
         LayLevel();
-        if (levelText is not null) levelText.Text = LevelCaption;
+        hud.ShowCaption(LevelCaption);
         contentLedger.SnapAfterLay();
         PlaceCar();
-        MeasureTrackForProgress();
-        ApplySavedMute();
+        progress.Measure(currentLevel, transformToTrack);
+        soundCues.ApplySavedMute();
         look.Apply(GetCurrentColorScheme());
         trackCombiner.CombineTrackMeshes(currentLevel);
         props.PlaceProps(currentLevel);
-        panelTapToStart?.SetActive(true);
+        canvas.panelTapToStart.SetActive(true);
         ShowSaveProblem();
-    }
-
-    /// <summary>Shows, while it lasts, why progress cannot be saved; the store has logged it once.</summary>
-    public void ShowSaveProblem()
-    {
-        var problem = Scene.Services.Store.SaveProblem;
-        panelSaveNotice?.SetActive(problem is not null);
-        if (problem is not null && saveNoticeText is not null) saveNoticeText.Text = problem;
     }
 
     /// <summary>Invoked by the next-level button.</summary>
@@ -121,12 +97,8 @@ public sealed partial class GameManager
             }
             return;
         }
-        var store = Scene.Services.Store;
         DestroyCurrentLevel();
-        // A saved index past the end of the list (the list got shorter) starts the list again; the loop count
-        // stays low enough that the level number cannot overflow.
-        currentLevelIndex = store.GetInt(Keys.CurrentLevelIndex, 0, 0, levels.Length - 1);
-        currentLevelLoopIndex = store.GetInt(Keys.CurrentLevelLoopIndex, 0, 0, (int.MaxValue - levels.Length) / levels.Length);
+        (currentLevelIndex, currentLevelLoopIndex) = Saved.Level(levels.Length);
         currentPlayerFacingLevelNumber = currentLevelIndex + currentLevelLoopIndex * levels.Length + 1;
         currentColorSchemeIndex = currentPlayerFacingLevelNumber / numberOfLevelsPerColorScheme;
         if (currentColorSchemeIndex >= colorSchemes.Length) currentColorSchemeIndex %= colorSchemes.Length;
@@ -150,8 +122,7 @@ public sealed partial class GameManager
         }
         var cars = templates.carPrefabs;
         if (cars.Length == 0) return;
-        // A saved car that no longer exists falls back to the first car.
-        currentCarIndex = Scene.Services.Store.GetInt(Keys.CurrentCarIndex, 0, 0, cars.Length - 1);
+        currentCarIndex = Saved.Car(cars.Length);
         activeLivePlayerCar = Scene.Instantiate(cars[currentCarIndex]);
         activeLivePlayerCar.InitCar(currentLevel!, true);
         transformToTrack = activeLivePlayerCar.carBodyTransform;
@@ -164,8 +135,8 @@ public sealed partial class GameManager
         currentLevel = null;
     }
 
-    private static void Hide(params SceneObject?[] objects)
+    private static void Hide(params SceneObject[] objects)
     {
-        foreach (var o in objects) o?.SetActive(false);
+        foreach (var o in objects) o.SetActive(false);
     }
 }

@@ -61,23 +61,12 @@ public static class GameScene
 
     private static void AttachCanvas(Scene scene, GameManager gm)
     {
-        var ui = GameCanvasBuilder.Build(scene, gm.Clicking(gm.OnTapToStart), gm.Clicking(gm.OnNextLevelButtonHit),
-            gm.Clicking(gm.OnRestartLevelButtonHit), gm.Clicking(gm.EndTutorial),
-            new PauseActions(gm.Clicking(gm.Resume), gm.Clicking(gm.OnRestartLevelButtonHit), gm.Clicking(gm.OnQuitButtonHit)));
-        gm.muteButtonImage = HudExtrasBuilder.Build(scene, ui.panelHUD, gm).muteButtonImage;
-        gm.panelHUD = ui.panelHUD;
-        gm.panelTapToStart = ui.panelTapToStart;
-        gm.panelLevelWon = ui.panelLevelWon;
-        gm.panelLevelFailed = ui.panelLevelFailed;
-        gm.panelTutorial = ui.panelTutorial;
-        gm.panelPause = ui.panelPause;
-        gm.tutorialEndButton = ui.tutorialEndButton;
-        gm.restartButton = ui.restartButton;
-        gm.levelText = ui.levelText;
-        gm.scoreText = ui.scoreText;
-        gm.timerText = ui.timerText;
-        gm.panelSaveNotice = ui.panelSaveNotice;
-        gm.saveNoticeText = ui.saveNoticeText;
+        var clicking = gm.soundCues;
+        var ui = GameCanvasBuilder.Build(scene, clicking.Clicking(gm.OnTapToStart), clicking.Clicking(gm.OnNextLevelButtonHit),
+            clicking.Clicking(gm.OnRestartLevelButtonHit), clicking.Clicking(gm.EndTutorial),
+            new PauseActions(clicking.Clicking(gm.Resume), clicking.Clicking(gm.OnRestartLevelButtonHit), clicking.Clicking(gm.OnQuitButtonHit)));
+        gm.canvas = ui;
+        gm.soundCues.muteButtonImage = HudExtrasBuilder.Build(scene, ui.panelHUD, gm, clicking.Clicking(clicking.ToggleMute)).muteButtonImage;
         gm.cheerPool.cheerTextPrefab = CheerTextBuilder.Build(scene, ui.cheerTextHolder.SceneObject);
     }
 

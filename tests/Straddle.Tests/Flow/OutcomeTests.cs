@@ -21,10 +21,10 @@ public class OutcomeTests
         var gm = run.GameManager;
         run.Pointer.Tap(CarRun.PressPoint);
         run.Tick(1);
-        Assert.False(gm.panelTapToStart!.ActiveSelf);
+        Assert.False(gm.canvas.panelTapToStart!.ActiveSelf);
         run.Hold(60 * 6);
         Assert.True(gm.LevelFailed);
-        Assert.True(gm.panelLevelFailed!.ActiveSelf);
+        Assert.True(gm.canvas.panelLevelFailed!.ActiveSelf);
         Assert.Equal(new[] { "start", "fail" }, Analytics(run).Events.Select(e => e.status));
         Assert.Equal("level_1", Analytics(run).Events[1].progression);
         Assert.Empty(Store(run).Writes);
@@ -53,9 +53,9 @@ public class OutcomeTests
         var gm = run.GameManager;
         gm.currentScore = 12;
         gm.OnWin();
-        gm.panelLevelWon!.SetActive(false);
+        gm.canvas.panelLevelWon!.SetActive(false);
         gm.OnWin();
-        Assert.True(gm.panelLevelWon.ActiveSelf);
+        Assert.True(gm.canvas.panelLevelWon.ActiveSelf);
         Assert.Equal(new[] { ("CurrentLevelIndex", 0), ("CurrentLevelLoopIndex", 1), ("CurrentScore", 12) }, Store(run).Writes);
         Assert.Single(Analytics(run).Events, e => e.status == "complete");
     }
@@ -85,7 +85,7 @@ public class OutcomeTests
         manager.Tick(CarRun.Dt);
         var gm = GameManagerOf(manager);
         gm.OnWin();
-        Assert.True(gm.panelLevelWon!.ActiveSelf);
+        Assert.True(gm.canvas.panelLevelWon!.ActiveSelf);
         Assert.Empty(((InMemoryStore)services.Store).Writes);
         Assert.DoesNotContain(((RecordingAnalytics)services.Analytics).Events, e => e.status == "complete");
     }
@@ -121,20 +121,20 @@ public class OutcomeTests
         run.Pointer.Tap(CarRun.PressPoint);
         run.Tick(1);
         var speedBefore = 0f;
-        for (var i = 0; i < 120 && !gm.panelTutorial!.ActiveSelf; i++)
+        for (var i = 0; i < 120 && !gm.canvas.panelTutorial!.ActiveSelf; i++)
         {
             speedBefore = run.Body.Velocity.Z;
             run.Hold(1);
         }
-        Assert.True(gm.panelTutorial!.ActiveSelf, $"tutorial not shown, car at {run.Car.carBodyTransform.Position}");
+        Assert.True(gm.canvas.panelTutorial!.ActiveSelf, $"tutorial not shown, car at {run.Car.carBodyTransform.Position}");
         Assert.True(run.Body.IsKinematic, "body not frozen");
         Assert.False(gm.cameraTracksWheelPosition);
         var frozenAt = run.Car.carBodyTransform.Position;
         run.Hold(60 * 4);
         Assert.Equal(frozenAt, run.Car.carBodyTransform.Position);
-        Assert.False(gm.tutorialEndButton!.ActiveSelf);
+        Assert.False(gm.canvas.tutorialEndButton!.ActiveSelf);
         run.Hold(75);
-        Assert.True(gm.tutorialEndButton.ActiveSelf);
+        Assert.True(gm.canvas.tutorialEndButton.ActiveSelf);
         gm.EndTutorial();
         Assert.False(run.Body.IsKinematic);
         // The car drives on at the speed it had: measured a quarter second after the close, not read back.
@@ -148,7 +148,7 @@ public class OutcomeTests
         run.Pointer.Tap(CarRun.PressPoint);
         run.Pointer.Hold(180, CarRun.PressPoint);
         for (var i = 0; i < 181; i++) run.Manager.Tick(CarRun.Dt);
-        Assert.False(again.panelTutorial!.ActiveSelf);
+        Assert.False(again.canvas.panelTutorial!.ActiveSelf);
         Assert.True(again.activeLivePlayerCar!.carBodyTransform.Position.Z > 20, $"car at {again.activeLivePlayerCar.carBodyTransform.Position}");
     }
 
@@ -210,11 +210,11 @@ public class OutcomeTests
         var manager = TestGame(Services.InMemory(pointer: pointer), Level(CarRun.Straight(200)));
         manager.Tick(CarRun.Dt);
         var gm = GameManagerOf(manager);
-        Assert.False(gm.timerText!.SceneObject.ActiveSelf);
+        Assert.False(gm.canvas.timerText!.SceneObject.ActiveSelf);
         pointer.Tap(CarRun.PressPoint);
         manager.Tick(CarRun.Dt);
-        Assert.True(gm.timerText.SceneObject.ActiveSelf);
+        Assert.True(gm.canvas.timerText.SceneObject.ActiveSelf);
         for (var i = 0; i < 129; i++) manager.Tick(0.1f);
-        Assert.Equal("12", gm.timerText.Text);
+        Assert.Equal("12", gm.canvas.timerText.Text);
     }
 }
