@@ -70,8 +70,8 @@ public static class LayoutReport
     private static void WritePart(Utf8JsonWriter json, TrackPartController part, Dictionary<string, string> names)
     {
         json.WriteStartObject();
-        json.WriteString("type", part.type.ToString());
-        json.WriteString("partName", part.partName);
+        json.WriteString("type", part.entry.type.ToString());
+        json.WriteString("partName", part.entry.partName);
         json.WritePropertyName("endPoint");
         WritePose(json, part.endPoint);
         json.WriteStartArray("pieces");

@@ -52,23 +52,23 @@ public sealed class LevelController : Component
         start.Position = System.Numerics.Vector3.Zero;
         start.Translate(new System.Numerics.Vector3(0, 0, -startSectionLength));
         currentTrackEndTransform = start;
-        LayPart(part =>
+        LayPart(new GameManager.TrackPart
         {
-            part.split = false;
-            part.trackWidth = TrackPartController.TrackWidth.Width_4;
-            part.length = startSectionLength + carLength;
-            part.type = TrackPartController.TrackPartType.Straight;
+            split = false,
+            trackWidth = TrackPartController.TrackWidth.Width_4,
+            length = startSectionLength + carLength,
+            type = TrackPartController.TrackPartType.Straight,
         });
     }
 
     /// <summary>Lays the end-platform part and initialises the first end platform among its pieces.</summary>
     public void InstatiateEndPlatform()
     {
-        var part = LayPart(p =>
+        var part = LayPart(new GameManager.TrackPart
         {
-            p.split = false;
-            p.trackWidth = TrackPartController.TrackWidth.Width_4;
-            p.type = TrackPartController.TrackPartType.EndPlatform;
+            split = false,
+            trackWidth = TrackPartController.TrackWidth.Width_4,
+            type = TrackPartController.TrackPartType.EndPlatform,
         });
         foreach (var piece in part.rawParts)
             if (piece.SceneObject.GetComponent<EndPlatformController>() is { } platform)
@@ -80,7 +80,7 @@ public sealed class LevelController : Component
     }
 
     /// <summary>The first laid part named <paramref name="name"/> (exact, case-sensitive), or null.</summary>
-    public TrackPartController? GetTrackPartByName(string name) => trackParts.FirstOrDefault(p => p.partName == name);
+    public TrackPartController? GetTrackPartByName(string name) => trackParts.FirstOrDefault(p => p.entry.partName == name);
 
     /// <summary>The part laid last, or null before any.</summary>
     public TrackPartController? GetLastTrackPart() => trackParts.Count > 0 ? trackParts[^1] : null;
@@ -89,7 +89,7 @@ public sealed class LevelController : Component
     public bool IsTransitionRequiredForNextPart(TrackPartController.TrackWidth nextPartTrackWidth)
     {
         var last = GetLastTrackPart();
-        return last is not null && last.type != TrackPartController.TrackPartType.Transition && last.trackWidth != nextPartTrackWidth;
+        return last is not null && last.entry.type != TrackPartController.TrackPartType.Transition && last.trackWidth != nextPartTrackWidth;
     }
 
     /// <summary>Passes the win on to the game manager.</summary>
@@ -108,44 +108,14 @@ public sealed class LevelController : Component
     }
 
     /// <summary>Lays one copy of a planned entry at the current end of the track (or at its named part).</summary>
-    internal TrackPartController LayPlannedPart(GameManager.TrackPart entry) => LayPart(part => CopyEntry(entry, part));
+    internal TrackPartController LayPlannedPart(GameManager.TrackPart entry) => LayPart(entry);
 
-    private TrackPartController LayPart(Action<TrackPartController> configure)
+    private TrackPartController LayPart(GameManager.TrackPart entry)
     {
         var part = Scene.Instantiate(kit.Templates.trackPartPrefab, Node);
-        configure(part);
-        part.InitTrackPart(this);
+        part.InitTrackPart(this, entry);
         currentTrackEndTransform = part.endPoint;
         trackParts.Add(part);
         return part;
-    }
-
-    private static void CopyEntry(GameManager.TrackPart entry, TrackPartController part)
-    {
-        part.archDegrees = entry.archDegrees;
-        part.archRadius = entry.archRadius;
-        part.preLength = entry.preLength;
-        part.length = entry.length;
-        part.postLength = entry.postLength;
-        part.offset = entry.offset;
-        part.overrideRotation = entry.overrideRotation;
-        part.overrideRotationAngle = entry.overrideRotationAngle;
-        part.railWidth = entry.railWidth;
-        part.split = entry.split;
-        part.trackWidth = entry.trackWidth;
-        part.type = entry.type;
-        part.invertArch = entry.invertArch;
-        part.stepDownCount = entry.stepDownCount;
-        part.stepLength = entry.stepLength;
-        part.transToTrackWidth = entry.transToTrackWidth;
-        part.transToRailWidth = entry.transToRailWidth;
-        part.partName = entry.partName;
-        part.connectToPartByName = entry.connectToPartByName;
-        part.enableStartCap = entry.enableStartCap;
-        part.enableEndCap = entry.enableEndCap;
-        part.physicsBarriers = entry.physicsBarriers;
-        part.collectibles = entry.collectibles;
-        part.showTutorial = entry.showTutorial;
-        part.tutorialTriggerPositionOffset = entry.tutorialTriggerPositionOffset;
     }
 }

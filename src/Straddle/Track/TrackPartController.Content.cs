@@ -45,7 +45,7 @@ public sealed partial class TrackPartController
     public void InstantiatePhysicsBarriers(bool partIsSplit, bool isLeftSide, RawTrackPartController rawPart)
     {
         contentOffers.Add(new ContentOffer(ContentKind.Barriers, partIsSplit, isLeftSide, rawPart, currentSubPart));
-        foreach (var barrier in physicsBarriers)
+        foreach (var barrier in entry.physicsBarriers)
         {
             if (!barrier.enabled || barrier.subPart != currentSubPart) continue;
             if (!(barrier.unitScale > 0)) barrier.unitScale = 1;
@@ -141,16 +141,16 @@ public sealed partial class TrackPartController
     public void InstantiateCollectibles(bool partIsSplit, bool isLeftSide, RawTrackPartController rawPart)
     {
         contentOffers.Add(new ContentOffer(ContentKind.Collectibles, partIsSplit, isLeftSide, rawPart, currentSubPart));
-        for (var index = 0; index < collectibles.Length; index++)
+        for (var index = 0; index < entry.collectibles.Length; index++)
         {
-            var g = collectibles[index];
+            var g = entry.collectibles[index];
             if (g.collectibleGroupMultiplier <= 2) g.collectibleGroupMultiplier = 2;
             if (!partIsSplit) g.collectibleGroupNumber = Kit.Content.GetNextCollectibleGroupID();
             else if (isLeftSide) g.collectibleGroupNumber = lastCollectibleGroupID = Kit.Content.GetNextCollectibleGroupID();
             // The right rail's items of every group count for the group the left rail numbered last.
             else g.collectibleGroupNumber = lastCollectibleGroupID;
             if (!g.enabled || g.subPart != currentSubPart || GetSubPartLengthAddedFlag(g.subPart)) continue;
-            if (index == collectibles.Length - 1 && !(partIsSplit && isLeftSide)) SetSubPartLengthAddedFlag(g.subPart, true);
+            if (index == entry.collectibles.Length - 1 && !(partIsSplit && isLeftSide)) SetSubPartLengthAddedFlag(g.subPart, true);
             // A level naming a type without a template is refused when it is loaded.
             if (Kit.Templates.GetCollectiblePrefab(g.collectibleType) is not { } template) continue;
             PlaceGroup(partIsSplit, isLeftSide, rawPart, g, template);

@@ -12,7 +12,7 @@ public sealed partial class TrackPartController
     /// <summary>The axle-state triggers this part placed (at most one, at its start).</summary>
     public IReadOnlyList<AxleStateTrackingTriggerController> PlacedAxleStateTriggers => placedAxleStateTriggers;
 
-    /// <summary>Places a straight of <see cref="length"/> (or <paramref name="overrideLength"/>) in sub-part Length, with the automatic transition allowed.</summary>
+    /// <summary>Places a straight of the entry's length (or <paramref name="overrideLength"/>) in sub-part Length, with the automatic transition allowed.</summary>
     public void InstantiateStraightAtPosition(Vector3 position, Quaternion rotation, float overrideLength)
     {
         currentSubPart = SubPart.Length;
@@ -24,7 +24,7 @@ public sealed partial class TrackPartController
     {
         if (!suppressAutoTransition && AddTranstionIfRequired(position, rotation))
             (position, rotation) = (endPoint.Position, endPoint.Rotation);
-        var pieceLength = overrideLength > 0 ? overrideLength : length;
+        var pieceLength = overrideLength > 0 ? overrideLength : entry.length;
         RawTrackPartController last;
         if (!split)
         {
@@ -36,7 +36,7 @@ public sealed partial class TrackPartController
         else
         {
             var narrow = trackWidth == TrackWidth.Width_4;
-            var scale = new Vector3(ConvertRailWidthToFloat(railWidth), 1, pieceLength);
+            var scale = new Vector3(ConvertRailWidthToFloat(entry.railWidth), 1, pieceLength);
             var d = SideOffset;
             var left = PlacePiece(narrow ? Kit.Templates.straightNarrowColliderLeftSidePrefab : Kit.Templates.straightPrefab, position, rotation, scale, -d);
             InstantiatePhysicsBarriers(true, true, left);
@@ -54,7 +54,7 @@ public sealed partial class TrackPartController
     public void InstantiateEndCapAtPosition(Vector3 position, Quaternion rotation, bool isStartCap)
     {
         var template = Kit.Templates.endCaps.FirstOrDefault(c => split
-            ? c.split && c.trackWidth == trackWidth && c.railWidth == railWidth
+            ? c.split && c.trackWidth == trackWidth && c.railWidth == entry.railWidth
             : !c.split && c.trackWidth == trackWidth);
         if (template is null) return;
         var cap = Place(template, position, rotation);

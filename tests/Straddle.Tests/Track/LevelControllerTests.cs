@@ -21,11 +21,11 @@ public class LevelControllerTests
     {
         var level = Laid(new GameManager.TrackPart { length = 10 });
         var start = level.trackParts[0];
-        Assert.Equal((TrackPartType.Straight, false, TrackWidth.Width_4, 46f), (start.type, start.split, start.trackWidth, start.length));
+        Assert.Equal((TrackPartType.Straight, false, TrackWidth.Width_4, 46f), (start.entry.type, start.split, start.trackWidth, start.entry.length));
         AssertNear(new Vector3(0, 0, -40), start.rawParts[0].Node.Position);
         AssertNear(new Vector3(0, 0, 6), start.endPoint.Position);
         AssertNear(new Vector3(0, 0, 6), level.trackParts[1].rawParts[0].Node.Position);
-        Assert.Equal(TrackPartType.EndPlatform, level.trackParts[^1].type);
+        Assert.Equal(TrackPartType.EndPlatform, level.trackParts[^1].entry.type);
         Assert.Same(level.trackParts[^1].endPoint, level.currentTrackEndTransform);
         Assert.All(level.axleStateTriggers, t => Assert.False(t.SceneObject.ActiveSelf));
     }
@@ -34,21 +34,20 @@ public class LevelControllerTests
     public void An_empty_description_gives_the_start_section_then_the_end_platform()
     {
         var level = Laid();
-        Assert.Equal(new[] { TrackPartType.Straight, TrackPartType.EndPlatform }, level.trackParts.Select(p => p.type));
+        Assert.Equal(new[] { TrackPartType.Straight, TrackPartType.EndPlatform }, level.trackParts.Select(p => p.entry.type));
     }
 
     [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 3)]
     [InlineData(-1, 0)]
-    public void Repeat_lays_the_entry_repeat_plus_one_times_sharing_its_content_arrays(int repeat, int copies)
+    public void Repeat_lays_the_entry_repeat_plus_one_times_every_copy_holding_the_entry(int repeat, int copies)
     {
         var entry = new GameManager.TrackPart { length = 5, repeat = repeat, physicsBarriers = new[] { new GameManager.PhysicsBarrier() } };
         var level = Laid(entry);
         var laid = level.trackParts.Skip(1).SkipLast(1).ToList();
         Assert.Equal(copies, laid.Count);
-        Assert.All(laid, p => Assert.Same(entry.physicsBarriers, p.physicsBarriers));
-        Assert.All(laid, p => Assert.Same(entry.collectibles, p.collectibles));
+        Assert.All(laid, p => Assert.Same(entry, p.entry));
         if (copies > 0) AssertNear(new Vector3(0, 0, 6 + 5 * copies), laid[^1].endPoint.Position);
     }
 
