@@ -1,4 +1,6 @@
+using Straddle.Car;
 using Straddle.Content;
+using Straddle.Engine;
 using Straddle.Engine.Physics;
 using Straddle.Engine.UI;
 using Straddle.Flow;
@@ -56,12 +58,10 @@ public sealed class SoundCues(GameManager game)
 
     /// <summary>
     /// The engine note follows the body's speed and the held pointer; a frozen body (tutorial, captured) or a
-    /// stopped clock is silent, and after the outcome nobody is driving.
+    /// stopped clock is silent, and after the outcome (<paramref name="decided"/>) nobody is driving.
     /// </summary>
-    public void UpdateEngineNote()
+    public void UpdateEngineNote(CarController? car, Node? body, bool decided)
     {
-        var car = game.activeLivePlayerCar;
-        var body = game.transformToTrack;
         if (car is null || body is null)
         {
             sounds.SetEngine(default);
@@ -70,7 +70,7 @@ public sealed class SoundCues(GameManager game)
         if (engineBody is null || engineBody.SceneObject != body.Owner) engineBody = body.Owner.GetComponent<Rigidbody>();
         var running = game.Time.TimeScale > 0f && engineBody is { IsKinematic: false };
         var speed = running ? engineBody!.Velocity.Length() : 0f;
-        var throttle = running && car.allowTouchInput && !game.LevelWon && !game.LevelFailed && game.Scene.Pointer.Held;
+        var throttle = running && car.allowTouchInput && !decided && game.Scene.Pointer.Held;
         sounds.SetEngine(new EngineNote(speed, throttle));
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class GameManager
         }
         hud.UpdateTimer();
         contentLedger.Animate(Time.DeltaTime, cameraRig.cameraCoinCollector);
-        soundCues.UpdateEngineNote();
+        soundCues.UpdateEngineNote(activeLivePlayerCar, transformToTrack, levelWon || levelFailed);
     }
 
     /// <inheritdoc />

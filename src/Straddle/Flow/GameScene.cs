@@ -66,6 +66,8 @@ public static class GameScene
             clicking.Clicking(gm.OnRestartLevelButtonHit), clicking.Clicking(gm.EndTutorial),
             new PauseActions(clicking.Clicking(gm.Resume), clicking.Clicking(gm.OnRestartLevelButtonHit), clicking.Clicking(gm.OnQuitButtonHit)));
         gm.canvas = ui;
+        gm.hud.Canvas = ui;
+        gm.tutorialPanel.Canvas = ui;
         gm.soundCues.muteButtonImage = HudExtrasBuilder.Build(scene, ui.panelHUD, gm, clicking.Clicking(clicking.ToggleMute)).muteButtonImage;
         gm.cheerPool.cheerTextPrefab = CheerTextBuilder.Build(scene, ui.cheerTextHolder.SceneObject);
     }

@@ -17,4 +17,7 @@ public interface ILevelPlay
 
     /// <summary>Opens the tutorial: the car has stopped at its trigger.</summary>
     void ShowTutorial();
+
+    /// <summary>The end platform captured the car.</summary>
+    void OnWin();
 }

@@ -92,8 +92,8 @@ public sealed class LevelController : Component
         return last is not null && last.entry.type != TrackPartController.TrackPartType.Transition && last.trackWidth != nextPartTrackWidth;
     }
 
-    /// <summary>Passes the win on to the game manager.</summary>
-    public void OnWin() => gameManager.OnWin();
+    /// <summary>Passes the win on to the running game.</summary>
+    public void OnWin() => kit.Play.OnWin();
 
     /// <summary>Switches every axle-state trigger's object on or off, in list order.</summary>
     public void EnableAxleStateTriggers(bool enable)

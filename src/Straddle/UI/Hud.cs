@@ -10,9 +10,9 @@ namespace Straddle.UI;
 /// </summary>
 public sealed class Hud(GameManager game)
 {
+    /// <summary>The canvas whose HUD this drives.</summary>
+    public GameCanvas Canvas { get; set; } = null!;
     private float timerStartTime;
-
-    private GameCanvas Canvas => game.canvas;
 
     /// <summary>Shows the caption of the level being played.</summary>
     public void ShowCaption(string caption) => Canvas.levelText.Text = caption;
