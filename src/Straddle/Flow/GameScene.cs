@@ -132,22 +132,5 @@ public static class GameScene
     private static Material ToMaterial(string name, SceneFile.MaterialValues values) =>
         new(name, values.color) { CheckerColor = values.checker, Unlit = values.unlit };
 
-    private static GameManager.ColorScheme ToScheme(SceneFile.SchemeValues s, Dictionary<string, Material> materials) => new()
-    {
-        trackMaterial = materials[s.trackMaterial],
-        overrideTrackMaterialColor = s.overrideTrackMaterialColor,
-        trackMaterialColor = s.trackMaterialColor,
-        barrierColor = s.barrierColor,
-        physicsBarrierColor = s.physicsBarrierColor,
-        colorFogGradient = s.colorFogGradient.Length == 0 ? null : new ColorGradient(s.colorFogGradient.Select(k => (k.time, k.color)).ToArray()),
-        cameraBackgroundColor = s.cameraBackgroundColor,
-        environmentSkyColor = s.environmentSkyColor,
-        environmentEquatorColor = s.environmentEquatorColor,
-        environmentGroundColor = s.environmentGroundColor,
-        directionalLightColor = s.directionalLightColor,
-        overrideDirectionalLightRotation = s.overrideDirectionalLightRotation,
-        directionalLightRotation = s.directionalLightRotation,
-        showBackgroundStructures = s.showBackgroundStructures,
-        backgroundStructureColors = s.backgroundStructureColors,
-    };
+    private static GameManager.ColorScheme ToScheme(SceneFile.SchemeValues s, Dictionary<string, Material> materials) => new(s, materials[s.trackMaterial]);
 }

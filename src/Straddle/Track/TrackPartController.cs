@@ -184,8 +184,8 @@ public sealed partial class TrackPartController : Component
         foreach (var piece in rawParts)
             foreach (var renderer in piece.trackMeshes)
             {
-                renderer.SharedMaterial = scheme.trackMaterial;
-                if (scheme.overrideTrackMaterialColor) renderer.Material.SetColor("_Color", scheme.trackMaterialColor);
+                renderer.SharedMaterial = scheme.TrackMaterial;
+                if (scheme.Values.overrideTrackMaterialColor) renderer.Material.SetColor("_Color", scheme.Values.trackMaterialColor);
             }
     }
 }

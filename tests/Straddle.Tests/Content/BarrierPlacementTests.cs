@@ -129,8 +129,8 @@ public class BarrierPlacementTests
         var (_, gm, part) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, cubes, columns), Vector3.Zero);
         var scheme = gm.GetCurrentColorScheme();
         var units = part.PlacedStackUnits;
-        Assert.All(units.Take(4), u => Assert.Equal(scheme.physicsBarrierColor, u.colorMeshes[0].Material.GetColor("_Color")));
-        Assert.Equal(scheme.barrierColor, units[4].colorMeshes[0].Material.GetColor("_Color"));
+        Assert.All(units.Take(4), u => Assert.Equal(scheme.Values.physicsBarrierColor, u.colorMeshes[0].Material.GetColor("_Color")));
+        Assert.Equal(scheme.Values.barrierColor, units[4].colorMeshes[0].Material.GetColor("_Color"));
         Assert.Null(units[4].Body);
         Assert.Equal(Straddle.Engine.Rendering.Color.White, gm.GetPhysicsStackUnitPrefab(StackUnit.Cube)!.colorMeshes[0].SharedMaterial!.GetColor("_Color"));
     }

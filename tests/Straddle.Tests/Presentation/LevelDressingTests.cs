@@ -71,10 +71,10 @@ public class LevelDressingTests
     [Fact]
     public void Pieces_whose_colour_override_gives_each_its_own_copy_still_share_one_sub_mesh()
     {
-        var gm = Loaded(Varied(4), g => g.colorSchemes = new[] { g.colorSchemes.First(s => s.overrideTrackMaterialColor) });
+        var gm = Loaded(Varied(4), g => g.colorSchemes = new[] { g.colorSchemes.First(s => s.Values.overrideTrackMaterialColor) });
         var combined = gm.CombinedTrack!.GetComponent<MeshRenderer>()!;
         var scheme = gm.GetCurrentColorScheme();
-        Assert.Single(combined.SharedMaterials, m => m.MainColor == scheme.trackMaterialColor);
+        Assert.Single(combined.SharedMaterials, m => m.MainColor == scheme.Values.trackMaterialColor);
     }
 
     [Fact]
