@@ -21,10 +21,9 @@ public static class LayoutReport
     /// <summary>The layout of <paramref name="levelFile"/> as JSON text.</summary>
     public static string Build(string levelFile, string dataFolder)
     {
-        var manager = GameBoot.CreateManager(Services.InMemory(), new GameOptions(dataFolder, levelFile));
-        manager.Tick(1f / 60f);
-        var gameManager = manager.Active!.FindObjectOfType<GameManager>()!;
-        return Write(gameManager);
+        var session = GameBoot.Start(Services.InMemory(), new GameOptions(dataFolder, levelFile));
+        session.Manager.Tick(1f / 60f);
+        return Write(session.Game!);
     }
 
     /// <summary>The layout of the level the game manager has laid.</summary>

@@ -32,11 +32,11 @@ public class LevelProgressTests
         var samples = new List<(float Share, float Bar, bool OnPlatform)>();
         GameManager? game = null;
         var result = HeadlessPlay.Run(new GameOptions(DataFolder, Path.Combine(DataFolder, "levels", level)),
-            p => Services.InMemory(pointer: p), 120, manager =>
+            p => Services.InMemory(pointer: p), 120, session =>
             {
-                game ??= GameManagerOf(manager);
-                if (!manager.Active!.HasTicked) return;
-                var bar = manager.Active.FindObjectOfType<ProgressBar>()!;
+                game ??= session.Game!;
+                if (!session.Manager.Active!.HasTicked) return;
+                var bar = session.Manager.Active.FindObjectOfType<ProgressBar>()!;
                 samples.Add((game.GetLevelProgress(), bar.Shown, game.currentLevel!.levelEndPlatform!.IsTrackingCar));
             });
 
