@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -145,7 +146,7 @@ public static class LayoutReport
         }
         json.WriteEndArray();
         // The first template of a kind is the one placement uses.
-        var written = new HashSet<Flow.GameManager.PhysicsBarrier.StackUnit>();
+        var written = new HashSet<PhysicsBarrier.StackUnit>();
         json.WriteStartObject("stackUnitOffsets");
         foreach (var template in gameManager.templates.physicsStackUnits)
             if (written.Add(template.stackUnit)) WriteVector(json, template.stackUnit.ToString(), template.offset);

@@ -15,11 +15,11 @@ public sealed class SceneLook(GameManager game, BackgroundField background)
     /// <summary>Applies <paramref name="scheme"/> to the environment, once per level load.</summary>
     public void Apply(GameManager.ColorScheme scheme)
     {
-        if (scheme.showBackgroundStructures)
+        if (scheme.Values.showBackgroundStructures)
         {
             background.GenerateBackgroundStructures();
             for (var i = 0; i < sharedMaterialRenderers.Length; i++)
-                sharedMaterialRenderers[i].SharedMaterial?.SetColor("_BaseColor", scheme.backgroundStructureColors[i]);
+                sharedMaterialRenderers[i].SharedMaterial?.SetColor("_BaseColor", scheme.Values.backgroundStructureColors[i]);
         }
         else
         {
@@ -27,18 +27,18 @@ public sealed class SceneLook(GameManager game, BackgroundField background)
         }
         if (fogEffect is not null)
         {
-            fogEffect.Gradient = scheme.colorFogGradient;
+            fogEffect.Gradient = scheme.FogGradient;
             fogEffect.ApplyGradientChanges();
         }
         if (directionalLight is not null)
         {
-            directionalLight.Color = scheme.directionalLightColor;
-            if (scheme.overrideDirectionalLightRotation && !game.reverseCamera) directionalLight.Node.EulerAngles = scheme.directionalLightRotation;
+            directionalLight.Color = scheme.Values.directionalLightColor;
+            if (scheme.Values.overrideDirectionalLightRotation && !game.reverseCamera) directionalLight.Node.EulerAngles = scheme.Values.directionalLightRotation;
         }
         var settings = game.Scene.RenderSettings;
-        settings.AmbientSky = scheme.environmentSkyColor;
-        settings.AmbientEquator = scheme.environmentEquatorColor;
-        settings.AmbientGround = scheme.environmentGroundColor;
-        mainCamera.BackgroundColor = scheme.cameraBackgroundColor;
+        settings.AmbientSky = scheme.Values.environmentSkyColor;
+        settings.AmbientEquator = scheme.Values.environmentEquatorColor;
+        settings.AmbientGround = scheme.Values.environmentGroundColor;
+        mainCamera.BackgroundColor = scheme.Values.cameraBackgroundColor;
     }
 }

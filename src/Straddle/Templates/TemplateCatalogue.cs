@@ -2,7 +2,7 @@ using Straddle.Car;
 using Straddle.Content;
 using Straddle.Engine;
 using Straddle.Track;
-using static Straddle.Flow.GameManager.PhysicsBarrier;
+using static Straddle.Data.PhysicsBarrier;
 
 namespace Straddle.Templates;
 

@@ -1,4 +1,5 @@
 using Straddle.Car;
+using Straddle.Data;
 using Straddle.EndPlatform;
 using Straddle.Engine;
 using Straddle.Flow;
@@ -14,7 +15,7 @@ public sealed class LevelController : Component
 {
     public GameManager gameManager = null!;
     public LevelKit kit = null!;
-    public GameManager.TrackPart[] plannedTrackParts = Array.Empty<GameManager.TrackPart>();
+    public TrackPart[] plannedTrackParts = Array.Empty<TrackPart>();
     public List<TrackPartController> trackParts = new();
     public List<AxleStateTrackingTriggerController> axleStateTriggers = new();
     public Node currentTrackEndTransform = null!;
@@ -52,7 +53,7 @@ public sealed class LevelController : Component
         start.Position = System.Numerics.Vector3.Zero;
         start.Translate(new System.Numerics.Vector3(0, 0, -startSectionLength));
         currentTrackEndTransform = start;
-        LayPart(new GameManager.TrackPart
+        LayPart(new TrackPart
         {
             split = false,
             trackWidth = TrackPartController.TrackWidth.Width_4,
@@ -64,7 +65,7 @@ public sealed class LevelController : Component
     /// <summary>Lays the end-platform part and initialises the first end platform among its pieces.</summary>
     public void InstatiateEndPlatform()
     {
-        var part = LayPart(new GameManager.TrackPart
+        var part = LayPart(new TrackPart
         {
             split = false,
             trackWidth = TrackPartController.TrackWidth.Width_4,
@@ -108,9 +109,9 @@ public sealed class LevelController : Component
     }
 
     /// <summary>Lays one copy of a planned entry at the current end of the track (or at its named part).</summary>
-    internal TrackPartController LayPlannedPart(GameManager.TrackPart entry) => LayPart(entry);
+    internal TrackPartController LayPlannedPart(TrackPart entry) => LayPart(entry);
 
-    private TrackPartController LayPart(GameManager.TrackPart entry)
+    private TrackPartController LayPart(TrackPart entry)
     {
         var part = Scene.Instantiate(kit.Templates.trackPartPrefab, Node);
         part.InitTrackPart(this, entry);

@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Engine;
 using Straddle.Flow;
@@ -25,7 +26,7 @@ public sealed partial class TrackPartController : Component
     public enum SubPart { Prelength = 0, Length = 1, PostLength = 2 }
 
     /// <summary>The level file's entry this part was laid from; the repeats of an entry share it, so the lay never writes to it.</summary>
-    public GameManager.TrackPart entry = new();
+    public TrackPart entry = new();
     // A hole is laid split whatever its entry says, and a transition with a post length ends at its target
     // width: the part keeps both as laid, for the pieces after them and for the next part's width check.
     public bool split;
@@ -41,7 +42,7 @@ public sealed partial class TrackPartController : Component
     private LevelKit Kit => level.kit;
 
     /// <summary>Builds the part from <paramref name="entry"/> and returns its end point, where the next part starts.</summary>
-    public Node InitTrackPart(LevelController level, GameManager.TrackPart entry)
+    public Node InitTrackPart(LevelController level, TrackPart entry)
     {
         this.level = level;
         this.entry = entry;
@@ -167,8 +168,8 @@ public sealed partial class TrackPartController : Component
         foreach (var piece in rawParts)
             foreach (var renderer in piece.trackMeshes)
             {
-                renderer.SharedMaterial = scheme.trackMaterial;
-                if (scheme.overrideTrackMaterialColor) renderer.Material.SetColor("_Color", scheme.trackMaterialColor);
+                renderer.SharedMaterial = scheme.TrackMaterial;
+                if (scheme.Values.overrideTrackMaterialColor) renderer.Material.SetColor("_Color", scheme.Values.trackMaterialColor);
             }
     }
 }

@@ -1,4 +1,5 @@
 using Straddle.Autoplay;
+using Straddle.Data;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
 using Straddle.Progress;
@@ -58,7 +59,7 @@ public class LevelProgressTests
     [Fact]
     public void A_climb_counts_by_the_length_driven_not_the_ground_covered()
     {
-        var rise = new GameManager.TrackPart
+        var rise = new TrackPart
         {
             type = TrackPartType.Rise, length = 20, postLength = 5, archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees30,
         };
