@@ -4,6 +4,7 @@ using Straddle.Engine;
 using Straddle.Engine.Physics;
 using Straddle.Engine.UI;
 using Straddle.Flow;
+using Straddle.Progress;
 
 namespace Straddle.Audio;
 
@@ -44,7 +45,7 @@ public sealed class SoundCues(GameManager game)
     /// <summary>Mutes or unmutes the sound and keeps the choice in the save data (the M key and the speaker button).</summary>
     public void ToggleMute()
     {
-        var saved = game.Saved;
+        var saved = new SavedProgress(game.Scene.Services.Store);
         saved.Muted = !sounds.Muted;
         ApplySavedMute();
     }
@@ -52,7 +53,7 @@ public sealed class SoundCues(GameManager game)
     /// <summary>Takes the saved mute choice, and shows it on the speaker button.</summary>
     public void ApplySavedMute()
     {
-        sounds.Muted = game.Saved.Muted;
+        sounds.Muted = new SavedProgress(game.Scene.Services.Store).Muted;
         if (muteButtonImage is not null) muteButtonImage.Icon = sounds.Muted ? UIIcon.SpeakerMuted : UIIcon.Speaker;
     }
 

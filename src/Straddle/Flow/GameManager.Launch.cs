@@ -109,7 +109,7 @@ public sealed partial class GameManager
 
     private void LayCurrentLevel()
     {
-        currentLevel!.InitLevel(this);
+        currentLevel!.InitLevel(this, LevelKit());
         failWhenFallenBelow = currentLevel.FailLine;
     }
 

@@ -108,7 +108,7 @@ public sealed partial class GameManager : Component, ILevelPlay
         softLock = new SoftLockWatch(this);
         contentLedger = new ContentLedger(this);
         hud = new Hud(this);
-        tutorialPanel = new TutorialPanel(this);
+        tutorialPanel = new TutorialPanel();
         cheerPool = new CheerTextPool(this);
         soundCues = new SoundCues(this);
         haptics = new HapticPulse(this);

@@ -31,11 +31,11 @@ public sealed class LevelController : Component
     /// <summary>The height below which the car has fallen off: the lowest point of the track less the game's padding.</summary>
     public float FailLine => trackLowPoint - gameManager.trackLowPointPadding;
 
-    /// <summary>Lays out the whole level for <paramref name="gameManager"/>, from what its kit holds.</summary>
-    public void InitLevel(GameManager gameManager)
+    /// <summary>Lays out the whole level from <paramref name="kit"/>, with the designer values of <paramref name="gameManager"/>.</summary>
+    public void InitLevel(GameManager gameManager, LevelKit kit)
     {
         this.gameManager = gameManager;
-        kit = gameManager.LevelKit();
+        this.kit = kit;
         trackParts.Clear();
         Scene.CreateObject("MeshesToCombine", Node);
         InstatiateStartingSection();

@@ -1,10 +1,9 @@
 using Straddle.Engine.Tweening;
-using Straddle.Flow;
 
 namespace Straddle.UI;
 
 /// <summary>The tutorial panel: its close button appears only after 5 real seconds, so the hint is read first.</summary>
-public sealed class TutorialPanel(GameManager game)
+public sealed class TutorialPanel
 {
     /// <summary>The canvas whose tutorial panel this opens and closes.</summary>
     public GameCanvas Canvas { get; set; } = null!;
@@ -15,7 +14,7 @@ public sealed class TutorialPanel(GameManager game)
         var canvas = Canvas;
         canvas.panelTutorial.SetActive(true);
         canvas.tutorialEndButton.SetActive(false);
-        game.Scene.Tweens().DelayedCall(5f, () => canvas.tutorialEndButton.SetActive(true), realTime: true);
+        canvas.canvas.Scene.Tweens().DelayedCall(5f, () => canvas.tutorialEndButton.SetActive(true), realTime: true);
     }
 
     /// <summary>Hides the panel.</summary>

@@ -81,7 +81,7 @@ public class HeldEntryTests
         var level = scene.Instantiate(Straddle.Flow.GameScene.LevelTemplate(Level(
             new TrackPart { partName = "first", length = 5 }, new TrackPart { length = 5 }, entry,
             new TrackPart { length = 5 }, new TrackPart { connectToPartByName = "target", length = 3 })));
-        level.InitLevel(gm);
+        level.InitLevel(gm, gm.LevelKit());
         var text = new StringBuilder();
         Write(level.Node, text);
         return text.ToString();

@@ -13,7 +13,7 @@ public class LevelControllerTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = scene.Instantiate(GameScene.LevelTemplate(Level(parts)));
-        level.InitLevel(gm);
+        level.InitLevel(gm, gm.LevelKit());
         return level;
     }
 
