@@ -81,3 +81,22 @@ public class LevelGenerationTests
         }
     }
 }
+
+public class EndlessRunTests
+{
+    [Theory]
+    [InlineData(10f, 150f)]
+    [InlineData(0f, 60f)]
+    public void An_endless_run_goes_from_level_to_level_until_one_is_failed_and_keeps_its_best(float spreadRate, float seconds)
+    {
+        var store = new InMemoryStore();
+        var options = new GameOptions(DataFolder) { EndlessSeed = 20261225, WaitForProofs = true };
+        var result = HeadlessPlay.Run(options, p => Services.InMemory(pointer: p) with { Store = store }, seconds, pilotSettings: p => p.MaxSpreadRate = spreadRate);
+        Assert.NotNull(result.levelsCleared);
+        Assert.Equal(result.levelsCleared + 1, result.levelNumber);
+        if (spreadRate == 0) Assert.Equal(("failed", 0), (result.outcome, result.levelsCleared));
+        else Assert.True(result.levelsCleared >= 2, result.ToJson());
+        Assert.Equal(result.levelsCleared, store.GetInt("EndlessBestLevels"));
+        Assert.Equal(0, store.GetInt("CurrentLevelIndex"));
+    }
+}
