@@ -7,7 +7,9 @@ namespace Straddle.Flow;
 /// <summary>The barrier-unit templates and the moment a unit is first knocked.</summary>
 public sealed partial class GameManager
 {
+#pragma warning disable IDE1006 // designer fields: the scene file's gameManager values and the game's designer vocabulary
     public PhysicsStackUnitController[] physicsStackUnits = Array.Empty<PhysicsStackUnitController>();
+#pragma warning restore IDE1006
 
     /// <summary>A sleeping barrier unit was woken (the car or a falling neighbour hit it).</summary>
     public event Action<PhysicsStackUnitController>? BarrierUnitKnocked;

@@ -5,11 +5,13 @@ namespace Straddle.Flow;
 /// <summary>The cheer-text pool: made once before the level loads from the model widget, used in turn.</summary>
 public sealed partial class GameManager
 {
+#pragma warning disable IDE1006 // designer fields: the scene file's gameManager values and the game's designer vocabulary
     public string[] cheerTextStrings = Array.Empty<string>();
     public CheerTextController? cheerTextPrefab;
     public List<CheerTextController> cheerTexts = new();
     public int cheerTextInstanceCount = 5;
     public int currentCheerTextIndex;
+#pragma warning restore IDE1006
 
     /// <summary>Copies the model widget <see cref="cheerTextInstanceCount"/> times under its own parent, hidden, and hides the model.</summary>
     public void InitCheerTexts()

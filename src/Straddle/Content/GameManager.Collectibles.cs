@@ -14,17 +14,21 @@ public sealed partial class GameManager
     /// <summary>The run-time counter of one group number.</summary>
     public sealed class CollectibleGroupCounter
     {
+#pragma warning disable IDE1006 // designer fields: the scene file's gameManager values and the game's designer vocabulary
         public int groupNumber;
         public int count;
         public int groupSize;
         public int multiplier = 2;
         // Set once the bonus went out: however often the count is touched afterwards, a group pays once.
         public bool bonusPaid;
+#pragma warning restore IDE1006
     }
 
+#pragma warning disable IDE1006 // designer fields: the scene file's gameManager values and the game's designer vocabulary
     public CollectibleController[] collectiblePrefabs = Array.Empty<CollectibleController>();
     public List<CollectibleController> collectibles = new();
     public List<CollectibleGroupCounter> collectibleGroupCounts = new();
+#pragma warning restore IDE1006
     private readonly float collectibleRotationIncrement = 10;
     private float currentCollectibleStartRotation;
     private bool levelCollectibleRaycastingComplete;
@@ -58,33 +62,33 @@ public sealed partial class GameManager
     /// <summary>Adds a placed item to the level's list.</summary>
     public void RegisterCollectible(CollectibleController collectible) => collectibles.Add(collectible);
 
-    /// <summary>Counts one more item for <paramref name="GroupNumber"/>; a new counter takes <paramref name="multiplier"/>.</summary>
-    public void AddCountToCollectibleGroup(int GroupNumber, int count, int multiplier)
+    /// <summary>Counts one more item for <paramref name="groupNumber"/>; a new counter takes <paramref name="multiplier"/>.</summary>
+    public void AddCountToCollectibleGroup(int groupNumber, int count, int multiplier)
     {
         var found = false;
         foreach (var counter in collectibleGroupCounts)
         {
-            if (counter.groupNumber != GroupNumber) continue;
+            if (counter.groupNumber != groupNumber) continue;
             counter.count++;
             counter.groupSize = counter.count;
             found = true;
         }
-        if (!found) collectibleGroupCounts.Add(new CollectibleGroupCounter { groupNumber = GroupNumber, count = 1, groupSize = 1, multiplier = multiplier });
+        if (!found) collectibleGroupCounts.Add(new CollectibleGroupCounter { groupNumber = groupNumber, count = 1, groupSize = 1, multiplier = multiplier });
     }
 
     /// <summary>Counts one item out of its group; true when the group has none left.</summary>
-    public bool ReduceCountFromCollectibleGroup(int GroupNumber)
+    public bool ReduceCountFromCollectibleGroup(int groupNumber)
     {
-        if (GetCollectibleGroup(GroupNumber) is not { } counter) return false;
+        if (GetCollectibleGroup(groupNumber) is not { } counter) return false;
         counter.count--;
         return counter.count < 1;
     }
 
     /// <summary>The first counter of that group number, or null.</summary>
-    public CollectibleGroupCounter? GetCollectibleGroup(int GroupNumber)
+    public CollectibleGroupCounter? GetCollectibleGroup(int groupNumber)
     {
         foreach (var counter in collectibleGroupCounts)
-            if (counter.groupNumber == GroupNumber) return counter;
+            if (counter.groupNumber == groupNumber) return counter;
         return null;
     }
 
@@ -103,10 +107,10 @@ public sealed partial class GameManager
     }
 
     /// <summary>The group is complete: unless in ad mode, its bonus goes into the score and a cheer text shows it.</summary>
-    public void OnGroupCollectionComplete(int GroupNumber)
+    public void OnGroupCollectionComplete(int groupNumber)
     {
         if (enableAdMode) return;
-        if (GetCollectibleGroup(GroupNumber) is not { bonusPaid: false } counter) return;
+        if (GetCollectibleGroup(groupNumber) is not { bonusPaid: false } counter) return;
         counter.bonusPaid = true;
         var bonus = counter.groupSize * (counter.multiplier - 1);
         ShowNextCheerText(bonus, counter.multiplier);

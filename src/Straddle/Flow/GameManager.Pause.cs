@@ -27,7 +27,9 @@ public enum LevelState
 /// </summary>
 public sealed partial class GameManager
 {
+#pragma warning disable IDE1006 // designer fields: the scene file's gameManager values and the game's designer vocabulary
     public SceneObject? panelPause;
+#pragma warning restore IDE1006
     private bool paused;
 
     /// <summary>Whether the pause panel holds the game.</summary>

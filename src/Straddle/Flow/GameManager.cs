@@ -13,6 +13,7 @@ namespace Straddle.Flow;
 /// </summary>
 public sealed partial class GameManager : Component
 {
+#pragma warning disable IDE1006 // designer fields: the scene file's gameManager values and the game's designer vocabulary
     public bool enableTesting;
     public bool testExistingLevel;
     public int existingLevelIndex;
@@ -105,6 +106,7 @@ public sealed partial class GameManager : Component
 
     /// <summary>How far the body must get past its best point along the track to count as progress.</summary>
     public float stallProgressDistance = 0.25f;
+#pragma warning restore IDE1006
     private Vector3 backgroundStructuresContainerStartingPosition;
 
     /// <summary>The caption shown for the level being played ("LEVEL 1", "-- TEST LEVEL --").</summary>

@@ -5,8 +5,10 @@ namespace Straddle.Flow;
 /// <summary>Pushes the level's colour scheme into the scene: fog, light, ambient and sky.</summary>
 public sealed partial class GameManager
 {
+#pragma warning disable IDE1006 // designer fields: the scene file's gameManager values and the game's designer vocabulary
     /// <summary>The main camera's gradient distance fog.</summary>
     public FogEffect? fogEffect;
+#pragma warning restore IDE1006
 
     /// <summary>Applies the current colour scheme to the environment, once per level load.</summary>
     public void ApplyEnvironmentSettings()

@@ -7,11 +7,13 @@ namespace Straddle.Flow;
 /// <summary>Scenery beside the laid track: windmills on floating islands, drifting balloons and spinning blocks.</summary>
 public sealed partial class GameManager
 {
+#pragma warning disable IDE1006 // designer fields: the scene file's gameManager values and the game's designer vocabulary
     /// <summary>Distance along the track between two props; 0 or less places none.</summary>
     public float propSpacing = 30;
 
     /// <summary>Sideways distance of the props from the track's middle line.</summary>
     public float propSideDistance = 12;
+#pragma warning restore IDE1006
 
     /// <summary>Places the props along the current level, left and right in turn, at the height of the track beside them.</summary>
     public void PlaceProps()

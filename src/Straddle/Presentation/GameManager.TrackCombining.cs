@@ -11,8 +11,10 @@ namespace Straddle.Flow;
 /// </summary>
 public sealed partial class GameManager
 {
+#pragma warning disable IDE1006 // designer fields: the scene file's gameManager values and the game's designer vocabulary
     /// <summary>Draw the laid track as one combined mesh per material (false: every piece draws itself, for comparison).</summary>
     public bool combineTrackMeshes = true;
+#pragma warning restore IDE1006
 
     private SceneObject? combinedTrack;
 

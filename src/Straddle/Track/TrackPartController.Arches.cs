@@ -124,7 +124,7 @@ public sealed partial class TrackPartController
     private void Arch(bool invert) => InstantiateArchAtPosition(endPoint.Position, endPoint.Rotation, invert);
 
     private RawTrackPartController? ArchTemplate() =>
-        gameManager.archPrefabs.FirstOrDefault(a => a.archRadius == archRadius && a.archDegrees == archDegrees);
+        Manager.archPrefabs.FirstOrDefault(a => a.archRadius == archRadius && a.archDegrees == archDegrees);
 
     private RawTrackPartController PlaceArch(RawTrackPartController template, Vector3 position, Quaternion rotation, bool invert, float width, float sideways)
     {

@@ -15,7 +15,7 @@ public sealed partial class TrackPartController
     {
         if (!suppressAutoTransition && AddTranstionIfRequired(position, rotation))
             (position, rotation) = (endPoint.Position, endPoint.Rotation);
-        var template = gameManager.holePrefabs.FirstOrDefault(h =>
+        var template = Manager.holePrefabs.FirstOrDefault(h =>
             h.trackWidth == trackWidth && h.railWidth == railWidth && h.holePartType == holePartType);
         if (template is null)
         {
@@ -56,7 +56,7 @@ public sealed partial class TrackPartController
     public void InstantiateEndPlatform(Vector3 position, Quaternion rotation)
     {
         if (AddTranstionIfRequired(position, rotation)) (position, rotation) = (endPoint.Position, endPoint.Rotation);
-        var variants = gameManager.endPlatforms;
+        var variants = Manager.endPlatforms;
         if (variants.Length == 0) return;
         var index = level.endPlatformVariantIndex;
         var template = variants[index >= 0 && index < variants.Length ? index : 0];

@@ -28,7 +28,7 @@ public sealed partial class TrackPartController
         RawTrackPartController last;
         if (!split)
         {
-            last = PlacePiece(gameManager.straightPrefab, position, rotation, new Vector3(ConvertTrackWidthToFloat(trackWidth), 1, pieceLength));
+            last = PlacePiece(Manager.straightPrefab, position, rotation, new Vector3(ConvertTrackWidthToFloat(trackWidth), 1, pieceLength));
             MoveEndPointTo(last.endPointTop);
             InstantiatePhysicsBarriers(false, false, last);
             InstantiateCollectibles(false, false, last);
@@ -38,10 +38,10 @@ public sealed partial class TrackPartController
             var narrow = trackWidth == TrackWidth.Width_4;
             var scale = new Vector3(ConvertRailWidthToFloat(railWidth), 1, pieceLength);
             var d = SideOffset;
-            var left = PlacePiece(narrow ? gameManager.straightNarrowColliderLeftSidePrefab : gameManager.straightPrefab, position, rotation, scale, -d);
+            var left = PlacePiece(narrow ? Manager.straightNarrowColliderLeftSidePrefab : Manager.straightPrefab, position, rotation, scale, -d);
             InstantiatePhysicsBarriers(true, true, left);
             InstantiateCollectibles(true, true, left);
-            last = PlacePiece(narrow ? gameManager.straightNarrowColliderRightSidePrefab : gameManager.straightPrefab, position, rotation, scale, d);
+            last = PlacePiece(narrow ? Manager.straightNarrowColliderRightSidePrefab : Manager.straightPrefab, position, rotation, scale, d);
             MoveEndPointTo(last.endPointTop);
             endPoint.Translate(new Vector3(-d, 0, 0));
             InstantiatePhysicsBarriers(true, false, last);
@@ -53,7 +53,7 @@ public sealed partial class TrackPartController
     /// <summary>Places the end cap that fits this part; a start cap faces back against the direction of travel.</summary>
     public void InstantiateEndCapAtPosition(Vector3 position, Quaternion rotation, bool isStartCap)
     {
-        var template = gameManager.endCaps.FirstOrDefault(c => split
+        var template = Manager.endCaps.FirstOrDefault(c => split
             ? c.split && c.trackWidth == trackWidth && c.railWidth == railWidth
             : !c.split && c.trackWidth == trackWidth);
         if (template is null) return;
@@ -63,11 +63,11 @@ public sealed partial class TrackPartController
     }
 
     /// <summary>Places an axle-state trigger that tells the car the width ahead and whether it is split.</summary>
-    public void InstantiateAxleStateTrackingTrigger(Vector3 position, TrackWidth _trackWidth, bool _split)
+    public void InstantiateAxleStateTrackingTrigger(Vector3 position, TrackWidth width, bool isSplit)
     {
-        var trigger = Scene.Instantiate(gameManager.axleStateTrackingTriggerPrefab, level.Node);
+        var trigger = Scene.Instantiate(Manager.axleStateTrackingTriggerPrefab, level.Node);
         trigger.Node.Position = position;
-        trigger.InitTrigger(_trackWidth, ConvertTrackWidthToFloat(_trackWidth), _split);
+        trigger.InitTrigger(width, ConvertTrackWidthToFloat(width), isSplit);
         level.axleStateTriggers.Add(trigger);
         placedAxleStateTriggers.Add(trigger);
     }

@@ -56,7 +56,7 @@ public sealed partial class TrackPartController
     }
 
     private RawTrackPartController? FindTransition(bool isSplit, TrackWidth from, TrackWidth to, RailWidth rail) =>
-        gameManager.transitions.FirstOrDefault(t => isSplit
+        Manager.transitions.FirstOrDefault(t => isSplit
             ? t.split && t.trackWidth == from && t.transToTrackWidth == to && t.railWidth == rail
             : !t.split && t.trackWidth == from && t.transToTrackWidth == to);
 }

@@ -25,6 +25,7 @@ public sealed partial class TrackPartController : Component
 
     public enum SubPart { Prelength = 0, Length = 1, PostLength = 2 }
 
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public TrackPartType type;
     public bool split;
     public TrackWidth trackWidth = TrackWidth.Width_4;
@@ -52,13 +53,14 @@ public sealed partial class TrackPartController : Component
     public Vector3 tutorialTriggerPositionOffset;
     public List<RawTrackPartController> rawParts = new();
     public Node endPoint = null!;
+#pragma warning restore IDE1006
     private LevelController level = null!;
     private SubPart currentSubPart;
 
     /// <summary>The sub-part the piece about to be placed belongs to.</summary>
     public SubPart CurrentSubPart => currentSubPart;
 
-    private GameManager gameManager => level.gameManager;
+    private GameManager Manager => level.gameManager;
 
     /// <summary>Builds the part from its copied fields and returns its end point, where the next part starts.</summary>
     public Node InitTrackPart(LevelController level)
@@ -173,14 +175,14 @@ public sealed partial class TrackPartController : Component
 
     private void PlaceTutorialTrigger()
     {
-        var trigger = Scene.Instantiate(gameManager.showTutorialTriggerPrefab, level.Node);
+        var trigger = Scene.Instantiate(Manager.showTutorialTriggerPrefab, level.Node);
         trigger.Node.Position = endPoint.Position + tutorialTriggerPositionOffset;
     }
 
     /// <summary>Gives every piece's track meshes the colour scheme's track material, and its colour when the scheme overrides it.</summary>
     private void ApplyTrackMaterial()
     {
-        var scheme = gameManager.GetCurrentColorScheme();
+        var scheme = Manager.GetCurrentColorScheme();
         foreach (var piece in rawParts)
             foreach (var renderer in piece.trackMeshes)
             {
