@@ -11,7 +11,7 @@ namespace Straddle.UI;
 public sealed class ProgressBar : Component
 {
 #pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
-    public GameManager gameManager = null!;
+    public ILevelPlay play = null!;
     public UIRect fill = null!;
     public UIText currentLevelText = null!;
     public UIText nextLevelText = null!;
@@ -24,8 +24,8 @@ public sealed class ProgressBar : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        fill.AnchorMax = new System.Numerics.Vector2(gameManager.GetLevelProgress(), 1f);
-        var number = gameManager.currentPlayerFacingLevelNumber;
+        fill.AnchorMax = new System.Numerics.Vector2(play.Progress, 1f);
+        var number = play.LevelNumber;
         if (number == shownLevelNumber) return;
         shownLevelNumber = number;
         currentLevelText.Text = number.ToString();
