@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Straddle.Engine;
 using System.Text.Json;
@@ -9,6 +10,7 @@ using Straddle.Flow;
 namespace Straddle.Autoplay;
 
 /// <summary>How a headless run ended; an endless run also says how many levels it cleared.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the play result line.")]
 public sealed record PlayResult(string outcome, float seconds, int score, int levelNumber,
     [property: System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)] int? levelsCleared = null)
 {
@@ -87,7 +89,7 @@ public static class HeadlessPlay
         }
         var outcome = gameManager.LevelWon ? "won" : gameManager.LevelFailed ? "failed" : "timeout";
         return new PlayResult(outcome, MathF.Round(seconds, 3), gameManager.currentScore, gameManager.currentPlayerFacingLevelNumber,
-            gameManager.PlayingEndless ? gameManager.plan.Endless!.Cleared : null);
+            gameManager.PlayingEndless ? gameManager.Plan.Endless!.Cleared : null);
     }
 }
 

@@ -10,35 +10,35 @@ namespace Straddle.Flow;
 public sealed partial class GameManager
 {
     /// <summary>What the next load plays; the session hands it over, and it outlives the scene.</summary>
-    public LevelPlan plan = null!;
+    public LevelPlan Plan = null!;
 
     /// <summary>The endless run's button and summary.</summary>
-    public EndlessCanvas endlessCanvas = null!;
+    public EndlessCanvas EndlessUi = null!;
 
     private bool waitingForEndlessLevel;
 
     /// <summary>Whether the level being played is one of an endless run.</summary>
-    public bool PlayingEndless => plan.Endless is not null && !enableTesting;
+    public bool PlayingEndless => Plan.Endless is not null && !enableTesting;
 
     /// <summary>Invoked by ENDLESS on the start screen: the day's run starts as soon as its first level is proved.</summary>
     public void OnEndlessButtonHit()
     {
         if (levelStarted) return;
-        plan.StartEndless(plan.NewEndlessRun());
+        Plan.StartEndless(Plan.NewEndlessRun());
         WaitForEndlessLevel();
     }
 
     /// <summary>Invoked by TRY AGAIN on the run's summary: the same series from its first level.</summary>
     public void OnTryEndlessAgain()
     {
-        plan.Endless?.Restart();
+        Plan.Endless?.Restart();
         WaitForEndlessLevel();
     }
 
     /// <summary>Invoked by BACK on the run's summary: normal play resumes at the saved level.</summary>
     public void OnEndlessBack()
     {
-        plan.PlaySaved();
+        Plan.PlaySaved();
         ReloadScene();
     }
 
@@ -64,10 +64,10 @@ public sealed partial class GameManager
     /// <summary>Every frame while a load waits: reload once the level it needs is proved.</summary>
     private void UpdateEndlessWait()
     {
-        if (!waitingForEndlessLevel || plan.Endless is not { } run) return;
+        if (!waitingForEndlessLevel || Plan.Endless is not { } run) return;
         if (!run.Ready)
         {
-            endlessCanvas.preparingText.Text = "PREPARING A NEW LEVEL...";
+            EndlessUi.PreparingText.Text = "PREPARING A NEW LEVEL...";
             return;
         }
         waitingForEndlessLevel = false;
@@ -86,10 +86,10 @@ public sealed partial class GameManager
         run.Failed(currentScore);
         Saved.SaveEndlessRun(run.Cleared, run.Score);
         var (bestCleared, bestScore) = Saved.EndlessBest;
-        endlessCanvas.clearedText.Text = run.Cleared == 1 ? "1 LEVEL CLEARED" : $"{run.Cleared} LEVELS CLEARED";
-        endlessCanvas.scoreText.Text = $"SCORE {run.Score}";
-        endlessCanvas.bestText.Text = $"BEST {bestCleared} LEVELS, {bestScore}";
-        endlessCanvas.panelRunOver.SetActive(true);
+        EndlessUi.ClearedText.Text = run.Cleared == 1 ? "1 LEVEL CLEARED" : $"{run.Cleared} LEVELS CLEARED";
+        EndlessUi.ScoreText.Text = $"SCORE {run.Score}";
+        EndlessUi.BestText.Text = $"BEST {bestCleared} LEVELS, {bestScore}";
+        EndlessUi.PanelRunOver.SetActive(true);
         ShowSaveProblem();
     }
 }

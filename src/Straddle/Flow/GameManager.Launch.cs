@@ -51,10 +51,10 @@ public sealed partial class GameManager
         levelStarted = false;
         tutorialShowing = false;
         contentLedger.Reset();
-        Hide(canvas.timerText.SceneObject, canvas.panelLevelWon, canvas.panelLevelFailed, canvas.panelTutorial, canvas.panelPause, endlessCanvas.panelRunOver);
+        Hide(canvas.timerText.SceneObject, canvas.panelLevelWon, canvas.panelLevelFailed, canvas.panelTutorial, canvas.panelPause, EndlessUi.PanelRunOver);
         var saved = Saved;
         tutorialHasBeenShown = saved.TutorialShown;
-        currentScore = PlayingEndless ? plan.Endless!.Score : saved.Score;
+        currentScore = PlayingEndless ? Plan.Endless!.Score : saved.Score;
         UpdateScore();
         LayLevel();
         hud.ShowCaption(LevelCaption);
@@ -102,8 +102,8 @@ public sealed partial class GameManager
             return;
         }
         DestroyCurrentLevel();
-        endlessCanvas.startButton.SceneObject.SetActive(plan.Endless is null);
-        if (plan.Endless is { } run)
+        EndlessUi.StartButton.SceneObject.SetActive(Plan.Endless is null);
+        if (Plan.Endless is { } run)
         {
             if (LayEndlessLevel(run)) return;
             // The run's level is still being proved: the saved level stands behind the start panel until it is.

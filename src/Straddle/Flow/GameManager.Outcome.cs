@@ -35,7 +35,7 @@ public sealed partial class GameManager
             if (!enableTesting)
             {
                 SendProgression("complete");
-                if (PlayingEndless) EndlessWon(plan.Endless!);
+                if (PlayingEndless) EndlessWon(Plan.Endless!);
                 else SaveAdvance();
             }
         }
@@ -61,7 +61,7 @@ public sealed partial class GameManager
         if (levelFailed) return;
         levelFailed = true;
         soundCues.PlaySound(Audio.SoundCue.Fail);
-        if (PlayingEndless) EndlessFailed(plan.Endless!);
+        if (PlayingEndless) EndlessFailed(Plan.Endless!);
         else canvas.panelLevelFailed.SetActive(true);
         SendProgression("fail");
     }

@@ -37,7 +37,7 @@ public static class GameScene
         gameManager.colorSchemes = values.colorSchemes.Select(s => ToScheme(s, materials)).ToArray();
         gameManager.templates = TemplateCatalogue.Build(new TrackMaterials());
         gameManager.utilTransforms = UtilTransforms(scene);
-        gameManager.plan = plan ?? new LevelPlan(() => new EndlessRun(data, EndlessRun.SeedOf(DateOnly.FromDateTime(DateTime.Now))));
+        gameManager.Plan = plan ?? new LevelPlan(() => new EndlessRun(data, EndlessRun.SeedOf(DateOnly.FromDateTime(DateTime.Now))));
         AttachCanvas(scene, gameManager);
         gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
         if (data.TestLevel is { } test)
@@ -67,7 +67,7 @@ public static class GameScene
             clicking.Clicking(gm.OnRestartLevelButtonHit), clicking.Clicking(gm.EndTutorial),
             new PauseActions(clicking.Clicking(gm.Resume), clicking.Clicking(gm.OnRestartLevelButtonHit), clicking.Clicking(gm.OnQuitButtonHit)));
         gm.canvas = ui;
-        gm.endlessCanvas = EndlessPanels.Build(scene, ui,
+        gm.EndlessUi = EndlessPanels.Build(scene, ui,
             new EndlessActions(clicking.Clicking(gm.OnEndlessButtonHit), clicking.Clicking(gm.OnTryEndlessAgain), clicking.Clicking(gm.OnEndlessBack)));
         gm.hud.Canvas = ui;
         gm.tutorialPanel.Canvas = ui;

@@ -12,22 +12,22 @@ public sealed record EndlessActions(Action Start, Action TryAgain, Action Back);
 public sealed record EndlessCanvas
 {
     /// <summary>ENDLESS on the start screen, above where a player taps to start.</summary>
-    public required UIButton startButton { get; init; }
+    public required UIButton StartButton { get; init; }
 
     /// <summary>The line under ENDLESS that says a level is being proved, hidden otherwise.</summary>
-    public required UIText preparingText { get; init; }
+    public required UIText PreparingText { get; init; }
 
     /// <summary>The summary shown when a failed level ends the run.</summary>
-    public required SceneObject panelRunOver { get; init; }
+    public required SceneObject PanelRunOver { get; init; }
 
     /// <summary>The summary's lines: levels cleared, score, best.</summary>
-    public required UIText clearedText { get; init; }
+    public required UIText ClearedText { get; init; }
 
-    /// <inheritdoc cref="clearedText"/>
-    public required UIText scoreText { get; init; }
+    /// <inheritdoc cref="ClearedText"/>
+    public required UIText ScoreText { get; init; }
 
-    /// <inheritdoc cref="clearedText"/>
-    public required UIText bestText { get; init; }
+    /// <inheritdoc cref="ClearedText"/>
+    public required UIText BestText { get; init; }
 }
 
 /// <summary>Builds the endless run's button and summary panel onto a canvas built by <see cref="GameCanvasBuilder"/>.</summary>
@@ -46,7 +46,7 @@ public static class EndlessPanels
         Button(scene, panel, "TryAgainButton", "TRY AGAIN", Go, new Vector2(0f, -420f), new Vector2(620f, 170f), actions.TryAgain);
         Button(scene, panel, "BackButton", "BACK", Calm, new Vector2(0f, -640f), new Vector2(620f, 150f), actions.Back);
         panel.SetActive(false);
-        return new EndlessCanvas { startButton = start, preparingText = preparing, panelRunOver = panel, clearedText = cleared, scoreText = score, bestText = best };
+        return new EndlessCanvas { StartButton = start, PreparingText = preparing, PanelRunOver = panel, ClearedText = cleared, ScoreText = score, BestText = best };
     }
 
     private static UIText Line(Scene scene, SceneObject panel, string name, float y, float size) =>
