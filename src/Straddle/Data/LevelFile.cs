@@ -1,7 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Straddle.Engine.Platform;
+using Straddle.Content;
 using Straddle.Flow;
+using Straddle.Track;
 
 namespace Straddle.Data;
 
@@ -51,7 +53,18 @@ public sealed class LevelFile
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
-    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter), typeof(StrictEnumConverterFactory) })]
+    // One strict reader per enumeration of a level, made by the generated code (no converter is made by reflection).
+    Converters = new[]
+    {
+        typeof(Vector3Converter), typeof(ColorConverter),
+        typeof(StrictEnumConverter<TrackPartController.TrackPartType>), typeof(StrictEnumConverter<TrackPartController.TrackWidth>),
+        typeof(StrictEnumConverter<TrackPartController.RailWidth>), typeof(StrictEnumConverter<TrackPartController.SubPart>),
+        typeof(StrictEnumConverter<RawTrackPartController.ArchRadius>), typeof(StrictEnumConverter<RawTrackPartController.ArchDegrees>),
+        typeof(StrictEnumConverter<GameManager.PhysicsBarrier.BarrierType>), typeof(StrictEnumConverter<GameManager.PhysicsBarrier.StackUnit>),
+        typeof(StrictEnumConverter<GameManager.PhysicsBarrier.StackPosition>), typeof(StrictEnumConverter<GameManager.PhysicsBarrier.PositionType>),
+        typeof(StrictEnumConverter<GameManager.CollectibleGroup.HorizontalPosition>), typeof(StrictEnumConverter<GameManager.CollectibleGroup.PositionType>),
+        typeof(StrictEnumConverter<CollectibleController.CollectibleType>),
+    })]
 [JsonSerializable(typeof(LevelFile))]
 [JsonSerializable(typeof(GameManager.PhysicsBarrier.PositionType), TypeInfoPropertyName = "BarrierPositionType")]
 [JsonSerializable(typeof(GameManager.CollectibleGroup.PositionType), TypeInfoPropertyName = "CollectiblePositionType")]
