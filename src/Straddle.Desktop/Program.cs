@@ -1,8 +1,4 @@
 using Straddle.Desktop;
-using Straddle.Engine.Physics;
-
-// Before anything hashes: the physics depends on the hash seed, and a run must repeat in every process.
-RepeatableHashing.FixSeed();
 
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     Launcher.Crashed(null, e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()));
