@@ -4,7 +4,7 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     Launcher.Crashed(null, e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()));
 try
 {
-    var root = DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable, Launcher.PlayHeadless);
+    var root = DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, LaunchOptions.UserFolder, Launcher.PlayHeadless);
     root.Subcommands.Add(CheckVerb.Build(Launcher.Check));
     return DesktopCommandLine.Invoke(root, args);
 }
