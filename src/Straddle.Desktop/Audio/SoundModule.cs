@@ -21,7 +21,7 @@ public sealed class SoundModule : IDisposable
         this.recorder = recorder;
         mixer = recorder?.Mixer ?? new SoundMixer(new SoundBank(SoundMixer.SampleRate));
         listener = new SceneListener(mixer);
-        if (recorder is null) output = AudioOutput.Open(log, hostLogLevel);
+        if (recorder is null) output = AudioOutput.Open(mixer, log, hostLogLevel);
     }
 
     /// <summary>Opens the sound of a window run, recording instead of playing when given a recorder; call after the window exists.</summary>
@@ -37,12 +37,12 @@ public sealed class SoundModule : IDisposable
         if (mutePressed) listener.Game?.ToggleMute();
     }
 
-    /// <summary>After a tick of <paramref name="seconds"/>: record that much sound, or keep the device's stream topped up.</summary>
+    /// <summary>After a tick of <paramref name="seconds"/>: record that much sound, or tell the device's feed whether it is muted.</summary>
     public void AfterTick(SceneManager manager, float seconds)
     {
         listener.Follow(manager);
         recorder?.Advance(manager, seconds);
-        output?.Feed(mixer, listener.Game?.sounds.Muted ?? false);
+        output?.Update(listener.Game?.sounds.Muted ?? false);
     }
 
     public void Dispose()
