@@ -2,7 +2,6 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Straddle.Engine.Platform;
 using Straddle.Content;
-using Straddle.Flow;
 using Straddle.Track;
 
 namespace Straddle.Data;
@@ -12,7 +11,7 @@ public sealed class LevelFile
 {
     public string name = "";
     public int endPlatformVariantIndex;
-    public GameManager.TrackPart[] plannedTrackParts = Array.Empty<GameManager.TrackPart>();
+    public TrackPart[] plannedTrackParts = Array.Empty<TrackPart>();
 
     /// <summary>A level file larger than this is not a level a designer wrote.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -60,14 +59,14 @@ public sealed class LevelFile
         typeof(StrictEnumConverter<TrackPartController.TrackPartType>), typeof(StrictEnumConverter<TrackPartController.TrackWidth>),
         typeof(StrictEnumConverter<TrackPartController.RailWidth>), typeof(StrictEnumConverter<TrackPartController.SubPart>),
         typeof(StrictEnumConverter<RawTrackPartController.ArchRadius>), typeof(StrictEnumConverter<RawTrackPartController.ArchDegrees>),
-        typeof(StrictEnumConverter<GameManager.PhysicsBarrier.BarrierType>), typeof(StrictEnumConverter<GameManager.PhysicsBarrier.StackUnit>),
-        typeof(StrictEnumConverter<GameManager.PhysicsBarrier.StackPosition>), typeof(StrictEnumConverter<GameManager.PhysicsBarrier.PositionType>),
-        typeof(StrictEnumConverter<GameManager.CollectibleGroup.HorizontalPosition>), typeof(StrictEnumConverter<GameManager.CollectibleGroup.PositionType>),
+        typeof(StrictEnumConverter<PhysicsBarrier.BarrierType>), typeof(StrictEnumConverter<PhysicsBarrier.StackUnit>),
+        typeof(StrictEnumConverter<PhysicsBarrier.StackPosition>), typeof(StrictEnumConverter<PhysicsBarrier.PositionType>),
+        typeof(StrictEnumConverter<CollectibleGroup.HorizontalPosition>), typeof(StrictEnumConverter<CollectibleGroup.PositionType>),
         typeof(StrictEnumConverter<CollectibleController.CollectibleType>),
     })]
 [JsonSerializable(typeof(LevelFile))]
-[JsonSerializable(typeof(GameManager.PhysicsBarrier.PositionType), TypeInfoPropertyName = "BarrierPositionType")]
-[JsonSerializable(typeof(GameManager.CollectibleGroup.PositionType), TypeInfoPropertyName = "CollectiblePositionType")]
+[JsonSerializable(typeof(PhysicsBarrier.PositionType), TypeInfoPropertyName = "BarrierPositionType")]
+[JsonSerializable(typeof(CollectibleGroup.PositionType), TypeInfoPropertyName = "CollectiblePositionType")]
 internal sealed partial class LevelJson : JsonSerializerContext
 {
 }
