@@ -70,9 +70,10 @@ public sealed class FileLog(string? path, long maxBytes = FileLog.DefaultMaxByte
         {
             File.Move(file, OldPath!, overwrite: true);
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (JsonFileStore.IsFileFault(e))
         {
-            // Another game on the same folder set it aside first.
+            // Another game on the same folder set it aside first, or the old file's name is taken by a folder or
+            // cannot be replaced: the log grows on rather than lose the line.
         }
     }
 }

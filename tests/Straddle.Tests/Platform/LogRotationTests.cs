@@ -34,4 +34,13 @@ public class LogRotationTests : IDisposable
         Assert.Equal(50, File.ReadAllLines(log.Path!).Length);
         Assert.False(File.Exists(log.OldPath));
     }
+
+    [Fact]
+    public void A_log_whose_old_file_cannot_be_replaced_grows_on_without_losing_lines()
+    {
+        var log = new FileLog(Path.Combine(dir.FullName, Services.LogFile), maxBytes: 100);
+        Directory.CreateDirectory(log.OldPath!);
+        for (var i = 0; i < 20; i++) log.Record($"line {i} of a log that cannot be set aside");
+        Assert.Equal(20, File.ReadAllLines(log.Path!).Length);
+    }
 }
