@@ -234,6 +234,7 @@ internal static class TemplateCopier
         }
 
         /// <summary>The value the copy's field takes: the source's value, or its remap when it may lead into the tree.</summary>
+        /// <remarks>Each helper is looked up where it is made generic, so the trimmer sees which method that is.</remarks>
         private static Expression CopiedValue(Expression value, Type type, ParameterExpression job)
         {
             if (!MayLeadIntoTree(type)) return value;
