@@ -6,6 +6,7 @@ try
 {
     var root = DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, LaunchOptions.UserFolder, Launcher.PlayHeadless);
     root.Subcommands.Add(CheckVerb.Build(Launcher.Check));
+    root.Subcommands.Add(GenerateVerb.Build());
     return DesktopCommandLine.Invoke(root, args);
 }
 catch (Exception e)
