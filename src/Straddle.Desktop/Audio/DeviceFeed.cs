@@ -7,8 +7,16 @@ namespace Straddle.Desktop.Audio;
 /// It never throws on the device's thread: a mix that fails gives silence, and the fault waits for the main
 /// thread to log it.
 /// </summary>
-public sealed class DeviceFeed(SoundMixer mixer)
+public sealed class DeviceFeed(DeviceFeed.Mixing mix)
 {
+    /// <summary>Writes the next samples of the mix into the span (a <see cref="SoundMixer"/>'s <see cref="SoundMixer.Mix"/>).</summary>
+    public delegate void Mixing(Span<float> output);
+
+    /// <summary>The feed of <paramref name="mixer"/>'s sound.</summary>
+    public DeviceFeed(SoundMixer mixer) : this(mixer.Mix)
+    {
+    }
+
     private const float MuteRampPerSample = 1f / 441f;
     private float gain = 1f;
     private volatile bool muted;
@@ -26,7 +34,7 @@ public sealed class DeviceFeed(SoundMixer mixer)
     {
         try
         {
-            mixer.Mix(output);
+            mix(output);
         }
         catch (Exception e)
         {

@@ -88,4 +88,24 @@ public class DeviceFeedTests
         Assert.Null(feed.TakeFault());
         Assert.True(mixer.CuesPlaying);
     }
+
+    [Fact]
+    public void A_mix_that_fails_gives_silence_and_its_fault_once_and_the_sound_goes_on()
+    {
+        var mixer = Playing().Mixer;
+        var fail = true;
+        var feed = new DeviceFeed(output =>
+        {
+            mixer.Mix(output);
+            if (fail) throw new InvalidOperationException("a voice ran off its buffer");
+        });
+        var block = new float[441];
+        feed.Fill(block);
+        Assert.All(block, s => Assert.Equal(0f, s));
+        fail = false;
+        feed.Fill(block);
+        Assert.True(block.Max(MathF.Abs) > 0.005f, "the next pull plays again");
+        Assert.Equal("a voice ran off its buffer", feed.TakeFault()?.Message);
+        Assert.Null(feed.TakeFault());
+    }
 }
