@@ -35,6 +35,8 @@ public class BarrierPlacementTests
     [InlineData(4f, 1, 0)]
     [InlineData(1f, 3, 0)]
     [InlineData(2f, 0, 12)]
+    // Unit scale 12: round(0.5) to even is 0 columns; rounding half away from zero would stand one.
+    [InlineData(12f, 0, 0)]
     public void A_wall_is_as_wide_as_the_rounded_width_in_units_allows(float unitScale, int constrainWidthBy, int count)
     {
         var wall = new PhysicsBarrier { unitScale = unitScale, constrainWidthBy = constrainWidthBy, stackHeight = 4 };
@@ -90,20 +92,23 @@ public class BarrierPlacementTests
     }
 
     [Theory]
-    // A whole piece of width 4 from x = -2 (s = -2), unit scale 1, no constraint.
-    [InlineData(StackPosition.BothSides, new[] { -2f, 1f })]
-    [InlineData(StackPosition.Center, new[] { -0.5f })]
-    [InlineData(StackPosition.LeftSide, new[] { -2f })]
-    [InlineData(StackPosition.RightSide, new[] { 1f })]
-    public void Single_stacks_stand_where_their_position_names_level_by_level(StackPosition at, float[] xs)
+    // A whole piece of width 4 from x = -2 (s = -2), no constraint; levels and the right and centre places are
+    // spaced and set in by the unit scale.
+    [InlineData(StackPosition.BothSides, 1f, new[] { -2f, 1f })]
+    [InlineData(StackPosition.Center, 1f, new[] { -0.5f })]
+    [InlineData(StackPosition.LeftSide, 1f, new[] { -2f })]
+    [InlineData(StackPosition.RightSide, 1f, new[] { 1f })]
+    [InlineData(StackPosition.BothSides, 0.5f, new[] { -2f, 1.5f })]
+    [InlineData(StackPosition.Center, 0.5f, new[] { -0.25f })]
+    public void Single_stacks_stand_where_their_position_names_level_by_level(StackPosition at, float unitScale, float[] xs)
     {
-        var stack = new PhysicsBarrier { barrierType = BarrierType.SingleStack, stackPosition = at, stackHeight = 3 };
+        var stack = new PhysicsBarrier { barrierType = BarrierType.SingleStack, stackPosition = at, stackHeight = 3, unitScale = unitScale };
         var (_, _, part) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, stack), Vector3.Zero);
         var units = part.PlacedStackUnits;
         Assert.Equal(3 * xs.Length, units.Count);
         for (var level = 0; level < 3; level++)
             for (var s = 0; s < xs.Length; s++)
-                AssertNear(new Vector3(xs[s], level, 0), units[level * xs.Length + s].PlacedPosition);
+                AssertNear(new Vector3(xs[s], level * unitScale, 0), units[level * xs.Length + s].PlacedPosition);
     }
 
     [Theory]

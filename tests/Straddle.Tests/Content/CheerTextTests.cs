@@ -42,10 +42,16 @@ public class CheerTextTests
         Assert.Equal(("+5", "x2"), (widget.countText.Text, widget.x2Text.Text));
         Assert.Equal(before + 5, gm.currentScore);
         Assert.Equal(0f, widget.cheerText.Color.A);
-        // Fully visible once the 0.15 s fade-in is over, gone after the fade-out that ends at 1.65 s, risen at 2 s.
+        // Fully visible once the 0.15 s fade-in is over and held so for half a second, gone after the fade-out
+        // that ends at 1.65 s; the rise starts slowly (a quarter of the way at half time) and ends at 2 s.
         run.Tick(10);
         Assert.Equal(1f, widget.cheerText.Color.A, 3);
-        run.Tick(99);
+        run.Tick(26);
+        Assert.Equal(1f, widget.cheerText.Color.A, 3);
+        run.Tick(24);
+        Assert.InRange(widget.cheerText.Color.A, 0.5f, 0.9f);
+        Assert.InRange(rect.AnchoredPosition.Y - start.Y, 70f, 80f);
+        run.Tick(49);
         Assert.Equal(0f, widget.countText.Color.A, 3);
         run.Tick(12);
         Assert.Equal(start + new Vector2(0, 300), rect.AnchoredPosition);
@@ -61,6 +67,14 @@ public class CheerTextTests
         Assert.Equal("x7", gm.cheerPool.cheerTexts[0].x2Text.Text);
         Assert.Equal("+6", gm.cheerPool.cheerTexts[0].countText.Text);
         Assert.Equal(new[] { "x3", "x4", "x5", "x6" }, gm.cheerPool.cheerTexts.Skip(1).Select(c => c.x2Text.Text));
+    }
+
+    [Fact]
+    public void Every_cheer_word_gets_its_turn()
+    {
+        var gm = Game().GameManager;
+        var picked = Enumerable.Range(0, 200).Select(_ => gm.cheerPool.GetRandomCheerText()).ToHashSet();
+        Assert.Equal(gm.cheerTextStrings.ToHashSet(), picked);
     }
 
     [Fact]

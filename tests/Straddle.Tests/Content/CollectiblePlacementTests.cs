@@ -91,10 +91,27 @@ public class CollectiblePlacementTests
     [Fact]
     public void Centre_on_track_spawns_on_the_world_centre_line_and_rays_under_the_piece()
     {
-        var group = new CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack };
+        var group = new CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack, verticalPosition = 0.5f };
         var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group), new Vector3(4, 0, 0));
         var item = Assert.Single(gm.contentLedger.collectibles);
         Assert.Equal((0f, 4f), (item.Node.Position.X, item.runtimeRaycastCheckPosition.X));
+        // Nothing lies under x = 0: only the ray cast under the piece finds the deck.
+        gm.contentLedger.RaycastCollectiblesToTrack();
+        Assert.Equal(0.5f, item.Node.Position.Y, 4);
+    }
+
+    [Theory]
+    // A Width_4 deck of length 20 from z = 0: a share of the sub-part's length, or metres as written.
+    [InlineData(PositionType.Percentage, 0.25f, 0.1f, new[] { 5.5f, 7.5f, 9.5f })]
+    [InlineData(PositionType.Explicit, 3f, 1.5f, new[] { 3.5f, 5f, 6.5f })]
+    public void Repeats_follow_at_their_interval(PositionType type, float position, float interval, float[] zs)
+    {
+        var group = new CollectibleGroup
+        {
+            horizontalPosition = HorizontalPosition.CenterOnTrack, positionType = type, position = position, repeat = 2, repeatPositionInterval = interval,
+        };
+        var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 20, group), Vector3.Zero);
+        Assert.Equal(zs, gm.contentLedger.collectibles.Select(c => c.Node.Position.Z).ToArray());
     }
 
     [Theory]
@@ -125,6 +142,19 @@ public class CollectiblePlacementTests
         Assert.Equal((8, 8), (a.collectibleGroupNumber, b.collectibleGroupNumber));
     }
 
+    [Fact]
+    public void A_group_number_shared_across_the_rails_keeps_the_multiplier_of_its_first_item()
+    {
+        // The second group names the left side, which on split rails is the right rail: the shared number's first
+        // item is the first group's on the right rail.
+        var a = new CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides, collectibleGroupMultiplier = 3 };
+        var b = new CollectibleGroup { horizontalPosition = HorizontalPosition.LeftSide, position = 0.5f, collectibleGroupMultiplier = 5 };
+        var part = new TrackPart { trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10, collectibles = new[] { a, b } };
+        var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero);
+
+        Assert.Equal(new[] { (0, 1, 3), (1, 2, 3) }, gm.contentLedger.collectibleGroupCounts.Select(c => (c.groupNumber, c.groupSize, c.multiplier)));
+    }
+
     [Theory]
     // Three steps of a step-down are three pieces of sub-part Length: a group last in its array is placed once,
     // a group followed by one that never places repeats on every step.
@@ -148,13 +178,16 @@ public class CollectiblePlacementTests
         Assert.Equal(2, group.collectibleGroupMultiplier);
     }
 
-    [Fact]
-    public void A_vertical_curve_climbs_forward_in_steps_of_the_first_tenth_of_a_degree_whose_chord_exceeds_the_spacing()
+    [Theory]
+    // The arm is √50 long: a chord of 1 needs more than 8.11 degrees, one of 0.9 more than 7.29.
+    [InlineData(1f, 8.2f)]
+    [InlineData(0.9f, 7.3f)]
+    public void A_vertical_curve_climbs_forward_in_steps_of_the_first_tenth_of_a_degree_whose_chord_exceeds_the_spacing(float spacing, float step)
     {
         var arc = new CollectibleGroup
         {
             horizontalPosition = HorizontalPosition.CenterOnRails, isVerticalCurve = true, curveRadius = new Vector3(0, 5, 5),
-            repeatPositionInterval = 1, repeat = 3, verticalPosition = 1, positionType = PositionType.Explicit, position = 2,
+            repeatPositionInterval = spacing, repeat = 3, verticalPosition = 1, positionType = PositionType.Explicit, position = 2,
         };
         var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, arc), Vector3.Zero);
 
@@ -169,7 +202,7 @@ public class CollectiblePlacementTests
             var p = items[k].Node.Position;
             Assert.Equal(MathF.Sqrt(50), Vector3.Distance(centre, p), 3);
             var angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(first - centre), Vector3.Normalize(p - centre))) * 180 / MathF.PI;
-            Assert.Equal(8.2f * k, angle, 1);
+            Assert.Equal(step * k, angle, 1);
             Assert.True(p.Z > items[k - 1].Node.Position.Z && p.Y > items[k - 1].Node.Position.Y, "the arc climbs forward");
         }
         gm.contentLedger.RaycastCollectiblesToTrack();
