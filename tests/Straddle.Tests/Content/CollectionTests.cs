@@ -94,6 +94,45 @@ public class CollectionTests
         Assert.True(after > 0.8f * before, $"speed 1 s after the wall {after}, before {before}");
     }
 
+    [Theory]
+    [InlineData(CollectibleController.CollectibleType.Coin, new[] { HapticKind.MediumImpact })]
+    [InlineData(CollectibleController.CollectibleType.Gem, new HapticKind[0])]
+    [InlineData(CollectibleController.CollectibleType.Key, new HapticKind[0])]
+    public void Only_a_coin_buzzes_when_the_car_touches_it(CollectibleController.CollectibleType type, HapticKind[] played)
+    {
+        // A single item is a group of one: its group bonus plays its own haptic, so the group holds two items
+        // and the car is stopped after the first touch.
+        var run = CarRun.On(CarRun.Straight(4), new TrackPart { trackWidth = TrackWidth.Width_4, length = 20, collectibles = new[] { Row(type, 4, 2, 2) } });
+        var log = new Log(run.GameManager);
+        var haptics = (RecordingHaptics)run.Scene.Services.Haptics;
+        run.Pointer.Tap(CarRun.PressPoint);
+        run.Tick(1);
+        while (log.Touches.Count == 0 && run.Scene.Time.TimeSinceLevelLoad < 10) run.Hold(1);
+        Assert.Single(log.Touches);
+        Assert.Equal(played, haptics.Played);
+    }
+
+    [Fact]
+    public void A_touched_coin_shrinks_as_it_nears_the_collector_and_is_gone_on_arrival()
+    {
+        var run = CarRun.On(CarRun.Straight(4), new TrackPart { trackWidth = TrackWidth.Width_4, length = 20, collectibles = new[] { Row(CollectibleController.CollectibleType.Coin, 4, 1, 2) } });
+        var log = new Log(run.GameManager);
+        var coin = run.GameManager.contentLedger.collectibles.Single();
+        run.Pointer.Tap(CarRun.PressPoint);
+        run.Tick(1);
+        var scales = new List<float>();
+        while (log.Arrivals == 0 && run.Scene.Time.TimeSinceLevelLoad < 20)
+        {
+            run.Hold(1);
+            if (coin.isCollecting || coin.collected) scales.Add(coin.Node.LocalScale.X);
+        }
+        Assert.Equal(1, log.Arrivals);
+        Assert.Contains(scales, s => s is > 0.1f and < 0.9f);
+        for (var i = 1; i < scales.Count; i++) Assert.True(scales[i] <= scales[i - 1], $"the coin grew from {scales[i - 1]} to {scales[i]}");
+        Assert.Equal(0f, scales[^1]);
+        Assert.False(coin.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_gem_group_pays_once_though_the_car_touches_its_gems_again()
     {

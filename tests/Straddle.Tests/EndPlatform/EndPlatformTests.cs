@@ -86,16 +86,21 @@ public class EndPlatformTests
     /// <summary>
     /// The body is carried by hand (kinematic) through two frames beside the end point: a fast car passes the point
     /// between frames, a car held against the roof rests just short of it; only a body that stops well short stays free.
+    /// A path or a resting place exactly at its capture distance counts (halves, quarters and sixteenths keep the sums exact).
     /// </summary>
     [Theory]
     [InlineData(-0.08f, 0.08f, 0.03f, true)]
     [InlineData(-0.1f, -0.1f, 0f, true)]
     [InlineData(-0.5f, -0.5f, 0f, false)]
     [InlineData(-0.08f, 0.08f, 0.3f, false)]
-    public void A_body_whose_path_passes_the_end_point_or_that_rests_against_the_roof_is_captured(float zBefore, float zAfter, float height, bool captured)
+    [InlineData(-0.5f, 0.5f, 0.0625f, true, 0.0625f)]
+    [InlineData(-0.25f, -0.25f, 0f, true)]
+    public void A_body_whose_path_passes_the_end_point_or_that_rests_against_the_roof_is_captured(float zBefore, float zAfter, float height, bool captured,
+        float captureDistance = 0.05f)
     {
         var run = CarRun.On(CarRun.Straight(10));
         var platform = run.GameManager.currentLevel!.levelEndPlatform!;
+        platform.minDistanceToCaptureCar = captureDistance;
         var end = platform.CarEndPoint.Position;
         run.Body.IsKinematic = true;
         run.Car.carBodyTransform.Position = end + new Vector3(0, height, zBefore);
