@@ -121,6 +121,36 @@ public class EnvironmentTests
         Assert.All(Cubes, c => Assert.Equal(new Vector3(100, 500, 100), c.LocalScale));
     }
 
+    [Theory]
+    // The height varies either way by up to its range; the shift moves a cube across and along, never up.
+    [InlineData(50f, 0f)]
+    [InlineData(0f, 5f)]
+    public void Random_heights_and_shifts_spread_the_cubes_either_way_within_their_ranges(float heightRange, float shift)
+    {
+        SmallGrid(10, 10);
+        (gm.cubeYPositionRandomRange, gm.cubeXYPositionRandomness) = (heightRange, shift);
+        gm.background.GenerateBackgroundStructures();
+
+        var offsets = new List<Vector3>();
+        for (var i = 0; i < 10; i++)
+            for (var j = 0; j < 10; j++)
+                offsets.Add(Cubes[i * 10 + j].Position - new Vector3(-550 + 110 * i, gm.cubeBasePositionY, 110 * j));
+        AssertSpread(offsets.Select(o => o.X), shift);
+        AssertSpread(offsets.Select(o => o.Y), heightRange);
+        AssertSpread(offsets.Select(o => o.Z), shift);
+        // Across and along are drawn apart, so cubes do not all slide on one diagonal.
+        if (shift > 0) Assert.Contains(offsets, o => MathF.Abs(o.X - o.Z) > shift / 2);
+    }
+
+    private static void AssertSpread(IEnumerable<float> values, float range)
+    {
+        var all = values.ToList();
+        Assert.All(all, v => Assert.InRange(v, -range - 1e-3f, range + 1e-3f));
+        if (range == 0) return;
+        Assert.Contains(all, v => v < -range / 2);
+        Assert.Contains(all, v => v > range / 2);
+    }
+
     [Fact]
     public void The_reverse_view_moves_the_whole_field()
     {

@@ -110,6 +110,30 @@ public class MeshCombinerTests
         Support.GameFixture.AssertNear(new Vector3(-1, 0, 0), mesh.Normals[0]);
     }
 
+    [Theory]
+    // One and three mirrored axes turn the faces inside out unless the corners are swapped; two mirrors are a turn.
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(-1f, 1f, 1f)]
+    [InlineData(1f, 1f, -1f)]
+    [InlineData(-1f, -1f, 1f)]
+    [InlineData(-1f, -1f, -1f)]
+    public void A_mirrored_piece_keeps_its_faces_turned_the_way_its_normals_point(float x, float y, float z)
+    {
+        var root = scene.CreateObject("root");
+        // One triangle whose corners run so that its face looks up, the way its normals point.
+        var up = new Mesh("tri", new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX }, new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
+            new Vector2[3], new[] { new[] { 0, 1, 2 } });
+        var piece = Renderer("piece", root.Node, up, new Material("m", Color.White));
+        piece.Node.LocalScale = new Vector3(x, y, z);
+        var combiner = Combiner(root);
+        combiner.CombineMeshes();
+
+        var mesh = combiner.Renderer!.Mesh!;
+        var t = mesh.SubMeshes[0];
+        var face = Vector3.Cross(mesh.Vertices[t[1]] - mesh.Vertices[t[0]], mesh.Vertices[t[2]] - mesh.Vertices[t[0]]);
+        Assert.True(Vector3.Dot(face, mesh.Normals[t[0]]) > 0, $"the face looks along {face}, its normal along {mesh.Normals[t[0]]}");
+    }
+
     [Fact]
     public void A_second_call_appends_the_tree_again()
     {
