@@ -132,7 +132,7 @@ public sealed partial class GameManager
         // A saved index past the end of the list (the list got shorter) starts the list again; the loop count
         // stays low enough that the level number cannot overflow.
         currentLevelIndex = store.GetInt(Keys.CurrentLevelIndex, 0, 0, levels.Length - 1);
-        currentLevelLoopIndex = store.GetInt(Keys.CurrentLevelLoopIndex, 0, 0, (int.MaxValue - levels.Length) / levels.Length);
+        currentLevelLoopIndex = store.GetInt(Keys.CurrentLevelLoopIndex, 0, 0, MaxLevelLoopIndex);
         currentPlayerFacingLevelNumber = currentLevelIndex + currentLevelLoopIndex * levels.Length + 1;
         currentColorSchemeIndex = currentPlayerFacingLevelNumber / numberOfLevelsPerColorScheme;
         if (currentColorSchemeIndex >= colorSchemes.Length) currentColorSchemeIndex %= colorSchemes.Length;
@@ -140,6 +140,9 @@ public sealed partial class GameManager
         currentLevel.InitLevel(this);
         LevelCaption = "LEVEL " + currentPlayerFacingLevelNumber;
     }
+
+    /// <summary>The last loop through the levels: beyond it the level number would overflow. The save is read and written within it.</summary>
+    public int MaxLevelLoopIndex => (int.MaxValue - levels.Length) / Math.Max(1, levels.Length);
 
     private void PlaceCar()
     {

@@ -43,7 +43,8 @@ public sealed partial class GameManager
                 if (currentLevelIndex >= levels.Length)
                 {
                     currentLevelIndex = 0;
-                    currentLevelLoopIndex++;
+                    // The loop count stops at the bound the save is read with, so the next start finds it.
+                    currentLevelLoopIndex = Math.Min(currentLevelLoopIndex + 1, MaxLevelLoopIndex);
                 }
                 // One write for the whole outcome: a crash leaves the old progress or the new, never a mix.
                 Scene.Services.Store.SetInts(
