@@ -129,13 +129,13 @@ public class LevelCheckTests
 
             File.WriteAllText(file, Level("""{ "trackWidth": "Width_14", "split": true, "railWidth": "Width_1" }"""));
             File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(1));
-            Assert.False(reload.Poll());
+            Assert.False(PollUntilRead(reload));
             Assert.Contains("$.plannedTrackParts[0].railWidth", reload.Problem);
             Assert.Equal(1, manager.LoadCount);
 
             File.WriteAllText(file, Level("""{ "length": 30 }""", """{ "trackWidth": "Width_8", "length": 10 }"""));
             File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(2));
-            Assert.True(reload.Poll());
+            Assert.True(PollUntilRead(reload));
             Assert.Null(reload.Problem);
             Assert.Equal(2, manager.LoadCount);
             manager.Tick(1f / 60f);
@@ -145,5 +145,44 @@ public class LevelCheckTests
         {
             File.Delete(file);
         }
+    }
+
+    [Fact]
+    public void Hot_reload_of_a_file_that_piles_pieces_up_never_holds_the_frame_and_names_the_limit()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"straddle-hot-{Guid.NewGuid():N}.json");
+        try
+        {
+            File.WriteAllText(file, Level("""{ "length": 10 }"""));
+            var options = new GameOptions(DataFolder, file);
+            var session = GameBoot.Start(Services.InMemory(), options);
+            var reload = new LevelHotReload(session, options);
+            File.WriteAllText(file, Level("""{ "type": "Arch", "archRadius": "ArchRadius2", "archDegrees": "ArchDegrees60", "repeat": 999 }"""));
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(1));
+            Assert.False(PollUntilRead(reload));
+            Assert.Contains("$.plannedTrackParts[0].repeat", reload.Problem);
+            Assert.Contains($"at most {TrackCrowding.MaxPiecesInWindow}", reload.Problem);
+            Assert.Equal(1, session.Manager.LoadCount);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>Polls as the window does, once a frame, until the edit is read; no poll may hold the frame.</summary>
+    private static bool PollUntilRead(LevelHotReload reload)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            var poll = System.Diagnostics.Stopwatch.StartNew();
+            if (reload.Poll()) return true;
+            Assert.True(poll.Elapsed < TimeSpan.FromSeconds(1), $"one poll held the frame for {poll.Elapsed.TotalSeconds:F1} s");
+            Thread.Sleep(5);
+        }
+        while (reload.Reading && clock.Elapsed < TimeSpan.FromSeconds(60));
+        Assert.False(reload.Reading, "the edit was never read");
+        return false;
     }
 }
