@@ -9,7 +9,7 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 try
 {
     var root = DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable, Launcher.PlayHeadless);
-    root.Subcommands.Add(CheckVerb.Build(Launcher.Check));
+    root.Subcommands.Add(CheckVerb.Build(Launcher.Check, Environment.GetEnvironmentVariable));
     return DesktopCommandLine.Invoke(root, args);
 }
 catch (Exception e)

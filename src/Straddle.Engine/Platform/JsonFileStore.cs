@@ -133,7 +133,7 @@ public sealed class JsonFileStore : IKeyValueStore
                 continue;
             }
             var aside = KeepAside();
-            log.Log($"Saved {Printable(entry.Name)} in {path} holds {Kind(entry.Value)}, not a whole number; using its default{(aside is null ? "" : $" (the file is kept as {aside})")}.");
+            log.Log($"Saved {PrintableText.Of(entry.Name.Length > 80 ? entry.Name[..80] + "…" : entry.Name)} in {path} holds {Kind(entry.Value)}, not a whole number; using its default{(aside is null ? "" : $" (the file is kept as {aside})")}.");
         }
         return read;
     }
@@ -148,14 +148,6 @@ public sealed class JsonFileStore : IKeyValueStore
         _ => "an object",
     };
 
-    /// <summary>A key as the log may show it: control characters written as escapes, never raw to the terminal.</summary>
-    private static string Printable(string key)
-    {
-        var text = new System.Text.StringBuilder(key.Length);
-        foreach (var c in key.Length > 80 ? key[..80] + "…" : key)
-            text.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c);
-        return text.ToString();
-    }
 
     /// <summary>A save whose content is not progress: kept aside, and the game starts from defaults.</summary>
     private Dictionary<string, int> Damaged(string reason)

@@ -72,6 +72,8 @@ public static class LevelChecks
     {
         if (part.length < 0) return ("length", "must not be negative");
         if (part.stepLength < 0) return ("stepLength", "must not be negative");
+        if (part.preLength < 0) return ("preLength", "must not be negative");
+        if (part.postLength < 0) return ("postLength", "must not be negative");
         var hole = part.type is TrackPartType.Hole or TrackPartType.HoleStart or TrackPartType.HoleEnd;
         if (hole && !HoleTemplates.LeavesGap(part.trackWidth, part.railWidth))
             return ("railWidth", $"a hole needs two rails with a gap between them: two rails of {ConvertRailWidthToFloat(part.railWidth)} do not leave one in a track of {ConvertTrackWidthToFloat(part.trackWidth)}");

@@ -1,3 +1,5 @@
+using Straddle.Engine.Platform;
+
 namespace Straddle.Data;
 
 /// <summary>One thing wrong with a level file: where it is and whether it stops the level from being played.</summary>
@@ -10,5 +12,5 @@ public sealed record LevelProblem(string File, long? Line, string Field, string 
 {
     /// <summary>As a compiler prints it: <c>file:line: error: field: reason</c>.</summary>
     public override string ToString() =>
-        $"{File}{(Line is { } l ? $":{l}" : "")}: {(IsWarning ? "warning" : "error")}: {Field}: {Reason}";
+        PrintableText.Of($"{File}{(Line is { } l ? $":{l}" : "")}: {(IsWarning ? "warning" : "error")}: {Field}: {Reason}");
 }

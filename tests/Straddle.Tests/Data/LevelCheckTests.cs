@@ -13,7 +13,7 @@ public class LevelCheckTests
     public void The_shipped_set_passes_the_strict_check()
     {
         var output = new StringWriter();
-        var exit = LevelSetCheck.Run(Array.Empty<string>(), DataFolder, strict: true, output);
+        var exit = LevelSetCheck.Run(Array.Empty<string>(), DataFolder, strict: true, output, scene => GameData.InspectScene(scene, false));
         Assert.True(exit == 0, output.ToString());
         Assert.Contains($"{Support.GameFixture.Data.Levels.Count} level files checked: 0 errors, 0 warnings", output.ToString());
     }
@@ -70,8 +70,8 @@ public class LevelCheckTests
             var problems = LevelChecker.CheckFile(file);
             Assert.Contains(problems, p => p.IsWarning && p.Field.EndsWith(field));
             Assert.DoesNotContain(problems, p => !p.IsWarning);
-            Assert.Equal(0, LevelSetCheck.Run(new[] { file }, DataFolder, strict: false, TextWriter.Null));
-            Assert.Equal(LevelSetCheck.FailedExit, LevelSetCheck.Run(new[] { file }, DataFolder, strict: true, TextWriter.Null));
+            Assert.Equal(0, LevelSetCheck.Run(new[] { file }, DataFolder, strict: false, TextWriter.Null, scene => GameData.InspectScene(scene, false)));
+            Assert.Equal(LevelSetCheck.FailedExit, LevelSetCheck.Run(new[] { file }, DataFolder, strict: true, TextWriter.Null, scene => GameData.InspectScene(scene, false)));
         }
         finally
         {

@@ -12,7 +12,7 @@ public class CheckVerbTests
     public void Check_takes_any_number_of_files_and_the_strict_flag(string[] args, int files, bool strict)
     {
         var calls = new List<(IReadOnlyList<string> Files, bool Strict)>();
-        var root = new RootCommand { CheckVerb.Build((f, s) => { calls.Add((f, s)); return 7; }) };
+        var root = new RootCommand { CheckVerb.Build((f, s, _) => { calls.Add((f, s)); return 7; }, _ => "/home/player") };
         Assert.Equal(7, root.Parse(args).Invoke(new InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null }));
         var (given, isStrict) = Assert.Single(calls);
         Assert.Equal((files, strict), (given.Count, isStrict));

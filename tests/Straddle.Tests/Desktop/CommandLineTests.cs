@@ -16,7 +16,7 @@ public class CommandLineTests
         var env = environment ?? new Dictionary<string, string?> { ["HOME"] = "/home/player" };
         var root = DesktopCommandLine.Build(
             o => { played.Add(o); return 0; },
-            f => { laidOut.Add(f); return 0; },
+            (f, _) => { laidOut.Add(f); return 0; },
             name => env.GetValueOrDefault(name),
             o => { headless.Add(o); return 0; });
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
