@@ -12,10 +12,10 @@ public sealed class OutputFile : Stream
 {
     private readonly FileStream file;
     private readonly string option;
-    private readonly ILog log;
+    private readonly FileLog log;
     private bool closed;
 
-    private OutputFile(FileStream file, string option, ILog log)
+    private OutputFile(FileStream file, string option, FileLog log)
     {
         this.file = file;
         this.option = option;
@@ -29,7 +29,7 @@ public sealed class OutputFile : Stream
     public string? Failure { get; private set; }
 
     /// <summary>Creates (or empties) <paramref name="path"/> for <paramref name="option"/>; an <see cref="InputFileException"/> when it cannot be.</summary>
-    public static OutputFile Create(string path, string option, ILog log)
+    public static OutputFile Create(string path, string option, FileLog log)
     {
         try
         {
@@ -115,6 +115,7 @@ public sealed class OutputFile : Stream
     {
         if (Failure is not null) return;
         Failure = $"{option} {file.Name} could not be written ({e.Message.TrimEnd('.')}); it stops there, incomplete";
-        log.Log($"{Failure}; the game plays on.");
+        // The log file only: standard error gets the one line of the program's end.
+        log.Record($"{Failure}; the game plays on.");
     }
 }

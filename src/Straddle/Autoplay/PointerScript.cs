@@ -5,7 +5,7 @@ using Straddle.Engine.Platform;
 namespace Straddle.Autoplay;
 
 /// <summary>An input file that cannot be played: names the file and the entry at fault.</summary>
-public sealed class InputFileException(string file, string entry, string reason) : Exception($"{file}: {entry}: {reason}")
+public sealed class InputFileException(string file, string entry, string reason) : Exception(PrintableText.Of($"{file}: {entry}: {reason}"))
 {
     /// <summary>The file at fault.</summary>
     public string File { get; } = file;
