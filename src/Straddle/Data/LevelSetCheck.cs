@@ -17,10 +17,10 @@ public static class LevelSetCheck
     public static int Run(IReadOnlyList<string> files, string dataFolder, bool strict, TextWriter output,
         Func<string, (SceneFile? Scene, IReadOnlyList<LevelFinding> Findings)> inspectScene)
     {
-        var problems = new List<LevelProblem>();
+        var problems = new List<LevelFinding>();
         var paths = files.Count > 0 ? files : ShippedLevels(dataFolder, problems, inspectScene);
         foreach (var path in paths) problems.AddRange(LevelChecker.CheckFile(path));
-        foreach (var p in problems) output.WriteLine(strict && p.IsWarning ? p with { IsWarning = false } : p);
+        foreach (var p in problems) output.WriteLine(strict && p.IsWarning ? p with { Severity = Severity.Error } : p);
         var errors = problems.Count(p => !p.IsWarning);
         var warnings = problems.Count - errors;
         output.WriteLine($"{paths.Count} level file{(paths.Count == 1 ? "" : "s")} checked: {errors} error{(errors == 1 ? "" : "s")}, {warnings} warning{(warnings == 1 ? "" : "s")}{(strict && warnings > 0 ? " (strict: warnings count as errors)" : "")}");
@@ -28,11 +28,11 @@ public static class LevelSetCheck
     }
 
     /// <summary>The level files scene.json lists, in playing order; every fault of the scene file is a problem of its own.</summary>
-    public static IReadOnlyList<string> ShippedLevels(string dataFolder, List<LevelProblem> problems,
+    public static IReadOnlyList<string> ShippedLevels(string dataFolder, List<LevelFinding> problems,
         Func<string, (SceneFile? Scene, IReadOnlyList<LevelFinding> Findings)> inspectScene)
     {
         var (scene, findings) = inspectScene(Path.Combine(dataFolder, "scene.json"));
-        problems.AddRange(findings.Select(f => new LevelProblem(f.File, f.Line, f.Field, f.Reason, false)));
+        problems.AddRange(findings);
         if (scene is null) return Array.Empty<string>();
         // Only names the game would open: a listed name that leaves the levels folder is a finding above.
         return scene.levels.Where(SceneChecks.IsLevelName).Select(name => Path.Combine(dataFolder, "levels", name)).ToList();

@@ -1,3 +1,4 @@
+using Straddle.Progress;
 using Straddle.Data;
 using System.Diagnostics;
 using Straddle.Autoplay;
@@ -61,15 +62,15 @@ public sealed class DamagedFolderTests : IDisposable
         if (saves)
         {
             Assert.Null(problem);
-            Assert.Equal(1, new JsonFileStore(Prefs, new ListLog()).GetInt(GameManager.Keys.CurrentLevelLoopIndex));
+            Assert.Equal(1, new JsonFileStore(Prefs, new ListLog()).GetInt(SavedProgress.Keys.CurrentLevelLoopIndex));
         }
         else
         {
             Assert.NotNull(problem);
             Assert.Single(log.Lines, l => l.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
-            Assert.True(gm.panelSaveNotice!.ActiveSelf, "the notice is on screen");
-            Assert.Equal(problem, gm.saveNoticeText!.Text);
-            Assert.Equal(1, services.Store.GetInt(GameManager.Keys.CurrentLevelLoopIndex));
+            Assert.True(gm.canvas.panelSaveNotice!.ActiveSelf, "the notice is on screen");
+            Assert.Equal(problem, gm.canvas.saveNoticeText!.Text);
+            Assert.Equal(1, services.Store.GetInt(SavedProgress.Keys.CurrentLevelLoopIndex));
         }
         // The desktop log on the same folder neither throws nor blocks.
         new FileLog(Path.Combine(DataDir, Services.LogFile)).Log($"after a win on a folder where {damage}");
@@ -91,17 +92,17 @@ public sealed class DamagedFolderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameManager.Keys.CurrentLevelLoopIndex, -1)]
-    [InlineData(GameManager.Keys.CurrentLevelLoopIndex, 400_000_000)]
-    [InlineData(GameManager.Keys.CurrentLevelIndex, -3)]
-    [InlineData(GameManager.Keys.CurrentLevelIndex, 1_000)]
-    [InlineData(GameManager.Keys.CurrentScore, -5)]
-    [InlineData(GameManager.Keys.CurrentCarIndex, 2_000_000_000)]
-    [InlineData(GameManager.Keys.TutorialShown, 9)]
+    [InlineData(SavedProgress.Keys.CurrentLevelLoopIndex, -1)]
+    [InlineData(SavedProgress.Keys.CurrentLevelLoopIndex, 400_000_000)]
+    [InlineData(SavedProgress.Keys.CurrentLevelIndex, -3)]
+    [InlineData(SavedProgress.Keys.CurrentLevelIndex, 1_000)]
+    [InlineData(SavedProgress.Keys.CurrentScore, -5)]
+    [InlineData(SavedProgress.Keys.CurrentCarIndex, 2_000_000_000)]
+    [InlineData(SavedProgress.Keys.TutorialShown, 9)]
     public void A_hostile_saved_value_falls_back_alone_with_one_log_line_and_the_file_kept_aside(string key, int value)
     {
         Directory.CreateDirectory(DataDir);
-        var good = key == GameManager.Keys.CurrentScore ? GameManager.Keys.CurrentLevelIndex : GameManager.Keys.CurrentScore;
+        var good = key == SavedProgress.Keys.CurrentScore ? SavedProgress.Keys.CurrentLevelIndex : SavedProgress.Keys.CurrentScore;
         var text = $"{{ \"{key}\": {value}, \"{good}\": 2 }}";
         File.WriteAllText(Prefs, text);
         var log = new ListLog();
@@ -115,10 +116,10 @@ public sealed class DamagedFolderTests : IDisposable
         Assert.Equal(2, services.Store.GetInt(good));
         Assert.Equal(0, key switch
         {
-            GameManager.Keys.CurrentLevelLoopIndex => gm.currentLevelLoopIndex,
-            GameManager.Keys.CurrentLevelIndex => gm.currentLevelIndex,
-            GameManager.Keys.CurrentScore => gm.currentScore,
-            GameManager.Keys.CurrentCarIndex => gm.currentCarIndex,
+            SavedProgress.Keys.CurrentLevelLoopIndex => gm.currentLevelLoopIndex,
+            SavedProgress.Keys.CurrentLevelIndex => gm.currentLevelIndex,
+            SavedProgress.Keys.CurrentScore => gm.currentScore,
+            SavedProgress.Keys.CurrentCarIndex => gm.currentCarIndex,
             _ => gm.tutorialHasBeenShown ? 1 : 0,
         });
     }
@@ -138,14 +139,14 @@ public sealed class DamagedFolderTests : IDisposable
         File.WriteAllText(Prefs, text);
         var log = new ListLog();
         var store = new JsonFileStore(Prefs, log);
-        Assert.Equal((2, 1, -1), (store.GetInt(GameManager.Keys.CurrentLevelIndex), store.GetInt(GameManager.Keys.CurrentLevelLoopIndex), store.GetInt("WindowX", -1)));
+        Assert.Equal((2, 1, -1), (store.GetInt(SavedProgress.Keys.CurrentLevelIndex), store.GetInt(SavedProgress.Keys.CurrentLevelLoopIndex), store.GetInt("WindowX", -1)));
         Assert.Equal(2, log.Lines.Count);
         Assert.Contains("WindowX", log.Lines[0]);
         Assert.Contains("Unknown", log.Lines[1]);
         Assert.Equal(text, File.ReadAllText(Prefs + ".damaged"));
-        store.SetInt(GameManager.Keys.CurrentScore, 4);
+        store.SetInt(SavedProgress.Keys.CurrentScore, 4);
         var reopened = new JsonFileStore(Prefs, new ListLog());
-        Assert.Equal((2, 4), (reopened.GetInt(GameManager.Keys.CurrentLevelIndex), reopened.GetInt(GameManager.Keys.CurrentScore)));
+        Assert.Equal((2, 4), (reopened.GetInt(SavedProgress.Keys.CurrentLevelIndex), reopened.GetInt(SavedProgress.Keys.CurrentScore)));
     }
 
     [Theory]
@@ -157,7 +158,7 @@ public sealed class DamagedFolderTests : IDisposable
         Directory.CreateDirectory(DataDir);
         File.WriteAllText(Prefs, text);
         var log = new ListLog();
-        Assert.Equal(0, new JsonFileStore(Prefs, log).GetInt(GameManager.Keys.CurrentLevelIndex));
+        Assert.Equal(0, new JsonFileStore(Prefs, log).GetInt(SavedProgress.Keys.CurrentLevelIndex));
         Assert.Contains("not an object", Assert.Single(log.Lines));
         Assert.Equal(text, File.ReadAllText(Prefs + ".damaged"));
     }
@@ -168,15 +169,15 @@ public sealed class DamagedFolderTests : IDisposable
         Directory.CreateDirectory(DataDir);
         // One level: the last loop the level number allows is int.MaxValue - 1.
         const int lastLoop = int.MaxValue - 1;
-        File.WriteAllText(Prefs, $"{{ \"{GameManager.Keys.CurrentLevelLoopIndex}\": {lastLoop - 1} }}");
+        File.WriteAllText(Prefs, $"{{ \"{SavedProgress.Keys.CurrentLevelLoopIndex}\": {lastLoop - 1} }}");
         var log = new ListLog();
         var (gm, _) = WinFirstLevel(log);
         Assert.True(gm.LevelWon);
-        Assert.Equal(lastLoop, new JsonFileStore(Prefs, log).GetInt(GameManager.Keys.CurrentLevelLoopIndex));
+        Assert.Equal(lastLoop, new JsonFileStore(Prefs, log).GetInt(SavedProgress.Keys.CurrentLevelLoopIndex));
         (gm, _) = WinFirstLevel(log);
         Assert.True(gm.LevelWon);
         Assert.Equal(lastLoop, gm.currentLevelLoopIndex);
-        Assert.Equal(lastLoop, new JsonFileStore(Prefs, log).GetInt(GameManager.Keys.CurrentLevelLoopIndex));
+        Assert.Equal(lastLoop, new JsonFileStore(Prefs, log).GetInt(SavedProgress.Keys.CurrentLevelLoopIndex));
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("Saved ", StringComparison.Ordinal));
     }
 
