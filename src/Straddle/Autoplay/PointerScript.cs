@@ -64,11 +64,13 @@ public sealed class PointerScript
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text);
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
         catch (JsonException e)
         {
-            throw new InputFileException(file, $"line {(e.LineNumber ?? 0) + 1}", $"is not valid JSON: {e.Message}");
+            // The line is said once, in the entry; the reader's own position suffix is left out.
+            var reason = e.Message.Split(" Path:")[0].Split(" LineNumber:")[0];
+            throw new InputFileException(file, $"line {(e.LineNumber ?? 0) + 1}", $"is not valid JSON: {reason}");
         }
         using (document)
         {
