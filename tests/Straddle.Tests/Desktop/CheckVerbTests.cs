@@ -18,4 +18,15 @@ public class CheckVerbTests
         Assert.Equal((files, strict), (given.Count, isStrict));
         Assert.All(given, f => Assert.True(Path.IsPathRooted(f)));
     }
+
+    [Theory]
+    [InlineData(new[] { "check" }, "/home/player/.local/share/straddle")]
+    [InlineData(new[] { "check", "--data-dir", "/tmp/elsewhere", "a.json" }, "/tmp/elsewhere")]
+    public void Check_keeps_its_log_in_the_data_folder_given(string[] args, string dataDir)
+    {
+        var given = new List<string>();
+        var root = new RootCommand { CheckVerb.Build((_, _, d) => { given.Add(d); return 0; }, name => name == "HOME" ? "/home/player" : null) };
+        Assert.Equal(0, root.Parse(args).Invoke(new InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null }));
+        Assert.Equal(dataDir, Assert.Single(given));
+    }
 }
