@@ -60,14 +60,17 @@ internal static class LevelMutator
                 else part["collectibles"] = new JsonArray(HostileGroup(random));
                 break;
             case 8:
+                // Arches turn the track round in a circle over itself; bumps and dips run on, so their repeats stay
+                // within what lays in moments.
+                var shape = Pick(random, "Arch", "Arch", "Bump", "Dip");
                 parts.Insert(random.Next(parts.Count + 1), new JsonObject
                 {
-                    ["type"] = Pick(random, "Arch", "Bump", "Dip"),
+                    ["type"] = shape,
                     ["archRadius"] = Pick(random, "ArchRadius2", "ArchRadius5"),
                     ["archDegrees"] = Pick(random, "ArchDegrees45", "ArchDegrees60"),
                     ["invertArch"] = random.Next(2) == 0,
                     ["length"] = 0,
-                    ["repeat"] = Pick(random, 5, 11, 30, 60, 120, 300, 600, 1_500),
+                    ["repeat"] = shape == "Arch" ? Pick(random, 5, 11, 30, 60, 120, 300, 600, 1_500) : Pick(random, 5, 11, 30, 60, 120),
                 });
                 break;
             case 9:
