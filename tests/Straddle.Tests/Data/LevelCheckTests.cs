@@ -168,6 +168,9 @@ public class LevelCheckTests
             var reload = new LevelHotReload(session, options);
             File.WriteAllText(file, Level("""{ "type": "Arch", "archRadius": "ArchRadius2", "archDegrees": "ArchDegrees60", "repeat": 999 }"""));
             File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(1));
+            // The poll that sees the edit only starts the reading: the data folder and the edit are read beside the frame loop.
+            Assert.False(reload.Poll());
+            Assert.True(reload.Reading);
             Assert.False(PollUntilRead(reload));
             Assert.Contains("$.plannedTrackParts[0].repeat", reload.Problem);
             Assert.Contains($"at most {TrackCrowding.MaxPiecesInWindow}", reload.Problem);
