@@ -140,14 +140,13 @@ public sealed class JsonFileStore : IKeyValueStore
 
     private static string Kind(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.Number => $"{value.GetRawText()}",
+        JsonValueKind.Number => value.GetRawText(),
         JsonValueKind.String => "a text",
         JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
         JsonValueKind.Null => "null",
         JsonValueKind.Array => "a list",
         _ => "an object",
     };
-
 
     /// <summary>A save whose content is not progress: kept aside, and the game starts from defaults.</summary>
     private Dictionary<string, int> Damaged(string reason)

@@ -8,13 +8,13 @@ namespace Straddle.Engine.Platform;
 /// </summary>
 public static class PrintableText
 {
-    /// <summary><paramref name="text"/> with every control character escaped, the line breaks of a multi-line message kept when <paramref name="keepNewLines"/>.</summary>
-    public static string Of(string text, bool keepNewLines = false)
+    /// <summary><paramref name="text"/> with every control character escaped.</summary>
+    public static string Of(string text)
     {
         if (!text.Any(char.IsControl)) return text;
         var printable = new StringBuilder(text.Length + 16);
         foreach (var c in text)
-            if (char.IsControl(c) && !(keepNewLines && c == '\n')) printable.Append($"\\u{(int)c:x4}");
+            if (char.IsControl(c)) printable.Append($"\\u{(int)c:x4}");
             else printable.Append(c);
         return printable.ToString();
     }
