@@ -101,21 +101,21 @@ public static class DesktopCommandLine
     }
 
     /// <summary>The data folder option every verb takes: saves, analytics and the log (a crash's stack too) go there.</summary>
-    internal static Option<string> DataDirOption(Func<string, string?> environment) => PathChecked(new Option<string>("--data-dir")
+    internal static Option<string> DataDirOption(Func<Environment.SpecialFolder, string> folders) => PathChecked(new Option<string>("--data-dir")
     {
         Description = "Folder for prefs.json, analytics.jsonl and straddle.log",
         HelpName = "DIR",
-        DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(environment),
+        DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(folders),
     });
 
     /// <summary>
     /// Builds the root command; <paramref name="play"/> and <paramref name="layout"/> (given the level file and the
     /// data folder) return the exit code.
     /// </summary>
-    public static RootCommand Build(Func<LaunchOptions, int> play, Func<string, string, int> layout, Func<string, string?> environment,
+    public static RootCommand Build(Func<LaunchOptions, int> play, Func<string, string, int> layout, Func<Environment.SpecialFolder, string> folders,
         Func<HeadlessOptions, int>? headless = null)
     {
-        var dataDir = DataDirOption(environment);
+        var dataDir = DataDirOption(folders);
         var screenshot = PathChecked(new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame and exit", HelpName = "PNG" }, written: true);
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
         frames.Validators.Add(result =>
@@ -147,16 +147,16 @@ public static class DesktopCommandLine
             parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null) { EndlessSeed = endless.SeedOf(parse, Today) }));
 
         var layoutLevel = PathChecked(new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true });
-        var layoutDataDir = DataDirOption(environment);
+        var layoutDataDir = DataDirOption(folders);
         var layoutVerb = new Command("layout", "Print the layout of a level as JSON (no window)") { layoutLevel, layoutDataDir };
         layoutVerb.SetAction(parse => layout(Path.GetFullPath(parse.GetValue(layoutLevel)!), Path.GetFullPath(parse.GetValue(layoutDataDir)!)));
         root.Subcommands.Add(layoutVerb);
-        if (headless is not null) root.Subcommands.Add(PlayVerb(headless, environment));
+        if (headless is not null) root.Subcommands.Add(PlayVerb(headless, folders));
         return root;
     }
 
     /// <summary>The <c>play</c> verb: a headless run driven by the autopilot or a pointer script that prints its outcome as one JSON line.</summary>
-    private static Command PlayVerb(Func<HeadlessOptions, int> headless, Func<string, string?> environment)
+    private static Command PlayVerb(Func<HeadlessOptions, int> headless, Func<Environment.SpecialFolder, string> folders)
     {
         var isHeadless = new Option<bool>("--headless") { Description = "Run without a window at a fixed frame delta (required)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (this or --input)" };
@@ -167,7 +167,7 @@ public static class DesktopCommandLine
         });
         var trace = PathChecked(new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" }, written: true);
         var levelFile = PathChecked(new Option<string?>("--level-file") { Description = "Play this level file in test mode; without it, the saved level in normal play", HelpName = "FILE" });
-        var dataDir = DataDirOption(environment);
+        var dataDir = DataDirOption(folders);
         var maxSeconds = InvariantNumber(new Option<float>("--max-seconds") { Description = "Give up after this much game time", HelpName = "S", DefaultValueFactory = _ => 120f });
         maxSeconds.Validators.Add(result =>
         {

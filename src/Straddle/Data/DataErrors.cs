@@ -37,7 +37,8 @@ internal static partial class DataErrors
             "System.String" => "a text",
             "System.Numerics.Vector3" => "three numbers [x, y, z]",
             "Straddle.Engine.Rendering.Color" => "a colour [r, g, b] or [r, g, b, a]",
-            _ => typeof(DataErrors).Assembly.GetType(name) is { IsEnum: true } e ? $"one of {string.Join(", ", Enum.GetNames(e))}" : "an object",
+            // Enumerations never get here: their converter names the members itself.
+            _ => "an object",
         };
     }
 

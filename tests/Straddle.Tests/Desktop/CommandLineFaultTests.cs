@@ -23,8 +23,8 @@ public sealed class CommandLineFaultTests : IDisposable
     private RootCommand Root()
     {
         var root = DesktopCommandLine.Build(
-            o => { ran.Add(o); return 0; }, (f, _) => { ran.Add(f); return 0; }, _ => "/home/player", o => { ran.Add(o); return 0; });
-        root.Subcommands.Add(CheckVerb.Build((f, _, _) => { ran.Add(f); return 0; }, _ => "/home/player"));
+            o => { ran.Add(o); return 0; }, (f, _) => { ran.Add(f); return 0; }, _ => "/home/player/.local/share", o => { ran.Add(o); return 0; });
+        root.Subcommands.Add(CheckVerb.Build((f, _, _) => { ran.Add(f); return 0; }, _ => "/home/player/.local/share"));
         return root;
     }
 

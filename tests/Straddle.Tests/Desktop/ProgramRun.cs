@@ -10,7 +10,8 @@ internal sealed record ProgramRun(int ExitCode, string Output, string[] ErrorLin
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Straddle.Desktop.dll"));
+        // The program as built beside the tests, whatever its file is called.
+        start.ArgumentList.Add(typeof(Straddle.Desktop.Launcher).Assembly.Location);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         foreach (var (name, value) in environment)
             if (value is null) start.Environment.Remove(name);
