@@ -45,7 +45,7 @@ public class BroadPhaseTests
     {
         var (scene, gm) = SceneWithoutLevel();
         // Tight arches closing on themselves again and again: every piece overlaps dozens of others.
-        var arches = new GameManager.TrackPart { type = TrackPartController.TrackPartType.Arch, archRadius = RawTrackPartController.ArchRadius.ArchRadius2,
+        var arches = new TrackPart { type = TrackPartController.TrackPartType.Arch, archRadius = RawTrackPartController.ArchRadius.ArchRadius2,
             archDegrees = RawTrackPartController.ArchDegrees.ArchDegrees60, repeat = 59 };
         var level = scene.Instantiate(GameScene.LevelTemplate(Level(arches)));
         level.InitLevel(gm);
