@@ -26,6 +26,9 @@ internal sealed class DrawList
     /// </summary>
     public bool Naive { get; set; }
 
+    /// <summary>Triangles the last <see cref="Render"/> drew, every instance counted.</summary>
+    public long Triangles { get; private set; }
+
     /// <summary>
     /// Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing
     /// space, <paramref name="scale"/> its largest scale), skipping the parts of a mesh cut in several that lie out of
@@ -70,8 +73,10 @@ internal sealed class DrawList
         shader.Begin(frame);
         SurfaceKey? current = null;
         var writingDepth = true;
+        Triangles = 0;
         foreach (var run in runs)
         {
+            Triangles += (long)run.Key.Part.SubMeshes[run.Key.SubMesh].Count / 3 * run.Count;
             if (run.Blended && writingDepth)
             {
                 Rlgl.DisableDepthMask();

@@ -37,6 +37,9 @@ public sealed class SceneRenderer : IDisposable
         set => drawList.Naive = value;
     }
 
+    /// <summary>Triangles of meshes the last frame drew (particles included, trails not).</summary>
+    public long Triangles => drawList.Triangles;
+
     /// <summary>Draws the scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene)
     {
