@@ -36,7 +36,8 @@ public static class GameScene
         GameTemplates.Assign(gameManager, new TrackMaterials());
         gameManager.utilTransforms = UtilTransforms(scene);
         AttachCanvas(scene, gameManager);
-        gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
+        // A test run plays its own level only: the list's levels are not even read.
+        if (data.TestLevel is null) gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
         if (data.TestLevel is { } test)
         {
             gameManager.enableTesting = true;
