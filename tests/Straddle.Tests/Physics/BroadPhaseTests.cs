@@ -48,7 +48,7 @@ public class BroadPhaseTests
         var arches = new TrackPart { type = TrackPartController.TrackPartType.Arch, archRadius = RawTrackPartController.ArchRadius.ArchRadius2,
             archDegrees = RawTrackPartController.ArchDegrees.ArchDegrees60, repeat = 59 };
         var level = scene.Instantiate(GameScene.LevelTemplate(Level(arches)));
-        level.InitLevel(gm);
+        level.InitLevel(gm, gm.LevelKit());
         scene.Physics.Step(1f / 60);
         var world = scene.Physics.World;
         Assert.True(Statics(scene).Count > 60);
