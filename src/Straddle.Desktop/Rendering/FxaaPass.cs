@@ -41,10 +41,9 @@ public sealed unsafe class FxaaPass : IDisposable
             float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0));
-            vec3 a = 0.5 * (at(dir * (1.0 / 3.0 - 0.5)) + at(dir * (2.0 / 3.0 - 0.5)));
-            vec3 b = a * 0.5 + 0.25 * (at(dir * -0.5) + at(dir * 0.5));
-            float lB = dot(b, toLuma);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            // Two filtered samples along the edge: the wider four-sample blend softens little more on a
+            // low-poly scene and doubles the cost of every edge pixel.
+            finalColor = vec4(0.5 * (at(dir * (1.0 / 3.0 - 0.5)) + at(dir * (2.0 / 3.0 - 0.5))), 1.0);
         }
         """;
 
