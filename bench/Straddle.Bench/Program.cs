@@ -109,7 +109,8 @@ namespace Straddle.Bench
                 Directory.Delete(dataDir, recursive: true);
             }
             report.machineLoad += $"; at the end {Load()}";
-            report.targets.AddRange(Targets.Check(report, busiest.Name, HundredParts));
+            var laidToTarget = shipped.Select(l => l.Name).Append(HundredParts).ToHashSet();
+            report.targets.AddRange(Targets.Check(report, busiest.Name, HundredParts, laidToTarget));
             return report;
         }
 

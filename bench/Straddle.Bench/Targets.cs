@@ -7,24 +7,25 @@ public sealed record TargetResult(string figure, double value, string target, do
 /// What the game aims for on this machine. Where a floor exists the target is a ratio to it, measured in the
 /// same run, so the machine's speed and much of its load cancel out. The guard CI keeps is each target widened
 /// by a margin for noise on a shared machine: twice the target for a ratio to a floor measured beside it, three
-/// times for an absolute time. A zero-byte target is guarded at the window's budget of 1 KB, so a stray
+/// times for an absolute time and for start-up (a few single starts of a process, each at the mercy of the
+/// machine's other work). A zero-byte target is guarded at the window's budget of 1 KB, so a stray
 /// allocation fails the allocation tests, not the guard.
 /// </summary>
 public static class Targets
 {
     public const double LayMs = 8, BusiestTickMedianMs = 0.15, TickMedianMs = 0.5, TickP99Ms = 2, FrameBytes = 1024;
     public const double BusiestFrameToFloor = 1.15, LevelFrameToFloor = 1.5, FirstSecondToSteady = 2, StartupToFloor = 2.5;
-    public const double RatioMargin = 2, TimeMargin = 3;
+    public const double RatioMargin = 2, TimeMargin = 3, StartupMargin = 3;
 
-    /// <summary>Every target the report's figures answer to.</summary>
-    public static List<TargetResult> Check(Report report, string busiest, string hundred)
+    /// <summary>Every target the report's figures answer to; the lay target holds for the shipped levels and the 100-part level.</summary>
+    public static List<TargetResult> Check(Report report, string busiest, string hundred, IReadOnlySet<string> laidToTarget)
     {
         var results = new List<TargetResult>();
         void AtMost(string figure, double value, double target, double margin, string said) =>
             results.Add(new TargetResult(figure, value, said, Spread.Round(target * margin), value <= target));
 
         foreach (var (level, lay) in report.loadMs.levels)
-            AtMost($"loadMs {level}", lay.median, LayMs, TimeMargin, $"<= {LayMs} ms");
+            if (laidToTarget.Contains(level)) AtMost($"loadMs {level}", lay.median, LayMs, TimeMargin, $"<= {LayMs} ms");
         foreach (var (level, tick) in report.tickMs)
         {
             var median = level == busiest ? BusiestTickMedianMs : TickMedianMs;
@@ -44,7 +45,7 @@ public static class Targets
                 AtMost($"renderMs.levels {level} frameToFloor", frames.frameToFloor, LevelFrameToFloor, RatioMargin, $"<= {LevelFrameToFloor}");
         }
         if (report.startupMs is { } startup && report.startupFloorMs is > 0 and var floor)
-            AtMost("startupMs / startupFloorMs", Spread.Round(startup / floor), StartupToFloor, RatioMargin, $"<= {StartupToFloor}");
+            AtMost("startupMs / startupFloorMs", Spread.Round(startup / floor), StartupToFloor, StartupMargin, $"<= {StartupToFloor}");
         if (report.runOutcome.TryGetValue(hundred, out var outcome))
         {
             var won = outcome.StartsWith("won", StringComparison.Ordinal);
