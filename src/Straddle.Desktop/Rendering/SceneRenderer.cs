@@ -108,7 +108,9 @@ public sealed class SceneRenderer : IDisposable
             var gpu = meshes.Get(mesh);
             var model = GlSpace.Model(renderer.Node.LocalToWorld);
             var scale = LargestScale(model);
-            if (!frustum.Intersects(Vector3.Transform(gpu.Center, model), gpu.Radius * scale)) continue;
+            var center = Vector3.Transform(gpu.Center, model);
+            if (!frustum.Intersects(center, gpu.Radius * scale)) continue;
+            if (mesh.LowDetail is { } far && Vector3.Distance(center, eye) > mesh.LowDetailBeyond * scale) gpu = meshes.Get(far);
             drawList.Add(gpu, model, scale, renderer.DrawMaterials, frustum, eye);
         }
     }
