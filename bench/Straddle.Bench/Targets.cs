@@ -6,16 +6,17 @@ public sealed record TargetResult(string figure, double value, string target, do
 /// <summary>
 /// What the game aims for on this machine. Where a floor exists the target is a ratio to it, measured in the
 /// same run, so the machine's speed and much of its load cancel out. The guard CI keeps is each target widened
-/// by a margin for noise on a shared machine: twice the target for a ratio to a floor measured beside it, three
-/// times for an absolute time and for start-up (a few single starts of a process, each at the mercy of the
-/// machine's other work). A zero-byte target is guarded at the window's budget of 1 KB, so a stray
+/// by a margin for noise on a shared machine: twice the target for a ratio to a floor measured beside it; three
+/// times for an absolute time and for the first second against the steady tick (two small figures, the first
+/// of them from sixty ticks alone); four times for start-up against its floor (a few single starts of two
+/// processes, each at the mercy of the machine's other work, the floor's a fifth of the game's). A zero-byte target is guarded at the window's budget of 1 KB, so a stray
 /// allocation fails the allocation tests, not the guard.
 /// </summary>
 public static class Targets
 {
     public const double LayMs = 8, BusiestTickMedianMs = 0.15, TickMedianMs = 0.5, TickP99Ms = 2, FrameBytes = 1024;
     public const double BusiestFrameToFloor = 1.15, LevelFrameToFloor = 1.5, FirstSecondToSteady = 2, StartupToFloor = 2.5;
-    public const double RatioMargin = 2, TimeMargin = 3, StartupMargin = 3;
+    public const double RatioMargin = 2, TimeMargin = 3, FirstSecondMargin = 3, StartupMargin = 4;
 
     /// <summary>Every target the report's figures answer to; the lay target holds for the shipped levels and the 100-part level.</summary>
     public static List<TargetResult> Check(Report report, string busiest, string hundred, IReadOnlySet<string> laidToTarget)
@@ -32,7 +33,7 @@ public static class Targets
             AtMost($"tickMs {level} median", tick.median, median, TimeMargin, $"<= {median} ms");
             AtMost($"tickMs {level} p99", tick.p99, TickP99Ms, TimeMargin, $"<= {TickP99Ms} ms");
             var ratio = tick.median > 0 ? Spread.Round(tick.firstSecondTickMs / tick.median) : 0;
-            AtMost($"tickMs {level} firstSecondTickMs / median", ratio, FirstSecondToSteady, RatioMargin, $"<= {FirstSecondToSteady}");
+            AtMost($"tickMs {level} firstSecondTickMs / median", ratio, FirstSecondToSteady, FirstSecondMargin, $"<= {FirstSecondToSteady}");
         }
         foreach (var (level, bytes) in report.allocBytesPerFrame.sceneTick)
             results.Add(new TargetResult($"allocBytesPerFrame.sceneTick {level}", bytes, "0 bytes", FrameBytes, bytes == 0));
