@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using Straddle.Autoplay;
 using Straddle.Data;
@@ -21,6 +22,7 @@ public sealed record DriveRun(List<double> Ticks, double SceneBytesPerFrame, dou
 }
 
 /// <summary>A driven level's tick figures at steady state, after the code the tick runs has been compiled for good.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed record TickFigures(double median, double p99, double firstSecondTickMs, double firstTickMs, int drives);
 
 /// <summary>

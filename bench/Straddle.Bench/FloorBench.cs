@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using Straddle.Desktop.Host;
@@ -5,6 +6,7 @@ using Straddle.Desktop.Host;
 namespace Straddle.Bench;
 
 /// <summary>What this machine's window costs at the least, measured in the same run as the game's frames.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed record FloorFigures(double emptyFrame, double oneDraw, double oneDrawToTexture, long triangles);
 
 /// <summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using Straddle.Data;
 using Straddle.Engine;
@@ -7,6 +8,7 @@ using Straddle.Flow;
 namespace Straddle.Bench;
 
 /// <summary>A level's lays: median and p99 of the warm ones, and its first lay in the process.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed record LayFigures(double median, double p99, double first);
 
 /// <summary>Lays a level again and again in fresh game scenes and times each lay: instantiate, then InitLevel.</summary>

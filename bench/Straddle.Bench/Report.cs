@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Straddle.Bench;
 
 /// <summary>Bytes allocated per steady frame: the scene tick per level, the headless process per level, and the window process.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed class AllocFigures
 {
     public Dictionary<string, double> sceneTick { get; } = new();
@@ -12,9 +14,11 @@ public sealed class AllocFigures
 }
 
 /// <summary>The first lay in the process, before anything the lay runs has been compiled.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed record ColdLay(string level, double ms);
 
 /// <summary>Lay times: the cold first lay, and each level's warm lays and first lay.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed class LayReport
 {
     public ColdLay? cold { get; set; }
@@ -22,6 +26,7 @@ public sealed class LayReport
 }
 
 /// <summary>The bench's one JSON report.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed class Report
 {
     public string machineLoad { get; set; } = "";

@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Straddle.Bench;
 
 /// <summary>One figure against its target: whether it met it, and the guard (the target widened by its margin) that CI holds it to.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed record TargetResult(string figure, double value, string target, double guard, bool met);
 
 /// <summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -13,15 +14,18 @@ using Straddle.Flow;
 namespace Straddle.Bench;
 
 /// <summary>Where a frame's time goes, in milliseconds, each phase waited out on the GPU before the next begins.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed record FrameProfile(double tick, double view3d, double filter, double ui, double swap)
 {
     public double total => Spread.Round(tick + view3d + filter + ui + swap);
 }
 
 /// <summary>A level's frames against the floor measured beside them.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed record LevelFrames(double frame, double frameToFloor, FloorFigures floor);
 
 /// <summary>What the window costs on the busiest shipped level: frames drawn as the game draws them and drawn naively, the floor, the profile, the bytes a frame allocates.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed record WindowFigures(string level, double frame, double naive, double frameToFloor, FloorFigures floor, FrameProfile? profile,
     double processBytesPerFrame, Dictionary<string, LevelFrames> levels);
 

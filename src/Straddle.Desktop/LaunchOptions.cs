@@ -11,6 +11,9 @@ namespace Straddle.Desktop;
 public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null,
     string? RecordAudio = null)
 {
+    /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
+    public int? EndlessSeed { get; init; }
+
     /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
     public static string DefaultDataDir(Func<string, string?> environment)
     {
@@ -33,4 +36,8 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
 /// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
 /// <param name="RecordAudio">WAV file to record the run's sound to, or null.</param>
 public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null,
-    string? RecordAudio = null);
+    string? RecordAudio = null)
+{
+    /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
+    public int? EndlessSeed { get; init; }
+}
