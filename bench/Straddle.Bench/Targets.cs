@@ -8,7 +8,9 @@ public sealed record TargetResult(string figure, double value, string target, do
 /// <summary>
 /// What the game aims for on this machine. Where a floor exists the target is a ratio to it, measured in the
 /// same run, so the machine's speed and much of its load cancel out. The guard CI keeps is each target widened
-/// by a margin for noise on a shared machine: twice the target for a ratio to a floor measured beside it; three
+/// by a margin for noise on a shared machine: two and a half times for a frame against the floor measured beside
+/// it (on a loaded machine the game's frame, with its tick and its interface on the CPU besides the software
+/// rasteriser, swells more than the floor's single draw: 1.4 to 2.0 times it at loads of 20 to 80); three
 /// times for an absolute time and for the first second against the steady tick (two small figures, the first
 /// of them from sixty ticks alone); four times for start-up against its floor (a few single starts of two
 /// processes, each at the mercy of the machine's other work, the floor's a fifth of the game's). A zero-byte target is guarded at the window's budget of 1 KB, so a stray
@@ -18,7 +20,7 @@ public static class Targets
 {
     public const double LayMs = 8, BusiestTickMedianMs = 0.15, TickMedianMs = 0.5, TickP99Ms = 2, FrameBytes = 1024;
     public const double BusiestFrameToFloor = 1.15, LevelFrameToFloor = 1.5, FirstSecondToSteady = 2, StartupToFloor = 2.5;
-    public const double RatioMargin = 2, TimeMargin = 3, FirstSecondMargin = 3, StartupMargin = 4;
+    public const double FrameMargin = 2.5, TimeMargin = 3, FirstSecondMargin = 3, StartupMargin = 4;
 
     /// <summary>Every target the report's figures answer to; the lay target holds for the shipped levels and the 100-part level.</summary>
     public static List<TargetResult> Check(Report report, string busiest, string hundred, IReadOnlySet<string> laidToTarget)
@@ -43,9 +45,9 @@ public static class Targets
             AtMost("allocBytesPerFrame.window", window, FrameBytes, TimeMargin, $"< {FrameBytes} bytes");
         if (report.renderMs is { } render)
         {
-            AtMost($"renderMs.frameToFloor {render.level}", render.frameToFloor, BusiestFrameToFloor, RatioMargin, $"<= {BusiestFrameToFloor}");
+            AtMost($"renderMs.frameToFloor {render.level}", render.frameToFloor, BusiestFrameToFloor, FrameMargin, $"<= {BusiestFrameToFloor}");
             foreach (var (level, frames) in render.levels)
-                AtMost($"renderMs.levels {level} frameToFloor", frames.frameToFloor, LevelFrameToFloor, RatioMargin, $"<= {LevelFrameToFloor}");
+                AtMost($"renderMs.levels {level} frameToFloor", frames.frameToFloor, LevelFrameToFloor, FrameMargin, $"<= {LevelFrameToFloor}");
         }
         if (report.startupMs is { } startup && report.startupFloorMs is > 0 and var floor)
             AtMost("startupMs / startupFloorMs", Spread.Round(startup / floor), StartupToFloor, StartupMargin, $"<= {StartupToFloor}");
