@@ -11,6 +11,12 @@ namespace Straddle.Desktop;
 public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null,
     string? RecordAudio = null)
 {
+    /// <summary>Replay file to record every run of the window to, or null.</summary>
+    public string? RecordReplay { get; init; }
+
+    /// <summary>Replay file to play back in the window instead of playing, or null.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
     public static string DefaultDataDir(Func<string, string?> environment)
     {
@@ -33,4 +39,11 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
 /// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
 /// <param name="RecordAudio">WAV file to record the run's sound to, or null.</param>
 public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null,
-    string? RecordAudio = null);
+    string? RecordAudio = null)
+{
+    /// <summary>Replay file to record the run to, or null.</summary>
+    public string? RecordReplay { get; init; }
+
+    /// <summary>Replay file to play back instead of the autopilot or a script, or null.</summary>
+    public string? Replay { get; init; }
+}

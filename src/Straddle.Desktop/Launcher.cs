@@ -5,6 +5,8 @@ using Straddle.Desktop.Host;
 using Straddle.Desktop.Input;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
+using Straddle.Flow;
+using Straddle.Replay;
 
 namespace Straddle.Desktop;
 
@@ -49,18 +51,47 @@ public static class Launcher
     public static int PlayHeadless(HeadlessOptions options) => Guarded(options.DataDir, () =>
     {
         var input = options.InputFile is { } file ? PointerScript.Load(file) : null;
+        var replay = options.Replay is { } recorded ? ReplayFiles.Load(recorded) : null;
         using var trace = options.TraceFile is { } path ? OpenTrace(path) : null;
         SoundRecorder? recorder = null;
         if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
         using (recorder)
         {
-            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
-                pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
-                recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta), input, trace);
+            Action<IGameSession>? listen = recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta);
+            var result = replay is null
+                ? HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
+                    pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds, listen, input, trace,
+                    record: options.RecordReplay is { } target ? session => RecordTo(session, target) : null)
+                : HeadlessPlay.Replay(new ReplayPlayer(replay, GameData.Load(DataFolder, options.LevelFile), options.Replay!), trace, listen);
             Console.Out.WriteLine(result.ToJson());
             return 0;
         }
     });
+
+    /// <summary>
+    /// A recorder of every run of <paramref name="session"/>: the first run to <paramref name="path"/>, later ones
+    /// beside it. A file that cannot be written goes to <paramref name="fault"/> (the window logs it and plays
+    /// on); without one it throws an <see cref="InputFileException"/>, as a trace that cannot be written does.
+    /// </summary>
+    public static RunRecorder RecordTo(GameSession session, string path, Action<string>? fault = null)
+    {
+        var recorder = new RunRecorder(session);
+        var runs = 0;
+        recorder.RunEnded += run =>
+        {
+            var file = ReplayFiles.NumberedPath(path, ++runs);
+            try
+            {
+                ReplayFiles.Save(file, run);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (fault is null) throw new InputFileException(file, "--record-replay", $"cannot be written: {e.Message}");
+                fault($"{file}: --record-replay: cannot be written: {e.Message}");
+            }
+        };
+        return recorder;
+    }
 
     /// <summary>Prints the layout of <paramref name="levelFile"/> as JSON on standard output.</summary>
     public static int Layout(string levelFile) => Guarded(null, () =>

@@ -1,0 +1,85 @@
+using Straddle.Autoplay;
+using Straddle.Engine;
+using Straddle.Engine.Platform;
+using Straddle.Flow;
+
+namespace Straddle.Replay;
+
+/// <summary>
+/// Plays a recording back in a game of its own: the level laid from the checked data, the saved state the run
+/// began in kept in memory (a playback never touches the player's progress), and every frame fed exactly as it
+/// was taken: its time step, its pointer state, and the pause as it held the game when the frame began.
+/// </summary>
+public sealed class ReplayPlayer
+{
+    private readonly Recording recording;
+    private readonly ReplayPointer pointer;
+    private readonly string file;
+    private double seconds;
+
+    /// <summary>A playback of <paramref name="recording"/> (named <paramref name="file"/> in messages) on <paramref name="data"/>, checked first (see <see cref="ReplayLevels.DataFor"/>).</summary>
+    public ReplayPlayer(Recording recording, GameData data, string file, ILog? log = null)
+    {
+        this.recording = recording;
+        this.file = file;
+        var checkedData = ReplayLevels.DataFor(recording, data, file);
+        pointer = new ReplayPointer(recording.Identity.PointerHeldAtLoad);
+        var services = Services.InMemory(pointer: pointer) with { Store = StartStore(recording.Identity), Log = log ?? new ListLog() };
+        Session = GameBoot.Start(services, checkedData);
+    }
+
+    /// <summary>The game the playback runs in.</summary>
+    public GameSession Session { get; }
+
+    /// <summary>The recording played.</summary>
+    public Recording Recording => recording;
+
+    /// <summary>The next frame to play, counted from the run's first.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>Whether every recorded frame has been played.</summary>
+    public bool Finished => Frame >= recording.Frames.Length;
+
+    /// <summary>Game seconds played so far, the recorded steps summed.</summary>
+    public float Seconds => (float)seconds;
+
+    /// <summary>
+    /// Plays the next recorded frame; returns the game that ticked (the frame belongs to it even when it ended in a
+    /// load). After the first frame the laid level is checked against the recorded one.
+    /// </summary>
+    public GameManager Step()
+    {
+        var frame = recording.Frames[Frame];
+        var game = Session.Game!;
+        if (frame.Paused != game.IsPaused)
+        {
+            if (frame.Paused) game.Pause();
+            else game.Resume();
+        }
+        pointer.Feed(frame);
+        Session.Manager.Tick(frame.Delta);
+        seconds += frame.Delta;
+        if (Frame++ == 0) CheckLaid(game);
+        return game;
+    }
+
+    private void CheckLaid(GameManager game)
+    {
+        var id = recording.Identity;
+        if (game.currentPlayerFacingLevelNumber != id.LevelNumber || game.currentColorSchemeIndex != id.ColorScheme || game.currentLevelLoopIndex != id.Loop)
+            throw new InputFileException(file, "level", $"names level {id.LevelNumber} (loop {id.Loop}, colour scheme {id.ColorScheme}) but plays as level "
+                + $"{game.currentPlayerFacingLevelNumber} (loop {game.currentLevelLoopIndex}, colour scheme {game.currentColorSchemeIndex})");
+    }
+
+    private static InMemoryStore StartStore(RunIdentity id)
+    {
+        var store = new InMemoryStore();
+        store.SetInts(
+            (GameManager.Keys.CurrentLevelIndex, id.LevelIndex),
+            (GameManager.Keys.CurrentLevelLoopIndex, id.Loop),
+            (GameManager.Keys.CurrentScore, id.StartScore),
+            (GameManager.Keys.CurrentCarIndex, id.CarIndex),
+            (GameManager.Keys.TutorialShown, id.TutorialShown ? 1 : 0));
+        return store;
+    }
+}
