@@ -55,9 +55,10 @@ public readonly record struct RunResult(RunOutcome Outcome, int Score, float Sec
 
 /// <summary>
 /// One frame of a run as the game took it in: the frame's time step, the pointer's state (down, pressed,
-/// released, where in canvas units) and whether the pause held the game when the frame began.
+/// released, where in canvas units), whether the pause held the game when the frame began, and the size of the
+/// screen the canvas covered (where the buttons lie under the pointer depends on the window's shape).
 /// </summary>
-public readonly record struct RecordedFrame(float Delta, bool Held, bool Pressed, bool Released, Vector2 Position, bool Paused);
+public readonly record struct RecordedFrame(float Delta, bool Held, bool Pressed, bool Released, Vector2 Position, bool Paused, Vector2 Screen);
 
 /// <summary>
 /// Where the car stood at one moment of the run, for the ghost: the body's pose and each wheel's centre in the

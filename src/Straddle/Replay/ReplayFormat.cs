@@ -8,8 +8,8 @@ namespace Straddle.Replay;
 
 /// <summary>
 /// The replay file: a small binary file, little-endian. A header (magic, format, program version, level
-/// identity, result, counts), then one record per frame (a flags byte; the time step and the pointer's x and y
-/// only when they differ from the frame before), then the pose samples. A 60 s run recorded in the window
+/// identity, result, counts), then one record per frame (a flags byte; the time step, the pointer's x and y,
+/// and the screen's size only when they differ from the frame before), then the pose samples. A 60 s run recorded in the window
 /// (a new time step every frame) takes about 80 KB; headless, where the step never changes, less.
 /// </summary>
 public static class ReplayFormat
@@ -32,11 +32,14 @@ public static class ReplayFormat
     /// <summary>Pointer positions lie within this distance of the canvas (a pointer dragged beyond the window is still read).</summary>
     public const float MaxCoordinate = 1_000_000f;
 
+    /// <summary>The largest screen side a frame may name, in pixels.</summary>
+    public const float MaxScreen = 100_000f;
+
     /// <summary>Wheel centres are kept to a thousandth of a unit, within 32 units of the body.</summary>
     public const float WheelUnit = 1000f;
 
     private const int HashBytes = 32, MaxText = 255;
-    private const byte HeldBit = 1, PressedBit = 2, ReleasedBit = 4, PausedBit = 8, DeltaBit = 16, XBit = 32, YBit = 64;
+    private const byte HeldBit = 1, PressedBit = 2, ReleasedBit = 4, PausedBit = 8, DeltaBit = 16, XBit = 32, YBit = 64, ScreenBit = 128;
     private const byte TestBit = 1, TutorialBit = 2, CarriedBit = 4;
     private const int PoseBytes = 4 + 12 + 8 + 4 * 6;
 
@@ -69,7 +72,7 @@ public static class ReplayFormat
         w.Write((byte)r.PoseInterval);
         w.Write(r.Frames.Length);
         w.Write(r.Poses.Length);
-        var last = new RecordedFrame(HeadlessPlay.FrameDelta, false, false, false, Vector2.Zero, false);
+        var last = new RecordedFrame(HeadlessPlay.FrameDelta, false, false, false, Vector2.Zero, false, Vector2.Zero);
         foreach (var f in r.Frames)
         {
             var flags = (byte)((f.Held ? HeldBit : 0) | (f.Pressed ? PressedBit : 0) | (f.Released ? ReleasedBit : 0) | (f.Paused ? PausedBit : 0));
@@ -77,10 +80,16 @@ public static class ReplayFormat
             if (BitConverter.SingleToInt32Bits(f.Delta) != BitConverter.SingleToInt32Bits(last.Delta)) flags |= DeltaBit;
             if (BitConverter.SingleToInt32Bits(f.Position.X) != BitConverter.SingleToInt32Bits(last.Position.X)) flags |= XBit;
             if (BitConverter.SingleToInt32Bits(f.Position.Y) != BitConverter.SingleToInt32Bits(last.Position.Y)) flags |= YBit;
+            if (f.Screen != last.Screen) flags |= ScreenBit;
             w.Write(flags);
             if ((flags & DeltaBit) != 0) w.Write(f.Delta);
             if ((flags & XBit) != 0) w.Write(f.Position.X);
             if ((flags & YBit) != 0) w.Write(f.Position.Y);
+            if ((flags & ScreenBit) != 0)
+            {
+                w.Write(f.Screen.X);
+                w.Write(f.Screen.Y);
+            }
             last = f;
         }
         foreach (var p in r.Poses)
@@ -157,18 +166,21 @@ public static class ReplayFormat
             var frames = new RecordedFrame[frameCount];
             var delta = HeadlessPlay.FrameDelta;
             var position = Vector2.Zero;
+            var screen = Vector2.Zero;
             for (var i = 0; i < frameCount; i++)
             {
                 entry = $"frame {i}";
                 var f = Byte();
-                if ((f & 0x80) != 0) throw Fault($"has an unknown flag in {f}");
                 if ((f & DeltaBit) != 0) delta = Single();
                 if ((f & XBit) != 0) position.X = Single();
                 if ((f & YBit) != 0) position.Y = Single();
+                if ((f & ScreenBit) != 0) screen = new Vector2(Single(), Single());
+                if (!(screen.X >= 1 && screen.X <= MaxScreen && screen.Y >= 1 && screen.Y <= MaxScreen))
+                    throw Fault($"screen size must be from 1 to {MaxScreen} pixels a side, got {screen.X} x {screen.Y}");
                 if (!(delta >= 0 && delta <= MaxDelta)) throw Fault($"time step must be from 0 to {MaxDelta} s, got {delta}");
                 if (!(MathF.Abs(position.X) <= MaxCoordinate && MathF.Abs(position.Y) <= MaxCoordinate))
                     throw Fault($"pointer position must be a number within {MaxCoordinate} canvas units, got ({position.X}, {position.Y})");
-                frames[i] = new RecordedFrame(delta, (f & HeldBit) != 0, (f & PressedBit) != 0, (f & ReleasedBit) != 0, position, (f & PausedBit) != 0);
+                frames[i] = new RecordedFrame(delta, (f & HeldBit) != 0, (f & PressedBit) != 0, (f & ReleasedBit) != 0, position, (f & PausedBit) != 0, screen);
             }
             var poses = new CarPose[poseCount];
             for (var i = 0; i < poseCount; i++)

@@ -1,6 +1,7 @@
 using Straddle.Autoplay;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
+using Straddle.Engine.UI;
 using Straddle.Flow;
 
 namespace Straddle.Replay;
@@ -8,13 +9,15 @@ namespace Straddle.Replay;
 /// <summary>
 /// Plays a recording back in a game of its own: the level laid from the checked data, the saved state the run
 /// began in kept in memory (a playback never touches the player's progress), and every frame fed exactly as it
-/// was taken: its time step, its pointer state, and the pause as it held the game when the frame began.
+/// was taken: its time step, its pointer state, the pause as it held the game when the frame began, and the
+/// screen size the canvas covered.
 /// </summary>
 public sealed class ReplayPlayer
 {
     private readonly Recording recording;
     private readonly ReplayPointer pointer;
     private readonly string file;
+    private readonly List<Canvas> canvases = new();
     private double seconds;
 
     /// <summary>A playback of <paramref name="recording"/> (named <paramref name="file"/> in messages) on <paramref name="data"/>, checked first (see <see cref="ReplayLevels.DataFor"/>).</summary>
@@ -56,6 +59,8 @@ public sealed class ReplayPlayer
             if (frame.Paused) game.Pause();
             else game.Resume();
         }
+        Session.Manager.Active!.FindObjectsOfType(canvases);
+        foreach (var canvas in canvases) canvas.ScreenSize = frame.Screen;
         pointer.Feed(frame);
         Session.Manager.Tick(frame.Delta);
         seconds += frame.Delta;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Straddle.Engine.UI;
 using Straddle.Flow;
 
 namespace Straddle.Replay;
@@ -22,6 +23,7 @@ public sealed class RunRecorder(GameSession session)
     private GameManager? game;
     private GameData? data;
     private bool pausedAtStart, heldAtLoad;
+    private Vector2 screen;
     private RunIdentity? identity;
     private int sessionFrame;
     private float startTime;
@@ -43,6 +45,7 @@ public sealed class RunRecorder(GameSession session)
         if (session.Manager.LoadCount != load) BeginRun();
         game = session.Game;
         pausedAtStart = game?.IsPaused ?? false;
+        screen = session.Manager.Active?.FindObjectOfType<Canvas>()?.ScreenSize ?? Canvas.ReferenceResolution;
     }
 
     /// <summary>Records the frame just ticked with <paramref name="delta"/> seconds.</summary>
@@ -51,7 +54,7 @@ public sealed class RunRecorder(GameSession session)
         programFrames++;
         if (game is null || frameCount >= ReplayFormat.MaxFrames) return;
         var state = session.Manager.Services.Pointer.State;
-        Append(ref frames, frameCount++, new RecordedFrame(delta, state.Held, state.Pressed, state.Released, state.Position, pausedAtStart));
+        Append(ref frames, frameCount++, new RecordedFrame(delta, state.Held, state.Pressed, state.Released, state.Position, pausedAtStart, screen));
         identity ??= Identify(game);
         if (game.LevelStarted) SamplePose(game);
         if (outcome is null && (game.LevelWon || game.LevelFailed))

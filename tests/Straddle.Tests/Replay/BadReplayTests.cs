@@ -33,6 +33,7 @@ public class BadReplayTests
         { "negative time step", "frame 5: time step must be from 0 to 1 s, got -0.5" },
         { "NaN pointer", "frame 5: pointer position must be a number" },
         { "NaN pose", "pose 3: y is not a number" },
+        { "zero screen", "frame 5: screen size must be from 1 to 100000 pixels a side, got 0 x 960" },
         { "poses out of order", "pose 4: at" },
         { "bytes after the end", "has 3 bytes after the last pose" },
         { "level no longer in the order", "the order now has 24 levels" },
@@ -89,6 +90,7 @@ public class BadReplayTests
             case "NaN time step": frames[5] = frames[5] with { Delta = float.NaN }; break;
             case "negative time step": frames[5] = frames[5] with { Delta = -0.5f }; break;
             case "NaN pointer": frames[5] = frames[5] with { Position = new Vector2(float.NaN, 3) }; break;
+            case "zero screen": frames[5] = frames[5] with { Screen = new Vector2(0, 960) }; break;
             case "NaN pose": poses[3] = poses[3] with { BodyPosition = new Vector3(0, float.NaN, 0) }; break;
             case "poses out of order": (poses[3], poses[4]) = (poses[4], poses[3]); break;
             case "level no longer in the order": return good with { Identity = id with { LevelIndex = 99 } };

@@ -58,6 +58,8 @@ public class ReplayPlaybackTests
                 // A pause over a few hundred frames, as Esc would, with the pilot's pointer held down through it.
                 if (frame is 400 or 520) game.TogglePause();
                 if (session.Manager.Active!.HasTicked) pilot.BeforeFrame(game);
+                // The window is made landscape for a while, as a player may drag it.
+                if (frame is 200 or 700) Resize(session, frame == 200 ? new(1280, 720) : new(540, 960));
                 // Window-like frames: mostly near 60 a second, some slow ones, now and then a stall the window clamps.
                 var delta = random.Next(10) == 0 ? 0.1f : (float)(1 / 144.0 + random.NextDouble() * (1 / 30.0 - 1 / 144.0));
                 recorder.BeforeTick();
@@ -69,6 +71,7 @@ public class ReplayPlaybackTests
         recorder.Finish();
         Assert.Contains(run!.Frames, f => f.Paused);
         Assert.True(run.Frames.Select(f => f.Delta).Distinct().Count() > 100);
+        Assert.Equal(2, run.Frames.Select(f => f.Screen).Distinct().Count());
 
         var played = new MemoryStream();
         HeadlessPlay.Replay(new ReplayPlayer(ReplayFormat.Parse(ReplayFormat.ToBytes(run), "run.replay"), session.Data, "run.replay"), played);
@@ -88,6 +91,11 @@ public class ReplayPlaybackTests
         // The wheels stand about the body's axles, spread to either side.
         Assert.All(poses, p => Assert.True(p.FrontLeft.X < 0 && p.FrontRight.X > 0 && p.FrontLeft.Z > 0 && p.RearLeft.Z < 0, p.ToString()));
         Assert.True(poses[^1].BodyPosition.Z > poses[0].BodyPosition.Z + 50);
+    }
+
+    private static void Resize(GameSession session, System.Numerics.Vector2 size)
+    {
+        foreach (var canvas in session.Manager.Active!.FindObjectsOfType<Straddle.Engine.UI.Canvas>()) canvas.ScreenSize = size;
     }
 
     internal static RunRecorder Recorder(GameSession session, Action<Recording> ended)
