@@ -36,6 +36,9 @@ public sealed class RunRecorder(GameSession session)
     /// <summary>A run ended (a load replaced it, or <see cref="Finish"/> was called): the whole recording, its frames after the outcome included.</summary>
     public event Action<Recording>? RunEnded;
 
+    /// <summary>The level and start state of the run being recorded, known from its first frame on.</summary>
+    public RunIdentity? Identity => identity;
+
     /// <summary>Whether the run being recorded has begun driving (the first press).</summary>
     public bool RunStarted => startFrame >= 0;
 
