@@ -13,8 +13,11 @@ namespace Straddle.Replay;
 /// </summary>
 public sealed class GhostCar : Component
 {
-    /// <summary>How much of the car's colour the ghost keeps.</summary>
-    public const float Opacity = 0.35f;
+    /// <summary>How opaque the ghost is.</summary>
+    public const float Opacity = 0.45f;
+
+    /// <summary>The pale blue the ghost's colours are washed towards, so it reads as a ghost even where it covers the car.</summary>
+    public static readonly Color Tint = new(0.65f, 0.85f, 1f);
 
     private CarPose[] poses = [];
     private GameManager game = null!;
@@ -96,7 +99,8 @@ public sealed class GhostCar : Component
         copy.Name = "Ghost " + material.Name;
         copy.Transparent = true;
         copy.CheckerColor = null;
-        copy.SetColor("_Color", material.MainColor with { a = material.MainColor.a * Opacity });
+        var c = material.MainColor;
+        copy.SetColor("_Color", new Color((c.r + Tint.r) / 2, (c.g + Tint.g) / 2, (c.b + Tint.b) / 2, c.a * Opacity));
         return copy;
     }
 }
