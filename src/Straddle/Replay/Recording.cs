@@ -75,7 +75,6 @@ public readonly record struct CarPose(float Time, Vector3 BodyPosition, Quaterni
 /// <param name="ProgramVersion">The version of the program that recorded it (a replay plays only on the same).</param>
 /// <param name="Identity">The level and the state the run began in.</param>
 /// <param name="Result">What the run came to.</param>
-/// <param name="PoseInterval">Frames between two pose samples.</param>
 /// <param name="Frames">Every frame from the level's load.</param>
 /// <param name="Poses">The car's poses from the first press, in time order.</param>
-public sealed record Recording(string ProgramVersion, RunIdentity Identity, RunResult Result, int PoseInterval, RecordedFrame[] Frames, CarPose[] Poses);
+public sealed record Recording(string ProgramVersion, RunIdentity Identity, RunResult Result, RecordedFrame[] Frames, CarPose[] Poses);

@@ -10,7 +10,7 @@ namespace Straddle.Replay;
 /// The replay file: a small binary file, little-endian. A header (magic, format, program version, level
 /// identity, result, counts), then one record per frame (a flags byte; the time step, the pointer's x and y,
 /// and the screen's size only when they differ from the frame before), then the pose samples. A 60 s run recorded in the window
-/// (a new time step every frame) takes about 80 KB; headless, where the step never changes, less.
+/// (a new time step every frame) takes about 60 KB; headless, where the step never changes, less.
 /// </summary>
 public static class ReplayFormat
 {
@@ -69,7 +69,6 @@ public static class ReplayFormat
         w.Write((byte)r.Result.Outcome);
         w.Write(r.Result.Score);
         w.Write(r.Result.Seconds);
-        w.Write((byte)r.PoseInterval);
         w.Write(r.Frames.Length);
         w.Write(r.Poses.Length);
         var last = new RecordedFrame(HeadlessPlay.FrameDelta, false, false, false, Vector2.Zero, false, Vector2.Zero);
@@ -154,8 +153,6 @@ public static class ReplayFormat
             var score = Count("score", Flow.GameManager.Keys.MaxScore);
             var seconds = Finite("run time", Single());
             if (seconds < 0) throw Fault($"run time must not be negative, got {seconds}");
-            var interval = Byte();
-            if (interval < 1) throw Fault("pose interval must be at least 1 frame, got 0");
             var frameCount = Count("frame count", MaxFrames);
             var poseCount = Count("pose count", MaxFrames);
             // Every frame takes at least its flags byte, every pose its fixed size: a count the file cannot hold is refused before anything is made for it.
@@ -192,7 +189,7 @@ public static class ReplayFormat
             }
             entry = "end";
             if (at != bytes.Length) throw Fault($"has {bytes.Length - at} bytes after the last pose");
-            return new Recording(version, identity, new RunResult((RunOutcome)outcome, score, seconds), interval, frames, poses);
+            return new Recording(version, identity, new RunResult((RunOutcome)outcome, score, seconds), frames, poses);
         }
 
         private CarPose Pose()

@@ -12,11 +12,11 @@ namespace Straddle.Replay;
 /// </summary>
 public sealed class RunRecorder(GameSession session)
 {
-    /// <summary>Frames between two samples of the car's pose for the ghost (15 a second at 60 frames a second).</summary>
-    public const int PoseInterval = 4;
+    /// <summary>Samples of the car's pose for the ghost a second of game time, whatever the frame rate.</summary>
+    public const int PoseRate = 15;
 
     private RecordedFrame[] frames = new RecordedFrame[60 * 60 * 2];
-    private CarPose[] poses = new CarPose[60 * 60 * 2 / PoseInterval];
+    private CarPose[] poses = new CarPose[PoseRate * 60 * 2];
     private int frameCount, poseCount;
     private int load = -1;
     private int programFrames;
@@ -27,7 +27,7 @@ public sealed class RunRecorder(GameSession session)
     private RunIdentity? identity;
     private int sessionFrame;
     private float startTime;
-    private int startFrame = -1;
+    private bool started;
     private RunResult? outcome;
 
     /// <summary>The run reached its outcome (won or failed) in the frame just ticked: the recording up to that frame.</summary>
@@ -38,9 +38,6 @@ public sealed class RunRecorder(GameSession session)
 
     /// <summary>The level and start state of the run being recorded, known from its first frame on.</summary>
     public RunIdentity? Identity => identity;
-
-    /// <summary>Whether the run being recorded has begun driving (the first press).</summary>
-    public bool RunStarted => startFrame >= 0;
 
     /// <summary>Starts a new run when the session loaded a scene since the last frame, and notes the pause the frame begins in.</summary>
     public void BeforeTick()
@@ -88,7 +85,7 @@ public sealed class RunRecorder(GameSession session)
         sessionFrame = programFrames;
         frameCount = poseCount = 0;
         identity = null;
-        startFrame = -1;
+        started = false;
         outcome = null;
     }
 
@@ -107,12 +104,12 @@ public sealed class RunRecorder(GameSession session)
 
     private void SamplePose(GameManager g)
     {
-        var frame = frameCount - 1;
-        if (startFrame < 0) (startFrame, startTime) = (frame, g.Time.TimeSinceLevelLoad);
-        var due = (frame - startFrame) % PoseInterval == 0 || (outcome is null && (g.LevelWon || g.LevelFailed));
+        if (!started) (started, startTime) = (true, g.Time.TimeSinceLevelLoad);
         var time = g.Time.TimeSinceLevelLoad - startTime;
-        // A paused frame adds no time; the ghost needs poses in time order.
-        if (!due || (poseCount > 0 && !(time > poses[poseCount - 1].Time)) || g.activeLivePlayerCar is not { } car) return;
+        var last = poseCount > 0 ? poses[poseCount - 1].Time : float.NegativeInfinity;
+        // The outcome's frame is always sampled, so the ghost ends where the run did; a paused frame adds no time.
+        var due = time >= last + (1f / PoseRate) * 0.999f || (outcome is null && (g.LevelWon || g.LevelFailed) && time > last);
+        if (!due || g.activeLivePlayerCar is not { } car) return;
         var body = car.carBodyTransform;
         var at = body.Position;
         var rotation = body.Rotation;
@@ -123,8 +120,8 @@ public sealed class RunRecorder(GameSession session)
 
     private Recording Snapshot()
     {
-        var result = outcome ?? new RunResult(RunOutcome.Unfinished, game?.currentScore ?? 0, startFrame < 0 ? 0 : (game?.Time.TimeSinceLevelLoad ?? 0) - startTime);
-        return new Recording(ReplayFormat.ProgramVersion, identity!, result, PoseInterval, frames[..frameCount], poses[..poseCount]);
+        var result = outcome ?? new RunResult(RunOutcome.Unfinished, game?.currentScore ?? 0, !started ? 0 : (game?.Time.TimeSinceLevelLoad ?? 0) - startTime);
+        return new Recording(ReplayFormat.ProgramVersion, identity!, result, frames[..frameCount], poses[..poseCount]);
     }
 
     private static void Append<T>(ref T[] buffer, int index, T item)

@@ -100,7 +100,7 @@ public class BadReplayTests
         return good with { Frames = frames, Poses = poses };
     }
 
-    /// <summary>Where the frame count lies: after the magic, format, the two names, the hash, the flags, seven numbers, the outcome, score, time and pose interval.</summary>
+    /// <summary>Where the frame count lies: after the magic, format, the two names, the hash, the flags, seven numbers, the outcome, score and time.</summary>
     private static int CountsAt(Recording r) =>
-        8 + 2 + 1 + Encoding.UTF8.GetByteCount(r.ProgramVersion) + 1 + Encoding.UTF8.GetByteCount(r.Identity.LevelFile) + 32 + 1 + 7 * 4 + 1 + 4 + 4 + 1;
+        8 + 2 + 1 + Encoding.UTF8.GetByteCount(r.ProgramVersion) + 1 + Encoding.UTF8.GetByteCount(r.Identity.LevelFile) + 32 + 1 + 7 * 4 + 1 + 4 + 4;
 }

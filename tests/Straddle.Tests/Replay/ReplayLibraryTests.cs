@@ -10,7 +10,7 @@ public class ReplayLibraryTests
     private static Recording Run(RunOutcome outcome, int score, float seconds, int startScore = 0, byte[]? hash = null) => new(
         ReplayFormat.ProgramVersion,
         new RunIdentity("level_03.json", hash ?? Content, false, 2, 0, 3, 0, 0, startScore, true, false, 0),
-        new RunResult(outcome, score, seconds), RunRecorder.PoseInterval, [new RecordedFrame(1 / 60f, false, false, false, default, false, new(540, 960))], []);
+        new RunResult(outcome, score, seconds), [new RecordedFrame(1 / 60f, false, false, false, default, false, new(540, 960))], []);
 
     [Fact]
     public void The_best_run_is_won_first_then_the_most_score_gained_then_the_quickest()
