@@ -12,11 +12,12 @@ public static class ReplayBanner
     private static int wrappedWidth;
     private static List<string> lines = new();
 
-    /// <summary>Draws over whatever the frame shows.</summary>
+    /// <summary>Draws over whatever the frame shows: the label below the heads-up display at the top, the message below the label.</summary>
     public static void Draw(ReplayControl replays)
     {
         var width = Raylib.GetScreenWidth();
-        var top = Padding;
+        // Below the level caption, score and progress bar at the top of the screen.
+        var top = Raylib.GetScreenHeight() * 17 / 100;
         if (replays.Watching)
         {
             var label = replays.Label;
