@@ -41,7 +41,7 @@ public static class Launcher
         SoundRecorder? recorder = null;
         if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
         var reload = options.LevelFile is null ? null : new LevelHotReload(session, game);
-        var replays = new ReplayControl(session, options.DataDir, input, options.RecordReplay);
+        var replays = new ReplayControl(session, options.DataDir, input, options.RecordReplay, keepRuns: !options.Autoplay);
         return new RaylibHost(session, options, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload).Run();
     });
 

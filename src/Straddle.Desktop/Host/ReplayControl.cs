@@ -24,13 +24,16 @@ public sealed class ReplayControl
     private (int, bool, bool) labelKey;
     private string label = "";
 
-    /// <summary>The replays of <paramref name="game"/>'s window, kept in <paramref name="dataDir"/>; <paramref name="recordTo"/> also writes every run to a file.</summary>
-    public ReplayControl(GameSession game, string dataDir, InputSampler input, string? recordTo = null)
+    /// <summary>
+    /// The replays of <paramref name="game"/>'s window, kept in <paramref name="dataDir"/> unless the autopilot
+    /// drives (<paramref name="keepRuns"/> false); <paramref name="recordTo"/> also writes every run to a file.
+    /// </summary>
+    public ReplayControl(GameSession game, string dataDir, InputSampler input, string? recordTo = null, bool keepRuns = true)
     {
         this.game = game;
         this.input = input;
         var log = game.Manager.Services.Log;
-        Keeper = new RunKeeper(game, dataDir, recordTo is null ? null : Launcher.RecordTo(game, recordTo, log.Log));
+        Keeper = new RunKeeper(game, dataDir, recordTo is null ? null : Launcher.RecordTo(game, recordTo, log.Log), keepRuns);
     }
 
     /// <summary>The keeper of the game's runs.</summary>

@@ -19,10 +19,16 @@ public sealed class RunKeeper
     private GhostCar? ghost;
     private int ghostLoad = -1;
     private bool ghostShown;
+    private readonly bool keepRuns;
 
-    /// <summary>A keeper of <paramref name="session"/>'s runs with the replays folder in <paramref name="dataDir"/>; <paramref name="recorder"/> may write every run elsewhere too.</summary>
-    public RunKeeper(GameSession session, string dataDir, RunRecorder? recorder = null)
+    /// <summary>
+    /// A keeper of <paramref name="session"/>'s runs with the replays folder in <paramref name="dataDir"/>;
+    /// <paramref name="recorder"/> may write every run elsewhere too. Runs the player did not drive (the autopilot's
+    /// demos) are raced but not kept: <paramref name="keepRuns"/> false.
+    /// </summary>
+    public RunKeeper(GameSession session, string dataDir, RunRecorder? recorder = null, bool keepRuns = true)
     {
+        this.keepRuns = keepRuns;
         this.session = session;
         this.recorder = recorder ?? new RunRecorder(session);
         library = new ReplayLibrary(dataDir, session.Manager.Services.Log);
@@ -70,6 +76,7 @@ public sealed class RunKeeper
 
     private void Finished(Recording run)
     {
+        if (!keepRuns) return;
         var kept = library.Keep(run);
         NewBest = run.Result.Outcome == RunOutcome.Won && kept.BeatBest;
     }
@@ -77,6 +84,6 @@ public sealed class RunKeeper
     private void Ended(Recording run)
     {
         // A finished run was kept at its outcome; one cut short counts as the level's last run once it was driven.
-        if (run.Result.Outcome == RunOutcome.Unfinished && run.Poses.Length > 0) library.Keep(run);
+        if (keepRuns && run.Result.Outcome == RunOutcome.Unfinished && run.Poses.Length > 0) library.Keep(run);
     }
 }

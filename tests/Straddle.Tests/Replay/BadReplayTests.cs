@@ -51,6 +51,29 @@ public class BadReplayTests
     }
 
     [Fact]
+    public async Task The_program_refuses_a_bad_replay_with_one_line_and_exit_code_2()
+    {
+        var folder = Directory.CreateTempSubdirectory("straddle-replay").FullName;
+        var path = Path.Combine(folder, "cut.replay");
+        System.IO.File.WriteAllBytes(path, Bytes("truncated"));
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var arg in new[] { typeof(Straddle.Desktop.Launcher).Assembly.Location, "play", "--headless", "--replay", path, "--data-dir", folder })
+            start.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = (await process.StandardError.ReadToEndAsync()).Trim();
+        await process.WaitForExitAsync();
+        Assert.Equal(2, process.ExitCode);
+        Assert.Equal("", await output);
+        Assert.StartsWith(path + ": pose ", error);
+        Assert.Contains("is truncated", error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
     public void A_recording_of_a_level_whose_content_changed_is_refused()
     {
         var folder = CopyOfData();
