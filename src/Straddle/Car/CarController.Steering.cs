@@ -12,7 +12,7 @@ public sealed partial class CarController
     {
         if (!isLivePlayer || !allowTouchInput) return;
         // The pause panel takes the pointer: presses on its buttons do not drive.
-        if (level?.gameManager is { IsPaused: true }) return;
+        if (level?.kit.Play is { IsPaused: true }) return;
         var pointer = Scene.Pointer;
         if (pointer.Pressed) OnPress(pointer.Position);
         if (pointer.Held) OnHold(pointer.Position);

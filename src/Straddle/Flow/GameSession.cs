@@ -45,7 +45,7 @@ public sealed class GameSession : IGameSession
     public bool IsPaused => Game?.IsPaused ?? false;
 
     /// <inheritdoc />
-    public GameSounds? Sounds => Game?.sounds;
+    public GameSounds? Sounds => Game?.soundCues.sounds;
 
     /// <summary>Loads the game scene now, built from the data in force.</summary>
     public void Load() => Manager.Load(GameBoot.SceneName);
@@ -67,7 +67,7 @@ public sealed class GameSession : IGameSession
     }
 
     /// <inheritdoc />
-    public void ToggleMute() => Game?.ToggleMute();
+    public void ToggleMute() => Game?.soundCues.ToggleMute();
 
     private void Build(Scene scene) => Game = GameScene.Build(scene, data);
 }

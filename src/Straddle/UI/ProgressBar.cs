@@ -10,7 +10,7 @@ namespace Straddle.UI;
 /// </summary>
 public sealed class ProgressBar : Component
 {
-    public GameManager gameManager = null!;
+    public ILevelPlay play = null!;
     public UIRect fill = null!;
     public UIText currentLevelText = null!;
     public UIText nextLevelText = null!;
@@ -22,8 +22,8 @@ public sealed class ProgressBar : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        fill.AnchorMax = new System.Numerics.Vector2(gameManager.GetLevelProgress(), 1f);
-        var number = gameManager.currentPlayerFacingLevelNumber;
+        fill.AnchorMax = new System.Numerics.Vector2(play.Progress, 1f);
+        var number = play.LevelNumber;
         if (number == shownLevelNumber) return;
         shownLevelNumber = number;
         currentLevelText.Text = number.ToString();

@@ -1,11 +1,15 @@
-using Straddle.Audio;
+using Straddle.Car;
+using Straddle.Content;
+using Straddle.Engine;
 using Straddle.Engine.Physics;
 using Straddle.Engine.UI;
+using Straddle.Flow;
+using Straddle.Progress;
 
-namespace Straddle.Flow;
+namespace Straddle.Audio;
 
 /// <summary>The game's sounds: cues at the game's moments, the engine note every frame, and the player's mute choice.</summary>
-public sealed partial class GameManager
+public sealed class SoundCues(GameManager game)
 {
     /// <summary>What the game sounds like this scene; the desktop host listens to it.</summary>
     public readonly GameSounds sounds = new();
@@ -14,18 +18,17 @@ public sealed partial class GameManager
     private Rigidbody? engineBody;
 
     /// <summary>The track content's moments sound as they happen: pickups, a group's bonus, each knocked barrier unit.</summary>
-    public GameManager()
+    public void Listen(ContentLedger content)
     {
-        softLock = new SoftLockWatch(this);
-        CollectibleCollected += (item, order) => PlaySound(PickupCue(item.type), order - 1);
-        GroupCompleted += (counter, _) => PlaySound(SoundCue.GroupBonus, counter.groupSize);
-        BarrierUnitKnocked += _ => PlaySound(SoundCue.BarrierKnocked);
+        content.CollectibleCollected += (item, order) => PlaySound(PickupCue(item.type), order - 1);
+        content.GroupCompleted += (counter, _) => PlaySound(SoundCue.GroupBonus, counter.groupSize);
+        content.BarrierUnitKnocked += _ => PlaySound(SoundCue.BarrierKnocked);
     }
 
-    private static SoundCue PickupCue(Content.CollectibleController.CollectibleType type) => type switch
+    private static SoundCue PickupCue(CollectibleController.CollectibleType type) => type switch
     {
-        Content.CollectibleController.CollectibleType.Gem => SoundCue.GemPickup,
-        Content.CollectibleController.CollectibleType.Key => SoundCue.KeyPickup,
+        CollectibleController.CollectibleType.Gem => SoundCue.GemPickup,
+        CollectibleController.CollectibleType.Key => SoundCue.KeyPickup,
         _ => SoundCue.CoinPickup,
     };
 
@@ -42,32 +45,33 @@ public sealed partial class GameManager
     /// <summary>Mutes or unmutes the sound and keeps the choice in the save data (the M key and the speaker button).</summary>
     public void ToggleMute()
     {
-        Scene.Services.Store.SetInt(Keys.Muted, sounds.Muted ? 0 : 1);
+        var saved = new SavedProgress(game.Scene.Services.Store);
+        saved.Muted = !sounds.Muted;
         ApplySavedMute();
     }
 
-    private void ApplySavedMute()
+    /// <summary>Takes the saved mute choice, and shows it on the speaker button.</summary>
+    public void ApplySavedMute()
     {
-        sounds.Muted = Scene.Services.Store.GetInt(Keys.Muted, 0) == 1;
+        sounds.Muted = new SavedProgress(game.Scene.Services.Store).Muted;
         if (muteButtonImage is not null) muteButtonImage.Icon = sounds.Muted ? UIIcon.SpeakerMuted : UIIcon.Speaker;
     }
 
     /// <summary>
     /// The engine note follows the body's speed and the held pointer; a frozen body (tutorial, captured) or a
-    /// stopped clock is silent, and after the outcome nobody is driving.
+    /// stopped clock is silent, and after the outcome (<paramref name="decided"/>) nobody is driving.
     /// </summary>
-    private void UpdateEngineNote()
+    public void UpdateEngineNote(CarController? car, Node? body, bool decided)
     {
-        var car = activeLivePlayerCar;
-        if (car is null || transformToTrack is null)
+        if (car is null || body is null)
         {
             sounds.SetEngine(default);
             return;
         }
-        if (engineBody is null || engineBody.SceneObject != transformToTrack.Owner) engineBody = transformToTrack.Owner.GetComponent<Rigidbody>();
-        var running = Time.TimeScale > 0f && engineBody is { IsKinematic: false };
+        if (engineBody is null || engineBody.SceneObject != body.Owner) engineBody = body.Owner.GetComponent<Rigidbody>();
+        var running = game.Time.TimeScale > 0f && engineBody is { IsKinematic: false };
         var speed = running ? engineBody!.Velocity.Length() : 0f;
-        var throttle = running && car.allowTouchInput && !levelWon && !levelFailed && Scene.Pointer.Held;
+        var throttle = running && car.allowTouchInput && !decided && game.Scene.Pointer.Held;
         sounds.SetEngine(new EngineNote(speed, throttle));
     }
 }
