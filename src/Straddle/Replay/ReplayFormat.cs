@@ -146,11 +146,11 @@ public static class ReplayFormat
             if (levelNumber < 1) throw Fault("level number must be at least 1, got 0");
             var scheme = Count("colour scheme", int.MaxValue);
             var car = Count("car", int.MaxValue);
-            var startScore = Count("start score", Flow.GameManager.Keys.MaxScore);
+            var startScore = Count("start score", Progress.SavedProgress.Keys.MaxScore);
             var sessionFrame = Count("first frame", int.MaxValue);
             var outcome = Byte();
             if (outcome > (byte)RunOutcome.Failed) throw Fault($"has an unknown outcome {outcome}");
-            var score = Count("score", Flow.GameManager.Keys.MaxScore);
+            var score = Count("score", Progress.SavedProgress.Keys.MaxScore);
             var seconds = Finite("run time", Single());
             if (seconds < 0) throw Fault($"run time must not be negative, got {seconds}");
             var frameCount = Count("frame count", MaxFrames);

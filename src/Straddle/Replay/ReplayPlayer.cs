@@ -3,6 +3,7 @@ using Straddle.Engine;
 using Straddle.Engine.Platform;
 using Straddle.Engine.UI;
 using Straddle.Flow;
+using Straddle.Progress;
 
 namespace Straddle.Replay;
 
@@ -80,11 +81,11 @@ public sealed class ReplayPlayer
     {
         var store = new InMemoryStore();
         store.SetInts(
-            (GameManager.Keys.CurrentLevelIndex, id.LevelIndex),
-            (GameManager.Keys.CurrentLevelLoopIndex, id.Loop),
-            (GameManager.Keys.CurrentScore, id.StartScore),
-            (GameManager.Keys.CurrentCarIndex, id.CarIndex),
-            (GameManager.Keys.TutorialShown, id.TutorialShown ? 1 : 0));
+            (SavedProgress.Keys.CurrentLevelIndex, id.LevelIndex),
+            (SavedProgress.Keys.CurrentLevelLoopIndex, id.Loop),
+            (SavedProgress.Keys.CurrentScore, id.StartScore),
+            (SavedProgress.Keys.CurrentCarIndex, id.CarIndex),
+            (SavedProgress.Keys.TutorialShown, id.TutorialShown ? 1 : 0));
         return store;
     }
 }

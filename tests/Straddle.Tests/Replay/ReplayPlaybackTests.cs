@@ -1,6 +1,7 @@
 using Straddle.Autoplay;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
+using Straddle.Progress;
 using Straddle.Replay;
 using static Straddle.Tests.Support.GameFixture;
 
@@ -22,7 +23,7 @@ public class ReplayPlaybackTests
     public void A_recorded_headless_run_plays_back_to_the_same_trace_byte_for_byte(string level, bool testMode, int loop, int score)
     {
         var store = new InMemoryStore();
-        store.SetInts((GameManager.Keys.CurrentLevelIndex, LevelIndex(level)), (GameManager.Keys.CurrentLevelLoopIndex, loop), (GameManager.Keys.CurrentScore, score));
+        store.SetInts((SavedProgress.Keys.CurrentLevelIndex, LevelIndex(level)), (SavedProgress.Keys.CurrentLevelLoopIndex, loop), (SavedProgress.Keys.CurrentScore, score));
         var options = new GameOptions(DataFolder, testMode ? Path.Combine(DataFolder, "levels", level) : null);
         var recorded = new MemoryStream();
         Recording? run = null;
