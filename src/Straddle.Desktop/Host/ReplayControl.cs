@@ -15,11 +15,15 @@ namespace Straddle.Desktop.Host;
 public sealed class ReplayControl
 {
     private const double MessageSeconds = 8;
+    // At 4x a 60 Hz recording needs four steps a window frame; a slow window gets up to this many.
+    private const int MaxStepsPerFrame = 16;
+    private const float LongestWait = 0.25f;
     private readonly GameSession game;
     private readonly InputSampler input;
     private ReplayPlayer? player;
     private string watchedName = "";
     private double messageUntil;
+    private float budget;
     // The label is made again only when it changes: the window draws it every frame.
     private (int, bool, bool) labelKey;
     private string label = "";
@@ -86,8 +90,8 @@ public sealed class ReplayControl
     }
 
     /// <summary>
-    /// Runs one window frame of <paramref name="delta"/> seconds: the game's tick with its run recorded, or as many
-    /// recorded frames of the replay as the speed asks (none while it is paused or over).
+    /// Runs one window frame of <paramref name="delta"/> seconds: the game's tick with its run recorded, or the
+    /// recorded frames of the replay that fit in that much time at the chosen speed (none while it is paused or over).
     /// </summary>
     public void Tick(float delta)
     {
@@ -99,9 +103,11 @@ public sealed class ReplayControl
             Keeper.AfterTick(delta);
             return;
         }
-        if (Paused) return;
-        for (var i = 0; i < Speed && !player.Finished; i++)
+        if (Paused || player.Finished) return;
+        budget += delta * Speed;
+        for (var steps = 0; steps < MaxStepsPerFrame && !player.Finished && budget >= player.NextDelta; steps++)
         {
+            budget -= player.NextDelta;
             try
             {
                 player.Step();
@@ -113,6 +119,8 @@ public sealed class ReplayControl
                 return;
             }
         }
+        // A slow window does not pile up recorded time it can never catch up with.
+        budget = Math.Min(budget, LongestWait);
     }
 
     /// <summary>The label the window shows over a replay: "REPLAY 2x", "REPLAY 1x PAUSED", "REPLAY 4x END".</summary>
@@ -146,6 +154,7 @@ public sealed class ReplayControl
             player = new ReplayPlayer(recording, game.Data, name);
             watchedName = name;
             Paused = false;
+            budget = 0;
         }
         catch (InputFileException e)
         {

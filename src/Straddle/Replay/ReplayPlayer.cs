@@ -44,6 +44,9 @@ public sealed class ReplayPlayer
     /// <summary>Whether every recorded frame has been played.</summary>
     public bool Finished => Frame >= recording.Frames.Length;
 
+    /// <summary>The time step of the next frame to play (0 once every frame was played).</summary>
+    public float NextDelta => Finished ? 0 : recording.Frames[Frame].Delta;
+
     /// <summary>Game seconds played so far, the recorded steps summed.</summary>
     public float Seconds => (float)seconds;
 
