@@ -24,6 +24,7 @@ public sealed class ReplayControl
     private string watchedName = "";
     private double messageUntil;
     private float budget;
+    private bool watchAsked;
     // The label is made again only when it changes: the window draws it every frame.
     private (int, bool, bool) labelKey;
     private string label = "";
@@ -38,6 +39,8 @@ public sealed class ReplayControl
         this.input = input;
         var log = game.Manager.Services.Log;
         Keeper = new RunKeeper(game, dataDir, recordTo is null ? null : Launcher.RecordTo(game, recordTo, log.Log), keepRuns);
+        // Clicked during the game's tick: the replay starts before the next one.
+        Keeper.WatchAsked += () => watchAsked = true;
     }
 
     /// <summary>The keeper of the game's runs.</summary>
@@ -96,6 +99,11 @@ public sealed class ReplayControl
     public void Tick(float delta)
     {
         if (Message is not null && Now > messageUntil) Message = null;
+        if (watchAsked)
+        {
+            watchAsked = false;
+            WatchLastRun();
+        }
         if (player is null)
         {
             Keeper.BeforeTick();

@@ -5,7 +5,7 @@ namespace Straddle.Replay;
 /// <summary>
 /// What the window does with its runs: records every one, keeps the last and the best run of each level in the
 /// replays folder (and every run in a file of the player's choosing, with <c>--record-replay</c>), races the
-/// best with a ghost, and knows whether the run just won beat the best. Call <see cref="BeforeTick"/> and
+/// best with a ghost, and gives the won and failed panels their WATCH button and the won panel its NEW BEST. Call <see cref="BeforeTick"/> and
 /// <see cref="AfterTick"/> around every tick of the game's own scenes (not of a replay being watched).
 /// </summary>
 public sealed class RunKeeper
@@ -17,6 +17,7 @@ public sealed class RunKeeper
     private readonly RunRecorder recorder;
     private readonly ReplayLibrary library;
     private GhostCar? ghost;
+    private ReplayButtons? buttons;
     private int ghostLoad = -1;
     private bool ghostShown;
     private readonly bool keepRuns;
@@ -37,6 +38,12 @@ public sealed class RunKeeper
         this.recorder.RunEnded += Ended;
     }
 
+    /// <summary>A WATCH button was clicked: the run just made is to be watched.</summary>
+    public event Action? WatchAsked;
+
+    /// <summary>The WATCH buttons and NEW BEST of the active scene's panels, once its level is laid.</summary>
+    public ReplayButtons? Buttons => buttons;
+
     /// <summary>Whether the run of the active scene was won and beat the level's best (the won panel says NEW BEST).</summary>
     public bool NewBest { get; private set; }
 
@@ -52,15 +59,17 @@ public sealed class RunKeeper
     /// <summary>Before a tick of the game's scene.</summary>
     public void BeforeTick() => recorder.BeforeTick();
 
-    /// <summary>After a tick of <paramref name="delta"/> seconds; a level's first frame brings its ghost.</summary>
+    /// <summary>After a tick of <paramref name="delta"/> seconds; a level's first frame brings its ghost and the panels' replay buttons.</summary>
     public void AfterTick(float delta)
     {
         recorder.AfterTick(delta);
         if (ghostLoad == session.Manager.LoadCount || recorder.Identity is not { } id || session.Game is not { } game) return;
         ghostLoad = session.Manager.LoadCount;
         NewBest = false;
+        var scene = session.Manager.Active!;
         var best = library.Best(id.LevelFile, id.LevelHash);
-        ghost = best is null ? null : GhostCar.Create(session.Manager.Active!, game, best.Poses, ghostShown);
+        ghost = best is null ? null : GhostCar.Create(scene, game, best.Poses, ghostShown);
+        buttons = ReplayButtons.Add(scene, game, () => WatchAsked?.Invoke());
     }
 
     /// <summary>G: shows or hides the ghost, and keeps the choice.</summary>
@@ -79,6 +88,7 @@ public sealed class RunKeeper
         if (!keepRuns) return;
         var kept = library.Keep(run);
         NewBest = run.Result.Outcome == RunOutcome.Won && kept.BeatBest;
+        if (buttons is not null) buttons.NewBestShown = NewBest;
     }
 
     private void Ended(Recording run)

@@ -36,6 +36,32 @@ public class RunKeeperTests
     }
 
     [Fact]
+    public void A_win_that_beats_the_best_says_NEW_BEST_and_WATCH_asks_for_the_run()
+    {
+        var pointer = new ScriptedPointer();
+        var session = GameBoot.Start(Services.InMemory(pointer: pointer), new GameOptions(DataFolder, Path.Combine(DataFolder, "levels", "level_04.json")));
+        var keeper = new RunKeeper(session, Directory.CreateTempSubdirectory("straddle-keeper").FullName);
+        // A pilot that never slides its wheels falls at the first split: the best is a failed run.
+        Drive(session, keeper, pointer, null, pilot => pilot.MaxSpreadRate = 0, won: false);
+        Assert.True(keeper.Buttons!.WatchFailed.SceneObject.ActiveInHierarchy);
+        pointer.Set(false, default);
+        pointer.BeginFrame();
+        session.Load();
+        Drive(session, keeper, pointer, null);
+        Assert.True(keeper.NewBest);
+        Assert.True(keeper.Buttons!.NewBestShown);
+
+        var asked = 0;
+        keeper.WatchAsked += () => asked++;
+        pointer.Tap(keeper.Buttons.WatchWon.SceneObject.GetComponent<Straddle.Engine.UI.UIRect>()!.PointerCenter());
+        keeper.BeforeTick();
+        session.Manager.Tick(HeadlessPlay.FrameDelta);
+        keeper.AfterTick(HeadlessPlay.FrameDelta);
+        Assert.Equal(1, asked);
+        Assert.Equal(RunOutcome.Won, keeper.CurrentRun!.Result.Outcome);
+    }
+
+    [Fact]
     public void The_ghost_toggle_is_kept_in_the_save()
     {
         var store = new InMemoryStore();
@@ -48,9 +74,10 @@ public class RunKeeperTests
     }
 
     /// <summary>The autopilot's run of the loaded level to its outcome; the trace of it.</summary>
-    private static byte[] Drive(GameSession session, RunKeeper keeper, ScriptedPointer pointer, Action<GameManager>? each)
+    private static byte[] Drive(GameSession session, RunKeeper keeper, ScriptedPointer pointer, Action<GameManager>? each, Action<AutoPilot>? settings = null, bool won = true)
     {
         var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
+        settings?.Invoke(pilot);
         var trace = new MemoryStream();
         using (var frames = new FrameTrace(trace))
         {
@@ -64,7 +91,7 @@ public class RunKeeperTests
                 if (game.LevelStarted) each?.Invoke(game);
             }
         }
-        Assert.True(session.Game!.LevelWon);
+        Assert.Equal(won, session.Game!.LevelWon);
         return trace.ToArray();
     }
 }
