@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Straddle.Engine;
 using System.Text.Json;
@@ -9,6 +10,7 @@ using Straddle.Replay;
 namespace Straddle.Autoplay;
 
 /// <summary>How a headless run ended.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the play result line.")]
 public sealed record PlayResult(string outcome, float seconds, int score, int levelNumber)
 {
     /// <summary>The result as one JSON line.</summary>

@@ -19,6 +19,7 @@ namespace Straddle.Flow;
 /// </summary>
 public sealed partial class GameManager : Component, ILevelPlay
 {
+#pragma warning disable IDE1006 // designer fields: the scene file's gameManager values and the game's designer vocabulary
     public bool enableTesting;
     public bool testExistingLevel;
     public int existingLevelIndex;
@@ -97,6 +98,7 @@ public sealed partial class GameManager : Component, ILevelPlay
     public readonly SceneLook look;
     public readonly PropPlacer props;
     public readonly TrackCombiner trackCombiner;
+#pragma warning restore IDE1006
     private readonly LevelProgress progress = new();
 
     /// <summary>
