@@ -100,7 +100,7 @@ public sealed class GhostCar : Component
         copy.Transparent = true;
         copy.CheckerColor = null;
         var c = material.MainColor;
-        copy.SetColor("_Color", new Color((c.r + Tint.r) / 2, (c.g + Tint.g) / 2, (c.b + Tint.b) / 2, c.a * Opacity));
+        copy.SetColor("_Color", new Color((c.R + Tint.R) / 2, (c.G + Tint.G) / 2, (c.B + Tint.B) / 2, c.A * Opacity));
         return copy;
     }
 }
