@@ -24,6 +24,7 @@ public sealed class RunRecorder(GameSession session)
     private GameData? data;
     private bool pausedAtStart, heldAtLoad;
     private Vector2 screen;
+    private Canvas? canvas;
     private RunIdentity? identity;
     private int sessionFrame;
     private float startTime;
@@ -45,7 +46,7 @@ public sealed class RunRecorder(GameSession session)
         if (session.Manager.LoadCount != load) BeginRun();
         game = session.Game;
         pausedAtStart = game?.IsPaused ?? false;
-        screen = session.Manager.Active?.FindObjectOfType<Canvas>()?.ScreenSize ?? Canvas.ReferenceResolution;
+        screen = canvas?.ScreenSize ?? Canvas.ReferenceResolution;
     }
 
     /// <summary>Records the frame just ticked with <paramref name="delta"/> seconds.</summary>
@@ -79,6 +80,8 @@ public sealed class RunRecorder(GameSession session)
         EndRun();
         load = session.Manager.LoadCount;
         data = session.Data;
+        // Looked up once a load: a level's scene holds thousands of objects.
+        canvas = session.Manager.Active?.FindObjectOfType<Canvas>();
         ReplayLevels.HashAll(data);
         var pointer = session.Manager.Services.Pointer.State;
         heldAtLoad = pointer.Held && !pointer.Released;
