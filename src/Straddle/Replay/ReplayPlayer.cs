@@ -19,6 +19,7 @@ public sealed class ReplayPlayer
     private readonly ReplayPointer pointer;
     private readonly string file;
     private readonly List<Canvas> canvases = new();
+    private int canvasLoad = -1;
     private double seconds;
 
     /// <summary>A playback of <paramref name="recording"/> (named <paramref name="file"/> in messages) on <paramref name="data"/>, checked first (see <see cref="ReplayLevels.DataFor"/>).</summary>
@@ -63,7 +64,12 @@ public sealed class ReplayPlayer
             if (frame.Paused) game.Pause();
             else game.Resume();
         }
-        Session.Manager.Active!.FindObjectsOfType(canvases);
+        if (canvasLoad != Session.Manager.LoadCount)
+        {
+            // Looked up once a load: a level's scene holds thousands of components.
+            Session.Manager.Active!.FindObjectsOfType(canvases);
+            canvasLoad = Session.Manager.LoadCount;
+        }
         foreach (var canvas in canvases) canvas.ScreenSize = frame.Screen;
         pointer.Feed(frame);
         Session.Manager.Tick(frame.Delta);
