@@ -102,6 +102,8 @@ public static class DesktopCommandLine
         var (recordReplay, replay) = ReplayOptions();
 
         var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio, recordReplay, replay };
+        var endless = new EndlessOptions();
+        endless.AddTo(root, levelFile);
         root.Validators.Add(result =>
         {
             if (result.GetValue(replay) is not null && result.GetValue(autoplay))
@@ -121,6 +123,7 @@ public static class DesktopCommandLine
             parse.GetValue(windowTrace) is { } lines ? Path.GetFullPath(lines) : null,
             parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)
         {
+            EndlessSeed = endless.SeedOf(parse, Today),
             RecordReplay = FullPath(parse.GetValue(recordReplay)),
             Replay = FullPath(parse.GetValue(replay)),
         }));
@@ -165,6 +168,8 @@ public static class DesktopCommandLine
         {
             isHeadless, autoplay, input, trace, levelFile, dataDir, maxSeconds, recordAudio, recordReplay, replay,
         };
+        var endless = new EndlessOptions();
+        endless.AddTo(verb, levelFile);
         verb.Validators.Add(result =>
         {
             var drivers = (result.GetValue(autoplay) ? 1 : 0) + (result.GetValue(input) is null ? 0 : 1) + (result.GetValue(replay) is null ? 0 : 1);
@@ -180,11 +185,14 @@ public static class DesktopCommandLine
             parse.GetValue(trace) is { } lines ? Path.GetFullPath(lines) : null,
             parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)
         {
+            EndlessSeed = endless.SeedOf(parse, Today),
             RecordReplay = FullPath(parse.GetValue(recordReplay)),
             Replay = FullPath(parse.GetValue(replay)),
         }));
         return verb;
     }
+
+    private static DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
 
     /// <summary>The options that record a run (<c>--record-replay</c>) and play one back (<c>--replay</c>).</summary>
     private static (Option<string?> Record, Option<string?> Replay) ReplayOptions() => (

@@ -17,6 +17,9 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
     /// <summary>Replay file to play back in the window instead of playing, or null.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
+    public int? EndlessSeed { get; init; }
+
     /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
     public static string DefaultDataDir(Func<string, string?> environment)
     {
@@ -46,4 +49,7 @@ public sealed record HeadlessOptions(string DataDir, string? LevelFile, float Ma
 
     /// <summary>Replay file to play back instead of the autopilot or a script, or null.</summary>
     public string? Replay { get; init; }
+
+    /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
+    public int? EndlessSeed { get; init; }
 }

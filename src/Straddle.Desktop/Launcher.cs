@@ -31,7 +31,7 @@ public static class Launcher
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
         var input = new InputSampler();
         var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot);
-        var game = new GameOptions(DataFolder, options.LevelFile);
+        var game = new GameOptions(DataFolder, options.LevelFile) { EndlessSeed = options.EndlessSeed };
         var session = GameBoot.Start(services, game);
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
         {
@@ -60,7 +60,7 @@ public static class Launcher
         {
             Action<IGameSession>? listen = recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta);
             var result = replay is null
-                ? HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
+                ? HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile) { EndlessSeed = options.EndlessSeed, WaitForProofs = true },
                     pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds, listen, input, trace,
                     record: options.RecordReplay is { } target ? session => RecordTo(session, target) : null)
                 : HeadlessPlay.Replay(new ReplayPlayer(replay, GameData.Load(DataFolder, options.LevelFile), options.Replay!), trace, listen);

@@ -53,6 +53,14 @@ public sealed class RunRecorder(GameSession session)
     public void AfterTick(float delta)
     {
         programFrames++;
+        if (game is { PlayingEndless: true })
+        {
+            // An endless run's level is made at run time from the day's seed: there is no file to lay it from again,
+            // so neither it nor the start screen it was chosen on is kept.
+            identity = null;
+            frameCount = 0;
+            return;
+        }
         if (game is null || frameCount >= ReplayFormat.MaxFrames) return;
         var state = session.Manager.Services.Pointer.State;
         Append(ref frames, frameCount++, new RecordedFrame(delta, state.Held, state.Pressed, state.Released, state.Position, pausedAtStart, screen));

@@ -99,6 +99,15 @@ public class ReplayPlaybackTests
         foreach (var canvas in session.Manager.Active!.FindObjectsOfType<Straddle.Engine.UI.Canvas>()) canvas.ScreenSize = size;
     }
 
+    [Fact]
+    public void An_endless_run_whose_levels_are_made_at_run_time_is_not_recorded()
+    {
+        var runs = new List<Recording>();
+        HeadlessPlay.Run(new GameOptions(DataFolder) { EndlessSeed = 7, WaitForProofs = true }, p => Services.InMemory(pointer: p), 5,
+            record: session => Recorder(session, runs.Add));
+        Assert.Empty(runs);
+    }
+
     internal static RunRecorder Recorder(GameSession session, Action<Recording> ended)
     {
         var recorder = new RunRecorder(session);
