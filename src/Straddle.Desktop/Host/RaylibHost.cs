@@ -88,7 +88,7 @@ public sealed class RaylibHost
             using var ui = new UiRenderer(log);
             using var trace = options.TraceFile is { } path ? new FrameTrace(File.Create(path)) : null;
             using var sound = SoundModule.Open(log, recorder, hostLogLevel);
-            if (options.Replay is { } replay) replays.WatchFile(replay);
+            if (options.Replay is { } replay) replays.WatchFile(replay, trace);
             return Loop(renderer, fxaa, ui, sound, trace);
         }
         finally

@@ -25,6 +25,7 @@ public sealed class ReplayControl
     private double messageUntil;
     private float budget;
     private bool watchAsked;
+    private FrameTrace? watchTrace;
     // The label is made again only when it changes: the window draws it every frame.
     private (int, bool, bool) labelKey;
     private string label = "";
@@ -61,12 +62,16 @@ public sealed class ReplayControl
     /// <summary>Why the last recording asked for could not be played, while it is shown; else null.</summary>
     public string? Message { get; private set; }
 
-    /// <summary>Plays the replay file at <paramref name="path"/> in place of the game; one that cannot be played leaves its message.</summary>
-    public void WatchFile(string path)
+    /// <summary>
+    /// Plays the replay file at <paramref name="path"/> in place of the game, each frame played written to
+    /// <paramref name="trace"/> (numbered as the recorded run's trace was); one that cannot be played leaves its message.
+    /// </summary>
+    public void WatchFile(string path, FrameTrace? trace = null)
     {
         try
         {
             Watch(ReplayFiles.Load(path), path);
+            watchTrace = trace;
         }
         catch (InputFileException e)
         {
@@ -118,7 +123,9 @@ public sealed class ReplayControl
             budget -= player.NextDelta;
             try
             {
-                player.Step();
+                var frame = player.Frame;
+                var ticked = player.Step();
+                watchTrace?.Write(player.Recording.Identity.SessionFrame + frame, ticked);
             }
             catch (InputFileException e)
             {
@@ -173,6 +180,7 @@ public sealed class ReplayControl
     private void Leave()
     {
         player = null;
+        watchTrace = null;
         // A click made on the replay is not the game's.
         input.TakeTap();
     }
