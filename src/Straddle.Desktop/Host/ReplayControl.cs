@@ -166,7 +166,7 @@ public sealed class ReplayControl
     {
         try
         {
-            player = new ReplayPlayer(recording, game.Data, name);
+            player = new ReplayPlayer(recording, game.Data, name, muted: game.Sounds?.Muted ?? false);
             watchedName = name;
             Paused = false;
             budget = 0;

@@ -22,14 +22,17 @@ public sealed class ReplayPlayer
     private int canvasLoad = -1;
     private double seconds;
 
-    /// <summary>A playback of <paramref name="recording"/> (named <paramref name="file"/> in messages) on <paramref name="data"/>, checked first (see <see cref="ReplayLevels.DataFor"/>).</summary>
-    public ReplayPlayer(Recording recording, GameData data, string file, ILog? log = null)
+    /// <summary>
+    /// A playback of <paramref name="recording"/> (named <paramref name="file"/> in messages) on <paramref name="data"/>,
+    /// checked first (see <see cref="ReplayLevels.DataFor"/>); <paramref name="muted"/> carries the player's mute choice over.
+    /// </summary>
+    public ReplayPlayer(Recording recording, GameData data, string file, ILog? log = null, bool muted = false)
     {
         this.recording = recording;
         this.file = file;
         var checkedData = ReplayLevels.DataFor(recording, data, file);
         pointer = new ReplayPointer(recording.Identity.PointerHeldAtLoad);
-        var services = Services.InMemory(pointer: pointer) with { Store = StartStore(recording.Identity), Log = log ?? new ListLog() };
+        var services = Services.InMemory(pointer: pointer) with { Store = StartStore(recording.Identity, muted), Log = log ?? new ListLog() };
         Session = GameBoot.Start(services, checkedData);
     }
 
@@ -86,7 +89,7 @@ public sealed class ReplayPlayer
                 + $"{game.currentPlayerFacingLevelNumber} (loop {game.currentLevelLoopIndex}, colour scheme {game.currentColorSchemeIndex})");
     }
 
-    private static InMemoryStore StartStore(RunIdentity id)
+    private static InMemoryStore StartStore(RunIdentity id, bool muted)
     {
         var store = new InMemoryStore();
         store.SetInts(
@@ -94,7 +97,8 @@ public sealed class ReplayPlayer
             (SavedProgress.Keys.CurrentLevelLoopIndex, id.Loop),
             (SavedProgress.Keys.CurrentScore, id.StartScore),
             (SavedProgress.Keys.CurrentCarIndex, id.CarIndex),
-            (SavedProgress.Keys.TutorialShown, id.TutorialShown ? 1 : 0));
+            (SavedProgress.Keys.TutorialShown, id.TutorialShown ? 1 : 0),
+            (SavedProgress.Keys.Muted, muted ? 1 : 0));
         return store;
     }
 }
