@@ -11,7 +11,8 @@ public readonly record struct KeptRun(bool IsBest, bool BeatBest);
 
 /// <summary>
 /// The replays folder in the data folder: the last run and the best run of every level, one file each, named
-/// for the level's file. A best counts only for the level content it was made on. A folder that is full, or
+/// for the level's file (a level file played in test mode apart from a shipped one of the same name, so a
+/// designer's edit never takes a player's best). A best counts only for the level content it was made on. A folder that is full, or
 /// cannot be made or read, costs the replays and nothing else: the problem is logged once and the game goes on.
 /// </summary>
 public sealed class ReplayLibrary(string dataDir, ILog log)
@@ -22,11 +23,11 @@ public sealed class ReplayLibrary(string dataDir, ILog log)
     private readonly string folder = Path.Combine(dataDir, FolderName);
     private readonly HashSet<string> logged = new();
 
-    /// <summary>The file of the level's last run.</summary>
-    public string LastPath(string levelFile) => Path.Combine(folder, Key(levelFile) + ".last.replay");
+    /// <summary>The file of the last run of the level <paramref name="id"/> names.</summary>
+    public string LastPath(RunIdentity id) => Path.Combine(folder, Key(id) + ".last.replay");
 
-    /// <summary>The file of the level's best run.</summary>
-    public string BestPath(string levelFile) => Path.Combine(folder, Key(levelFile) + ".best.replay");
+    /// <summary>The file of the best run of the level <paramref name="id"/> names.</summary>
+    public string BestPath(RunIdentity id) => Path.Combine(folder, Key(id) + ".best.replay");
 
     /// <summary>
     /// Keeps <paramref name="run"/> as its level's last run and, when it is finished and beats the best (won, then
@@ -35,28 +36,28 @@ public sealed class ReplayLibrary(string dataDir, ILog log)
     public KeptRun Keep(Recording run)
     {
         var id = run.Identity;
-        var best = Best(id.LevelFile, id.LevelHash);
+        var best = Best(id);
         var finished = run.Result.Outcome != RunOutcome.Unfinished;
         var beats = best is not null && run.Result.Beats(best.Result, id.StartScore, best.Identity.StartScore);
         var isBest = finished && (best is null || beats);
-        Write(LastPath(id.LevelFile), run);
-        if (isBest) Write(BestPath(id.LevelFile), run);
+        Write(LastPath(id), run);
+        if (isBest) Write(BestPath(id), run);
         return new KeptRun(isBest, finished && beats);
     }
 
-    /// <summary>The best run kept for the level file <paramref name="levelFile"/> with content <paramref name="hash"/>, or null when there is none usable.</summary>
-    public Recording? Best(string levelFile, byte[] hash)
+    /// <summary>The best run kept for the level of <paramref name="id"/> (its file, its content), or null when there is none usable.</summary>
+    public Recording? Best(RunIdentity id)
     {
-        var path = BestPath(levelFile);
+        var path = BestPath(id);
         if (!File.Exists(path)) return null;
         try
         {
             var best = ReplayFiles.Load(path);
-            return best.Identity.LevelHash.AsSpan().SequenceEqual(hash) ? best : null;
+            return best.Identity.LevelHash.AsSpan().SequenceEqual(id.LevelHash) ? best : null;
         }
         catch (InputFileException e)
         {
-            Once($"The best run of {levelFile} cannot be used ({e.Message}); the next finished run takes its place.");
+            Once($"The best run of {id.LevelFile} cannot be used ({e.Message}); the next finished run takes its place.");
             return null;
         }
     }
@@ -78,11 +79,14 @@ public sealed class ReplayLibrary(string dataDir, ILog log)
         if (logged.Add(message)) log.Log(message);
     }
 
-    /// <summary>The level file's name as a file name of the folder: letters, digits, dot, dash and underscore kept, anything else an underscore.</summary>
-    public static string Key(string levelFile)
+    /// <summary>
+    /// The level file's name as a file name of the folder ("test-" before it in test mode): letters, digits, dot,
+    /// dash and underscore kept, anything else an underscore.
+    /// </summary>
+    public static string Key(RunIdentity id)
     {
-        var name = Path.GetFileNameWithoutExtension(levelFile);
-        var key = new StringBuilder(name.Length);
+        var name = Path.GetFileNameWithoutExtension(id.LevelFile);
+        var key = new StringBuilder(id.TestMode ? "test-" : "", name.Length + 5);
         foreach (var c in name) key.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' ? c : '_');
         return key.Length == 0 ? "_" : key.ToString();
     }

@@ -67,7 +67,7 @@ public sealed class RunKeeper
         ghostLoad = session.Manager.LoadCount;
         NewBest = false;
         var scene = session.Manager.Active!;
-        var best = library.Best(id.LevelFile, id.LevelHash);
+        var best = library.Best(id);
         ghost = best is null ? null : GhostCar.Create(scene, game, best.Poses, ghostShown);
         buttons = ReplayButtons.Add(scene, game, () => WatchAsked?.Invoke());
     }

@@ -25,8 +25,8 @@ public class ReplayLibraryTests
         Assert.Equal(new KeptRun(false, false), library.Keep(Run(RunOutcome.Won, 12, 31)));
         Assert.Equal(new KeptRun(true, true), library.Keep(Run(RunOutcome.Won, 12, 29)));
         library.Keep(Run(RunOutcome.Failed, 0, 2));
-        Assert.Equal(29, library.Best("level_03.json", Content)!.Result.Seconds);
-        Assert.Equal(RunOutcome.Failed, ReplayFiles.Load(library.LastPath("level_03.json")).Result.Outcome);
+        Assert.Equal(29, library.Best(Run(RunOutcome.Won, 0, 0).Identity)!.Result.Seconds);
+        Assert.Equal(RunOutcome.Failed, ReplayFiles.Load(library.LastPath(Run(RunOutcome.Won, 0, 0).Identity)).Result.Outcome);
     }
 
     [Fact]
@@ -37,13 +37,28 @@ public class ReplayLibraryTests
         library.Keep(Run(RunOutcome.Won, 90, 10));
         var changed = new byte[32];
         changed[0] = 1;
-        Assert.Null(library.Best("level_03.json", changed));
+        Assert.Null(library.Best(Run(RunOutcome.Won, 0, 0, hash: changed).Identity));
         Assert.Equal(new KeptRun(true, false), library.Keep(Run(RunOutcome.Failed, 0, 50, hash: changed)));
 
-        File.WriteAllBytes(library.BestPath("level_03.json"), [1, 2, 3]);
-        Assert.Null(library.Best("level_03.json", changed));
+        File.WriteAllBytes(library.BestPath(Run(RunOutcome.Won, 0, 0).Identity), [1, 2, 3]);
+        Assert.Null(library.Best(Run(RunOutcome.Won, 0, 0, hash: changed).Identity));
         Assert.Contains(log.Lines, l => l.Contains("cannot be used") && l.Contains("not a Straddle replay"));
         Assert.Equal(new KeptRun(true, false), library.Keep(Run(RunOutcome.Failed, 0, 50, hash: changed)));
+    }
+
+    [Fact]
+    public void A_level_file_played_in_test_mode_keeps_its_runs_apart_from_the_shipped_level_of_the_same_name()
+    {
+        var library = new ReplayLibrary(Directory.CreateTempSubdirectory("straddle-replays").FullName, new ListLog());
+        var shipped = Run(RunOutcome.Won, 90, 10);
+        library.Keep(shipped);
+        var edited = new byte[32];
+        edited[5] = 9;
+        var test = Run(RunOutcome.Failed, 0, 3, hash: edited);
+        test = test with { Identity = test.Identity with { TestMode = true } };
+        Assert.Equal(new KeptRun(true, false), library.Keep(test));
+        Assert.Equal(90, library.Best(shipped.Identity)!.Result.Score);
+        Assert.Equal(RunOutcome.Failed, library.Best(test.Identity)!.Result.Outcome);
     }
 
     [Fact]
@@ -57,6 +72,6 @@ public class ReplayLibraryTests
         library.Keep(Run(RunOutcome.Won, 6, 10));
         Assert.Single(log.Lines);
         Assert.Contains("could not be kept", log.Lines[0]);
-        Assert.Null(library.Best("level_03.json", Content));
+        Assert.Null(library.Best(Run(RunOutcome.Won, 0, 0).Identity));
     }
 }

@@ -32,7 +32,7 @@ public class RunKeeperTests
         // The same run again: the ghost drives on the car, off only by the interpolation between its pose samples.
         Assert.True(gaps.Max() < 0.2f, $"the ghost strayed {gaps.Max()} units from the car");
         Assert.False(keeper.NewBest);
-        Assert.True(File.Exists(Path.Combine(dataDir, "replays", "level_04.best.replay")));
+        Assert.True(File.Exists(Path.Combine(dataDir, "replays", "test-level_04.best.replay")));
     }
 
     [Fact]
