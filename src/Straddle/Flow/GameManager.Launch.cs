@@ -84,6 +84,7 @@ public sealed partial class GameManager
 
     private void LayLevel()
     {
+        EndlessUi.StartButton.SceneObject.SetActive(!enableTesting && Plan.Endless is null);
         if (enableTesting)
         {
             currentColorSchemeIndex = testColorScheme;
@@ -102,7 +103,6 @@ public sealed partial class GameManager
             return;
         }
         DestroyCurrentLevel();
-        EndlessUi.StartButton.SceneObject.SetActive(Plan.Endless is null);
         if (Plan.Endless is { } run)
         {
             if (LayEndlessLevel(run)) return;
