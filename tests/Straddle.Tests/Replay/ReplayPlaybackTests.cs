@@ -100,6 +100,38 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
+    public void A_run_that_ends_with_NEXT_LEVEL_plays_back_to_the_same_trace_and_stays_on_its_won_level()
+    {
+        var pointer = new ScriptedPointer();
+        var session = GameBoot.Start(Services.InMemory(pointer: pointer), new GameOptions(DataFolder));
+        var runs = new List<Recording>();
+        var recorder = Recorder(session, runs.Add);
+        var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
+        var recorded = new MemoryStream();
+        using (var trace = new FrameTrace(recorded))
+        {
+            // The pilot presses NEXT LEVEL a moment after the win: that frame is the run's last.
+            for (var frame = 0; frame < 60 * 90 && session.Manager.LoadCount == 1; frame++)
+            {
+                var game = session.Game!;
+                if (session.Manager.Active!.HasTicked) pilot.BeforeFrame(game);
+                recorder.BeforeTick();
+                session.Manager.Tick(HeadlessPlay.FrameDelta);
+                recorder.AfterTick(HeadlessPlay.FrameDelta);
+                trace.Write(frame, game);
+            }
+        }
+        recorder.BeforeTick();
+        var run = Assert.Single(runs);
+
+        var player = new ReplayPlayer(run, session.Data, "run.replay");
+        var played = new MemoryStream();
+        HeadlessPlay.Replay(player, played);
+        Assert.Equal(recorded.ToArray(), played.ToArray());
+        Assert.Equal((1, true), (player.Session.Manager.LoadCount, player.Session.Game!.LevelWon));
+    }
+
+    [Fact]
     public void An_endless_run_whose_levels_are_made_at_run_time_is_not_recorded()
     {
         var runs = new List<Recording>();
