@@ -26,6 +26,7 @@ public class BadReplayTests
         { "cut in the header", "is truncated" },
         { "not a replay", "is not a Straddle replay" },
         { "another format", "is in replay format 9; this program reads format 1" },
+        { "a name that is not text", "header: holds a name that is not UTF-8 text" },
         { "another program version", "was recorded by Straddle 0.0-other; this is Straddle" },
         { "huge frame count", "frame count must be from 0 to 216000, got 2147483647" },
         { "more frames than bytes", "claims 200000 frames" },
@@ -95,6 +96,7 @@ public class BadReplayTests
             case "cut in the header": return bytes[..20];
             case "not a replay": return "{\"events\": []}"u8.ToArray();
             case "another format": BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 9); return bytes;
+            case "a name that is not text": bytes[11] = 0xFF; return bytes;
             case "huge frame count": BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(counts), int.MaxValue); return bytes;
             case "more frames than bytes": BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(counts), 200_000); return bytes;
             case "bytes after the end": return [.. bytes, 1, 2, 3];
