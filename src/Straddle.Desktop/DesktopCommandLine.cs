@@ -80,14 +80,14 @@ public static class DesktopCommandLine
     }
 
     /// <summary>Builds the root command; <paramref name="play"/> and <paramref name="layout"/> return the exit code.</summary>
-    public static RootCommand Build(Func<LaunchOptions, int> play, Func<string, int> layout, Func<string, string?> environment,
+    public static RootCommand Build(Func<LaunchOptions, int> play, Func<string, int> layout, Func<Environment.SpecialFolder, string> folders,
         Func<HeadlessOptions, int>? headless = null)
     {
         var dataDir = PathChecked(new Option<string>("--data-dir")
         {
             Description = "Folder for prefs.json, analytics.jsonl and straddle.log",
             HelpName = "DIR",
-            DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(environment),
+            DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(folders),
         });
         var screenshot = PathChecked(new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame and exit", HelpName = "PNG" }, folderMayBeMade: true);
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
@@ -132,12 +132,12 @@ public static class DesktopCommandLine
         var layoutVerb = new Command("layout", "Print the layout of a level as JSON (no window)") { layoutLevel };
         layoutVerb.SetAction(parse => layout(Path.GetFullPath(parse.GetValue(layoutLevel)!)));
         root.Subcommands.Add(layoutVerb);
-        if (headless is not null) root.Subcommands.Add(PlayVerb(headless, environment));
+        if (headless is not null) root.Subcommands.Add(PlayVerb(headless, folders));
         return root;
     }
 
     /// <summary>The <c>play</c> verb: a headless run driven by the autopilot or a pointer script that prints its outcome as one JSON line.</summary>
-    private static Command PlayVerb(Func<HeadlessOptions, int> headless, Func<string, string?> environment)
+    private static Command PlayVerb(Func<HeadlessOptions, int> headless, Func<Environment.SpecialFolder, string> folders)
     {
         var isHeadless = new Option<bool>("--headless") { Description = "Run without a window at a fixed frame delta (required)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (this or --input)" };
@@ -152,7 +152,7 @@ public static class DesktopCommandLine
         {
             Description = "Folder for prefs.json, analytics.jsonl and straddle.log",
             HelpName = "DIR",
-            DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(environment),
+            DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(folders),
         });
         var maxSeconds = new Option<float>("--max-seconds") { Description = "Give up after this much game time", HelpName = "S", DefaultValueFactory = _ => 120f };
         maxSeconds.Validators.Add(result =>

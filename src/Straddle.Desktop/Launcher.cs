@@ -126,10 +126,10 @@ public static class Launcher
     /// <summary>An unexpected error: the stack goes to the log file of <paramref name="dataDir"/> (or of the default data folder), one line to standard error; returns <see cref="CrashExit"/>.</summary>
     public static int Crashed(string? dataDir, Exception e, TextWriter? error = null)
     {
-        var log = new FileLog(Path.Combine(dataDir ?? LaunchOptions.DefaultDataDir(Environment.GetEnvironmentVariable), Services.LogFile));
+        var log = new FileLog(Path.Combine(dataDir ?? LaunchOptions.DefaultDataDir(LaunchOptions.UserFolder), Services.LogFile));
         log.Record($"Unexpected error: {e}");
         var firstLine = e.Message.Split('\n')[0];
-        (error ?? Console.Error).WriteLine($"Straddle stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {log.Path}; saved progress is as it was.");
+        (error ?? Console.Error).WriteLine($"straddle: stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {log.Path}; saved progress is as it was.");
         return CrashExit;
     }
 

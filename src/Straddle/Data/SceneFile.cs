@@ -128,7 +128,7 @@ public sealed class SceneFile
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
-    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter), typeof(StrictEnumConverterFactory) })]
+    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter) })]
 [JsonSerializable(typeof(SceneFile))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]
