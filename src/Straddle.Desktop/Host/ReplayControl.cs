@@ -38,8 +38,7 @@ public sealed class ReplayControl
     {
         this.game = game;
         this.input = input;
-        var log = game.Manager.Services.Log;
-        Keeper = new RunKeeper(game, dataDir, recordTo is null ? null : Launcher.RecordTo(game, recordTo, log.Log), keepRuns);
+        Keeper = new RunKeeper(game, dataDir, recordTo is null ? null : Launcher.RecordTo(game, recordTo, Faulted), keepRuns);
         // Clicked during the game's tick: the replay starts before the next one.
         Keeper.WatchAsked += () => watchAsked = true;
     }
@@ -58,6 +57,9 @@ public sealed class ReplayControl
 
     /// <summary>How many recorded frames a window frame plays: 1, 2 or 4.</summary>
     public int Speed { get; private set; } = 1;
+
+    /// <summary>Why a run could not be written to the <c>--record-replay</c> file (the first time), or null.</summary>
+    public string? RecordFault { get; private set; }
 
     /// <summary>Why the last recording asked for could not be played, while it is shown; else null.</summary>
     public string? Message { get; private set; }
@@ -158,6 +160,12 @@ public sealed class ReplayControl
         Message = message;
         messageUntil = Now + MessageSeconds;
         game.Manager.Services.Log.Log(message);
+    }
+
+    private void Faulted(string fault)
+    {
+        RecordFault ??= fault;
+        game.Manager.Services.Log.Log(fault);
     }
 
     private static double Now => Environment.TickCount64 / 1000.0;
