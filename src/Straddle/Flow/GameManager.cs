@@ -96,6 +96,7 @@ public sealed partial class GameManager : Component, ILevelPlay
     public readonly BackgroundField background;
     public readonly SceneLook look;
     public readonly PropPlacer props;
+    public readonly ContactShadows shadows = new();
     public readonly TrackCombiner trackCombiner;
     private readonly LevelProgress progress = new();
 
