@@ -99,8 +99,14 @@ public static class DesktopCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot drive (demos, screenshots of a run)" };
         var windowTrace = PathChecked(new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" }, folderMayBeMade: true);
         var recordAudio = RecordAudioOption();
+        var windowSize = new Option<string?>("--window-size") { Description = "Open the window at this size, e.g. 1280x1024 (screenshots of a wide view)", HelpName = "WxH" };
+        windowSize.Validators.Add(result =>
+        {
+            if (result.Tokens is [var token] && WindowSize(token.Value) is null)
+                result.AddError($"--window-size: '{token.Value}' is not WIDTHxHEIGHT with both from 200 to 16384.");
+        });
 
-        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio };
+        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio, windowSize };
         root.Validators.Add(result =>
         {
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
@@ -115,7 +121,8 @@ public static class DesktopCommandLine
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
             parse.GetValue(autoplay),
             parse.GetValue(windowTrace) is { } lines ? Path.GetFullPath(lines) : null,
-            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)));
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null,
+            parse.GetValue(windowSize) is { } size ? WindowSize(size) : null)));
 
         var layoutLevel = PathChecked(new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true });
         var layoutVerb = new Command("layout", "Print the layout of a level as JSON (no window)") { layoutLevel };
@@ -170,6 +177,16 @@ public static class DesktopCommandLine
             parse.GetValue(trace) is { } lines ? Path.GetFullPath(lines) : null,
             parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)));
         return verb;
+    }
+
+    /// <summary>A window size written WIDTHxHEIGHT, each side from 200 to 16384 pixels, or null.</summary>
+    private static (int Width, int Height)? WindowSize(string text)
+    {
+        var sides = text.Split('x', 'X');
+        if (sides.Length != 2) return null;
+        if (!int.TryParse(sides[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return null;
+        if (!int.TryParse(sides[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        return w is >= 200 and <= 16384 && h is >= 200 and <= 16384 ? (w, h) : null;
     }
 
     private static Option<string?> RecordAudioOption() =>

@@ -8,8 +8,9 @@ namespace Straddle.Desktop;
 /// <param name="Autoplay">Whether the autopilot drives instead of the player's devices.</param>
 /// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
 /// <param name="RecordAudio">WAV file to record the run's sound to (instead of playing it), or null.</param>
+/// <param name="WindowSize">Size to open the window at instead of the saved or standard one, or null.</param>
 public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null,
-    string? RecordAudio = null)
+    string? RecordAudio = null, (int Width, int Height)? WindowSize = null)
 {
     /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
     public static string DefaultDataDir(Func<string, string?> environment)

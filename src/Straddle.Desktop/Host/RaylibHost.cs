@@ -69,7 +69,7 @@ public sealed class RaylibHost
         var flags = ConfigFlags.ResizableWindow;
         if (options.IsTimedRun) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        var (width, height) = window.StartSize(StartWidth, StartHeight);
+        var (width, height) = options.WindowSize ?? window.StartSize(StartWidth, StartHeight);
         Raylib.InitWindow(width, height, "Straddle");
         window.Opened();
         // Esc pauses; only the pause panel's QUIT and the window's close button end the program.
