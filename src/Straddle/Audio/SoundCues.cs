@@ -11,10 +11,12 @@ namespace Straddle.Audio;
 /// <summary>The game's sounds: cues at the game's moments, the engine note every frame, and the player's mute choice.</summary>
 public sealed class SoundCues(GameManager game)
 {
+#pragma warning disable IDE1006 // designer fields: the scene file's gameManager values and the game's designer vocabulary
     /// <summary>What the game sounds like this scene; the desktop host listens to it.</summary>
     public readonly GameSounds sounds = new();
 
     public UIImage? muteButtonImage;
+#pragma warning restore IDE1006
     private Rigidbody? engineBody;
 
     /// <summary>The track content's moments sound as they happen: pickups, a group's bonus, each knocked barrier unit.</summary>

@@ -11,11 +11,13 @@ namespace Straddle.Car;
 /// </summary>
 public sealed class CarBodyController : Component
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public CarController car = null!;
     public float winRotationSpeed = 25;
 
     /// <summary>Seconds a captured body takes to glide from where it was caught to its resting pose.</summary>
     public float winSettleTime = 0.35f;
+#pragma warning restore IDE1006
 
     private bool carWon;
     private Vector3 settleFrom, settleTo;

@@ -25,8 +25,8 @@ public sealed partial class CarController
     {
         applyingWheelForce = true;
         rearHingeJoint.UseMotor = true;
-        rearJointMotor.force = motorForce;
-        rearJointMotor.targetVelocity = motorTargetVelocity;
+        rearJointMotor.Force = motorForce;
+        rearJointMotor.TargetVelocity = motorTargetVelocity;
         WriteMotors();
         startTouchPosition = position;
         lastOffset = rightWheels[0].LocalPosition.X;
@@ -46,8 +46,8 @@ public sealed partial class CarController
     private void OnRelease()
     {
         applyingWheelForce = false;
-        rearJointMotor.force = 0;
-        rearJointMotor.targetVelocity = 0;
+        rearJointMotor.Force = 0;
+        rearJointMotor.TargetVelocity = 0;
         WriteMotors();
         EnableExhaustEmission(false);
     }

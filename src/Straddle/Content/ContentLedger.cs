@@ -7,12 +7,14 @@ namespace Straddle.Content;
 /// <summary>The run-time counter of one group number.</summary>
 public sealed class CollectibleGroupCounter
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public int groupNumber;
     public int count;
     public int groupSize;
     public int multiplier = 2;
     // Set once the bonus went out: however often the count is touched afterwards, a group pays once.
     public bool bonusPaid;
+#pragma warning restore IDE1006
 }
 
 /// <summary>
@@ -24,10 +26,12 @@ public sealed class CollectibleGroupCounter
 public sealed class ContentLedger(GameManager game)
 {
     private const float CollectibleRotationIncrement = 10;
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public readonly List<CollectibleController> collectibles = new();
     public readonly List<CollectibleGroupCounter> collectibleGroupCounts = new();
     private float currentCollectibleStartRotation;
     public int currentCollectibleGroupID;
+#pragma warning restore IDE1006
     private bool snapDone = true;
 
     /// <summary>An item was touched and counted out of its group; the number is its place in the group's order of collection (1 for the first).</summary>

@@ -17,12 +17,14 @@ namespace Straddle.Content;
 /// </summary>
 public sealed class PhysicsStackUnitController : Component
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public StackUnit stackUnit = StackUnit.Cube;
     public Vector3 offset;
     public MeshRenderer[] colorMeshes = Array.Empty<MeshRenderer>();
     public bool isRigidbodyBased;
     public float debrisLifetime = 2.5f;
     public float debrisShrinkTime = 0.4f;
+#pragma warning restore IDE1006
     private LevelController? level;
     private Rigidbody? body;
     private bool knocked;

@@ -15,6 +15,7 @@ namespace Straddle.EndPlatform;
 /// </summary>
 public sealed class EndPlatformController : Component
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public Node? checkerTorus;
     public Node? checkerTorus2;
     public float rotationSpeed = 50;
@@ -27,6 +28,7 @@ public sealed class EndPlatformController : Component
     public Node CarEndPoint = null!;
     public float minDistanceToCaptureCar = 0.05f;
     public float restingCaptureDistance = 0.25f;
+#pragma warning restore IDE1006
     private const float RestingSpeed = 0.2f;
     private bool carHasEnteredPlatform;
     private Vector3 lastCarPosition;

@@ -18,6 +18,7 @@ public sealed partial class GameManager
             softLock.Check(body);
         }
         hud.UpdateTimer();
+        UpdateEndlessWait();
         contentLedger.Animate(Time.DeltaTime, cameraRig.cameraCoinCollector);
         soundCues.UpdateEngineNote(activeLivePlayerCar, transformToTrack, levelWon || levelFailed);
     }

@@ -51,10 +51,10 @@ public sealed partial class GameManager
         levelStarted = false;
         tutorialShowing = false;
         contentLedger.Reset();
-        Hide(canvas.timerText.SceneObject, canvas.panelLevelWon, canvas.panelLevelFailed, canvas.panelTutorial, canvas.panelPause);
+        Hide(canvas.timerText.SceneObject, canvas.panelLevelWon, canvas.panelLevelFailed, canvas.panelTutorial, canvas.panelPause, EndlessUi.PanelRunOver);
         var saved = Saved;
         tutorialHasBeenShown = saved.TutorialShown;
-        currentScore = saved.Score;
+        currentScore = PlayingEndless ? Plan.Endless!.Score : saved.Score;
         UpdateScore();
         LayLevel();
         hud.ShowCaption(LevelCaption);
@@ -70,8 +70,12 @@ public sealed partial class GameManager
         ShowSaveProblem();
     }
 
-    /// <summary>Invoked by the next-level button.</summary>
-    public void OnNextLevelButtonHit() => ReloadScene();
+    /// <summary>Invoked by the next-level button; an endless run's next level may still be being proved.</summary>
+    public void OnNextLevelButtonHit()
+    {
+        if (PlayingEndless) WaitForEndlessLevel();
+        else ReloadScene();
+    }
 
     /// <summary>Invoked by the restart button.</summary>
     public void OnRestartLevelButtonHit() => ReloadScene();
@@ -81,6 +85,7 @@ public sealed partial class GameManager
 
     private void LayLevel()
     {
+        EndlessUi.StartButton.SceneObject.SetActive(!enableTesting && Plan.Endless is null);
         if (enableTesting)
         {
             currentColorSchemeIndex = testColorScheme;
@@ -99,6 +104,12 @@ public sealed partial class GameManager
             return;
         }
         DestroyCurrentLevel();
+        if (Plan.Endless is { } run)
+        {
+            if (LayEndlessLevel(run)) return;
+            // The run's level is still being proved: the saved level stands behind the start panel until it is.
+            waitingForEndlessLevel = true;
+        }
         (currentLevelIndex, currentLevelLoopIndex) = Saved.Level(levels.Length);
         currentPlayerFacingLevelNumber = currentLevelIndex + currentLevelLoopIndex * levels.Length + 1;
         currentColorSchemeIndex = currentPlayerFacingLevelNumber / numberOfLevelsPerColorScheme;

@@ -16,7 +16,7 @@ public sealed partial class GameManager
     /// </summary>
     public void OnTapToStart()
     {
-        if (levelStarted) return;
+        if (levelStarted || waitingForEndlessLevel) return;
         levelStarted = true;
         SendProgression("start");
         canvas.panelTapToStart.SetActive(false);
@@ -35,17 +35,24 @@ public sealed partial class GameManager
             if (!enableTesting)
             {
                 SendProgression("complete");
-                currentLevelIndex++;
-                if (currentLevelIndex >= levels.Length)
-                {
-                    currentLevelIndex = 0;
-                    currentLevelLoopIndex++;
-                }
-                Saved.SaveWin(currentLevelIndex, currentLevelLoopIndex, currentScore);
-                ShowSaveProblem();
+                if (PlayingEndless) EndlessWon(Plan.Endless!);
+                else SaveAdvance();
             }
         }
         canvas.panelLevelWon.SetActive(true);
+    }
+
+    /// <summary>The won level's advance in normal play: the next level, round the set again after the last.</summary>
+    private void SaveAdvance()
+    {
+        currentLevelIndex++;
+        if (currentLevelIndex >= levels.Length)
+        {
+            currentLevelIndex = 0;
+            currentLevelLoopIndex++;
+        }
+        Saved.SaveWin(currentLevelIndex, currentLevelLoopIndex, currentScore);
+        ShowSaveProblem();
     }
 
     /// <summary>The car fell below the fail height, or lies stuck or tipped: show the failed panel once; nothing is saved.</summary>
@@ -54,7 +61,8 @@ public sealed partial class GameManager
         if (levelFailed) return;
         levelFailed = true;
         soundCues.PlaySound(Audio.SoundCue.Fail);
-        canvas.panelLevelFailed.SetActive(true);
+        if (PlayingEndless) EndlessFailed(Plan.Endless!);
+        else canvas.panelLevelFailed.SetActive(true);
         SendProgression("fail");
     }
 

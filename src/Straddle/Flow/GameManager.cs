@@ -19,6 +19,7 @@ namespace Straddle.Flow;
 /// </summary>
 public sealed partial class GameManager : Component, ILevelPlay
 {
+#pragma warning disable IDE1006 // designer fields: the scene file's gameManager values and the game's designer vocabulary
     public bool enableTesting;
     public bool testExistingLevel;
     public int existingLevelIndex;
@@ -98,6 +99,7 @@ public sealed partial class GameManager : Component, ILevelPlay
     public readonly PropPlacer props;
     public readonly ContactShadows shadows = new();
     public readonly TrackCombiner trackCombiner;
+#pragma warning restore IDE1006
     private readonly LevelProgress progress = new();
 
     /// <summary>

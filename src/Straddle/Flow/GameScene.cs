@@ -15,7 +15,7 @@ namespace Straddle.Flow;
 public static class GameScene
 {
     /// <summary>Builds the scene's objects; the game manager wakes last, with every field in place.</summary>
-    public static GameManager Build(Scene scene, GameData data)
+    public static GameManager Build(Scene scene, GameData data, LevelPlan? plan = null)
     {
         var values = data.Scene;
         var materials = values.materials.ToDictionary(m => m.Key, m => ToMaterial(m.Key, m.Value));
@@ -37,6 +37,7 @@ public static class GameScene
         gameManager.colorSchemes = values.colorSchemes.Select(s => ToScheme(s, materials)).ToArray();
         gameManager.templates = TemplateCatalogue.Build(new TrackMaterials());
         gameManager.utilTransforms = UtilTransforms(scene);
+        gameManager.Plan = plan ?? new LevelPlan(() => new EndlessRun(data, EndlessRun.SeedOf(DateOnly.FromDateTime(DateTime.Now))));
         AttachCanvas(scene, gameManager);
         gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
         if (data.TestLevel is { } test)
@@ -66,6 +67,8 @@ public static class GameScene
             clicking.Clicking(gm.OnRestartLevelButtonHit), clicking.Clicking(gm.EndTutorial),
             new PauseActions(clicking.Clicking(gm.Resume), clicking.Clicking(gm.OnRestartLevelButtonHit), clicking.Clicking(gm.OnQuitButtonHit)));
         gm.canvas = ui;
+        gm.EndlessUi = EndlessPanels.Build(scene, ui,
+            new EndlessActions(clicking.Clicking(gm.OnEndlessButtonHit), clicking.Clicking(gm.OnTryEndlessAgain), clicking.Clicking(gm.OnEndlessBack)));
         gm.hud.Canvas = ui;
         gm.tutorialPanel.Canvas = ui;
         gm.soundCues.muteButtonImage = HudExtrasBuilder.Build(scene, ui.panelHUD, gm, clicking.Clicking(clicking.ToggleMute)).muteButtonImage;

@@ -8,9 +8,11 @@ namespace Straddle.Presentation;
 /// <summary>The field of large cubes below and beside the track that gives the scene depth; its grid is the game's designer values.</summary>
 public sealed class BackgroundField(GameManager game)
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public Node? backgroundStructuresContainer;
     public SceneObject? backgroundCubePrefab;
     public Material[] cubeMaterials = Array.Empty<Material>();
+#pragma warning restore IDE1006
     private Vector3 containerStartingPosition;
 
     /// <summary>Remembers where the container stands before any level moves it.</summary>

@@ -12,12 +12,14 @@ namespace Straddle.Presentation;
 /// </summary>
 public sealed class CameraRig(GameManager game)
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public Node camRig = null!;
     public Node camRotator = null!;
     public Node cameraCloseposition = null!;
     public Node cameraFarPosition = null!;
     public Node? cameraCoinCollector;
     public Camera mainCamera = null!;
+#pragma warning restore IDE1006
     private Vector3 cameraTargetPosition;
 
     /// <summary>The camera's local position aimed at in the last frame.</summary>

@@ -67,7 +67,7 @@ public sealed class ContactShadow
     public Node Quad => shadow;
 
     /// <summary>The shadow's opacity now: 0 when none is drawn.</summary>
-    public float Alpha => material.MainColor.a;
+    public float Alpha => material.MainColor.A;
 
     /// <summary>Lays the shadow under its object as it stands now.</summary>
     public void Place(PhysicsWorld physics)
@@ -140,6 +140,6 @@ public sealed class ContactShadow
     private void SetAlpha(float alpha)
     {
         var color = material.MainColor;
-        if (color.a != alpha) material.SetColor("_Color", color with { a = alpha });
+        if (color.A != alpha) material.SetColor("_Color", color with { A = alpha });
     }
 }

@@ -6,11 +6,13 @@ namespace Straddle.Presentation;
 /// <summary>Pushes a level's colour scheme into the scene: background field, fog, light, ambient and sky.</summary>
 public sealed class SceneLook(GameManager game, BackgroundField background)
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     /// <summary>The main camera's gradient distance fog.</summary>
     public FogEffect? fogEffect;
     public Light? directionalLight;
     public Camera mainCamera = null!;
     public MeshRenderer[] sharedMaterialRenderers = Array.Empty<MeshRenderer>();
+#pragma warning restore IDE1006
 
     /// <summary>Applies <paramref name="scheme"/> to the environment, once per level load.</summary>
     public void Apply(GameManager.ColorScheme scheme)

@@ -17,6 +17,8 @@ public readonly struct SavedProgress(IKeyValueStore store)
         public const string CurrentCarIndex = "CurrentCarIndex";
         public const string TutorialShown = "TutorialShown";
         public const string Muted = "Muted";
+        public const string EndlessBestLevels = "EndlessBestLevels";
+        public const string EndlessBestScore = "EndlessBestScore";
 
         /// <summary>The highest score a save may hold: far above any real score, far below an overflow.</summary>
         public const int MaxScore = 1_000_000_000;
@@ -50,6 +52,19 @@ public readonly struct SavedProgress(IKeyValueStore store)
 
     /// <summary>The tutorial was closed: it never shows again.</summary>
     public void SaveTutorialShown() => store.SetInt(Keys.TutorialShown, 1);
+
+    /// <summary>The best endless run: the most levels cleared, then the highest score.</summary>
+    public (int Cleared, int Score) EndlessBest => (
+        store.GetInt(Keys.EndlessBestLevels, 0, 0, Keys.MaxScore),
+        store.GetInt(Keys.EndlessBestScore, 0, 0, Keys.MaxScore));
+
+    /// <summary>Keeps an endless run as the best when it cleared more levels, or as many with a higher score; one write.</summary>
+    public void SaveEndlessRun(int cleared, int score)
+    {
+        var best = EndlessBest;
+        if (cleared < best.Cleared || (cleared == best.Cleared && score <= best.Score)) return;
+        store.SetInts((Keys.EndlessBestLevels, Math.Min(cleared, Keys.MaxScore)), (Keys.EndlessBestScore, Math.Min(score, Keys.MaxScore)));
+    }
 
     /// <summary>The player's mute choice.</summary>
     public bool Muted

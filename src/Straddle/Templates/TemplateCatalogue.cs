@@ -12,6 +12,7 @@ namespace Straddle.Templates;
 /// </summary>
 public sealed class TemplateCatalogue
 {
+#pragma warning disable IDE1006 // the templates by the names of the game's designer vocabulary, which the layout report prints
     public TrackPartController trackPartPrefab = null!;
     public RawTrackPartController straightPrefab = null!;
     public RawTrackPartController straightNarrowColliderRightSidePrefab = null!;
@@ -26,6 +27,7 @@ public sealed class TemplateCatalogue
     public CarController[] carPrefabs = Array.Empty<CarController>();
     public PhysicsStackUnitController[] physicsStackUnits = Array.Empty<PhysicsStackUnitController>();
     public CollectibleController[] collectiblePrefabs = Array.Empty<CollectibleController>();
+#pragma warning restore IDE1006
 
     /// <summary>The game's templates, their pieces drawn with <paramref name="materials"/>.</summary>
     public static TemplateCatalogue Build(TrackMaterials materials) => new()

@@ -13,6 +13,7 @@ namespace Straddle.Track;
 /// </summary>
 public sealed class LevelController : Component
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public GameManager gameManager = null!;
     public LevelKit kit = null!;
     public TrackPart[] plannedTrackParts = Array.Empty<TrackPart>();
@@ -21,6 +22,7 @@ public sealed class LevelController : Component
     public Node currentTrackEndTransform = null!;
     public EndPlatformController? levelEndPlatform;
     public int endPlatformVariantIndex;
+#pragma warning restore IDE1006
     private readonly float startSectionLength = 40;
     private readonly float carLength = 6;
     private float trackLowPoint;

@@ -63,11 +63,11 @@ public sealed partial class TrackPartController
     }
 
     /// <summary>Places an axle-state trigger that tells the car the width ahead and whether it is split.</summary>
-    public void InstantiateAxleStateTrackingTrigger(Vector3 position, TrackWidth _trackWidth, bool _split)
+    public void InstantiateAxleStateTrackingTrigger(Vector3 position, TrackWidth width, bool isSplit)
     {
         var trigger = Scene.Instantiate(Kit.Templates.axleStateTrackingTriggerPrefab, level.Node);
         trigger.Node.Position = position;
-        trigger.InitTrigger(_trackWidth, ConvertTrackWidthToFloat(_trackWidth), _split);
+        trigger.InitTrigger(width, ConvertTrackWidthToFloat(width), isSplit);
         level.axleStateTriggers.Add(trigger);
         placedAxleStateTriggers.Add(trigger);
     }

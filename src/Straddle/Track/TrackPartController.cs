@@ -25,6 +25,7 @@ public sealed partial class TrackPartController : Component
 
     public enum SubPart { Prelength = 0, Length = 1, PostLength = 2 }
 
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     /// <summary>The level file's entry this part was laid from; the repeats of an entry share it, so the lay never writes to it.</summary>
     public TrackPart entry = new();
     // A hole is laid split whatever its entry says, and a transition with a post length ends at its target
@@ -33,6 +34,7 @@ public sealed partial class TrackPartController : Component
     public TrackWidth trackWidth = TrackWidth.Width_4;
     public List<RawTrackPartController> rawParts = new();
     public Node endPoint = null!;
+#pragma warning restore IDE1006
     private LevelController level = null!;
     private SubPart currentSubPart;
 

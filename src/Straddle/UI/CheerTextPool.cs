@@ -7,9 +7,11 @@ namespace Straddle.UI;
 /// <summary>The cheer-text pool: made once before the level loads from the model widget, used in turn.</summary>
 public sealed class CheerTextPool(GameManager game)
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public CheerTextController? cheerTextPrefab;
     public readonly List<CheerTextController> cheerTexts = new();
     public int currentCheerTextIndex;
+#pragma warning restore IDE1006
 
     /// <summary>Copies the model widget the game's cheerTextInstanceCount times under its own parent, hidden, and hides the model.</summary>
     public void InitCheerTexts(Scene scene)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Straddle.Engine;
 using Straddle.Engine.UI;
@@ -7,6 +8,7 @@ using static Straddle.UI.UIParts;
 namespace Straddle.UI;
 
 /// <summary>The HUD's progress bar and speaker button, as the game manager holds them.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The references are named as the game manager's canvas fields.")]
 public sealed record HudExtras(ProgressBar progressBar, UIButton muteButton, UIImage muteButtonImage);
 
 /// <summary>

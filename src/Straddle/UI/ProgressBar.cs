@@ -10,10 +10,12 @@ namespace Straddle.UI;
 /// </summary>
 public sealed class ProgressBar : Component
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public ILevelPlay play = null!;
     public UIRect fill = null!;
     public UIText currentLevelText = null!;
     public UIText nextLevelText = null!;
+#pragma warning restore IDE1006
     private int shownLevelNumber = -1;
 
     /// <summary>The share the fill shows now.</summary>

@@ -41,12 +41,12 @@ public class CheerTextTests
         Assert.True(widget.SceneObject.ActiveSelf);
         Assert.Equal(("+5", "x2"), (widget.countText.Text, widget.x2Text.Text));
         Assert.Equal(before + 5, gm.currentScore);
-        Assert.Equal(0f, widget.cheerText.Color.a);
+        Assert.Equal(0f, widget.cheerText.Color.A);
         // Fully visible once the 0.15 s fade-in is over, gone after the fade-out that ends at 1.65 s, risen at 2 s.
         run.Tick(10);
-        Assert.Equal(1f, widget.cheerText.Color.a, 3);
+        Assert.Equal(1f, widget.cheerText.Color.A, 3);
         run.Tick(99);
-        Assert.Equal(0f, widget.countText.Color.a, 3);
+        Assert.Equal(0f, widget.countText.Color.A, 3);
         run.Tick(12);
         Assert.Equal(start + new Vector2(0, 300), rect.AnchoredPosition);
         Assert.True(widget.SceneObject.ActiveSelf);
