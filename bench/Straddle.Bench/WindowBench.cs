@@ -12,15 +12,19 @@ using Straddle.Flow;
 
 namespace Straddle.Bench;
 
-/// <summary>What the window costs: the median frame drawn as the game draws it and drawn naively, and the bytes a frame allocates.</summary>
+/// <summary>
+/// What the window costs: the median frame drawn as the game draws it, drawn naively, and drawn without the contact
+/// shadows, and the bytes a frame allocates.
+/// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
-public sealed record WindowFigures(string level, double frame, double naive, double ratio, double processBytesPerFrame);
+public sealed record WindowFigures(string level, double frame, double naive, double ratio, double processBytesPerFrame, double withoutShadows);
 
 /// <summary>
 /// Opens the game window at its start size and drives a level, timing whole frames (tick, 3D
 /// view through the edge filter, interface, buffer swap). Blocks of frames of the game as it runs alternate with
 /// blocks of a second game on the same level whose track is not combined, drawn naively (one plain draw call per
-/// object), so a change in the machine's load falls on both alike.
+/// object), and of a third drawn as the game does but without contact shadows, so a change in the machine's load
+/// falls on all alike.
 /// </summary>
 public static class WindowBench
 {
@@ -50,8 +54,10 @@ public static class WindowBench
         // The game as it runs, and beside it the same level with its track left uncombined, drawn naively.
         var game = new Pilot(data, level, combineTrack: true);
         var naiveGame = new Pilot(data, level, combineTrack: false);
+        var shadowless = new Pilot(data, level, combineTrack: true, shadows: false);
         var batched = new List<double>(blocks * Block);
         var naive = new List<double>(blocks * Block);
+        var plain = new List<double>(blocks * Block);
         long bytes = 0;
         var clock = new Stopwatch();
         for (var i = 0; i < WarmUpFrames; i++)
@@ -60,11 +66,13 @@ public static class WindowBench
             Frame(game, renderer, fxaa, ui);
             renderer.Naive = true;
             Frame(naiveGame, renderer, fxaa, ui);
+            renderer.Naive = false;
+            Frame(shadowless, renderer, fxaa, ui);
         }
-        for (var b = 0; b < 2 * blocks; b++)
+        for (var b = 0; b < 3 * blocks; b++)
         {
-            renderer.Naive = b % 2 == 1;
-            var (pilot, into) = renderer.Naive ? (naiveGame, naive) : (game, batched);
+            renderer.Naive = b % 3 == 1;
+            var (pilot, into) = (b % 3) switch { 0 => (game, batched), 1 => (naiveGame, naive), _ => (shadowless, plain) };
             Frame(pilot, renderer, fxaa, ui);
             var before = GC.GetTotalAllocatedBytes(true);
             for (var i = 0; i < Block; i++)
@@ -73,12 +81,13 @@ public static class WindowBench
                 Frame(pilot, renderer, fxaa, ui);
                 into.Add(clock.Elapsed.TotalMilliseconds);
             }
-            if (!renderer.Naive) bytes += GC.GetTotalAllocatedBytes(true) - before;
+            if (b % 3 == 0) bytes += GC.GetTotalAllocatedBytes(true) - before;
         }
         renderer.Naive = false;
         var frame = Spread.Of(batched).median;
         var slow = Spread.Of(naive).median;
-        return new WindowFigures(level.Name, frame, slow, Spread.Round(frame > 0 ? slow / frame : 0), Math.Round((double)bytes / Math.Max(batched.Count, 1), 1));
+        return new WindowFigures(level.Name, frame, slow, Spread.Round(frame > 0 ? slow / frame : 0), Math.Round((double)bytes / Math.Max(batched.Count, 1), 1),
+            Spread.Of(plain).median);
     }
 
     /// <summary>One frame as the game's window loop (the host) runs it: tick, 3D view through the edge filter, interface, swap.</summary>
@@ -108,11 +117,13 @@ public static class WindowBench
         private readonly ScriptedPointer pointer = new();
         private int frames;
 
-        public Pilot(GameData data, BenchLevel level, bool combineTrack)
+        public Pilot(GameData data, BenchLevel level, bool combineTrack, bool shadows = true)
         {
             Manager = GameBoot.CreateManager(Services.InMemory(1, pointer), data.WithTestLevel(level.Level));
-            // The level is laid (and its track combined or not) at the first tick.
-            Manager.Active!.FindObjectOfType<GameManager>()!.combineTrackMeshes = combineTrack;
+            // The level is laid (and its track combined or not, its shadows laid or not) at the first tick.
+            var game = Manager.Active!.FindObjectOfType<GameManager>()!;
+            game.combineTrackMeshes = combineTrack;
+            game.enableContactShadows = shadows;
         }
 
         public SceneManager Manager { get; }
