@@ -49,7 +49,8 @@ public sealed partial class GameManager
         if (currentLevelIndex >= levels.Length)
         {
             currentLevelIndex = 0;
-            currentLevelLoopIndex++;
+            // The loop count stops at the bound the save is read with, so the next start finds it.
+            currentLevelLoopIndex = Math.Min(currentLevelLoopIndex + 1, Straddle.Progress.SavedProgress.LastLoop(levels.Length));
         }
         Saved.SaveWin(currentLevelIndex, currentLevelLoopIndex, currentScore);
         ShowSaveProblem();

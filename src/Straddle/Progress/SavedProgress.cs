@@ -39,7 +39,13 @@ public readonly struct SavedProgress(IKeyValueStore store)
     /// </summary>
     public (int Index, int Loop) Level(int levelCount) => (
         store.GetInt(Keys.CurrentLevelIndex, 0, 0, levelCount - 1),
-        store.GetInt(Keys.CurrentLevelLoopIndex, 0, 0, (int.MaxValue - levelCount) / levelCount));
+        store.GetInt(Keys.CurrentLevelLoopIndex, 0, 0, LastLoop(levelCount)));
+
+    /// <summary>
+    /// The last loop through <paramref name="levelCount"/> levels whose level numbers fit: the save is read within it,
+    /// and a win on the last level of that loop stays on it, so the game never writes a save its reader refuses.
+    /// </summary>
+    public static int LastLoop(int levelCount) => (int.MaxValue - levelCount) / Math.Max(1, levelCount);
 
     /// <summary>The saved car among <paramref name="carCount"/>; a saved car that no longer exists falls back to the first.</summary>
     public int Car(int carCount) => store.GetInt(Keys.CurrentCarIndex, 0, 0, carCount - 1);

@@ -7,6 +7,7 @@ public class CommandLineTests
 {
     private readonly List<LaunchOptions> played = new();
     private readonly List<string> laidOut = new();
+    private readonly List<string> layoutDataDirs = new();
     private readonly List<HeadlessOptions> headless = new();
     private readonly StringWriter output = new();
     private readonly StringWriter error = new();
@@ -24,7 +25,7 @@ public class CommandLineTests
     {
         var root = DesktopCommandLine.Build(
             o => { played.Add(o); return 0; },
-            f => { laidOut.Add(f); return 0; },
+            (f, d) => { laidOut.Add(f); layoutDataDirs.Add(d); return 0; },
             folders ?? LinuxFolder,
             o => { headless.Add(o); return 0; });
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -74,6 +75,15 @@ public class CommandLineTests
         Assert.Equal(0, Run(new[] { "layout", "--level-file", "l.json" }));
         Assert.Equal(Path.GetFullPath("l.json"), Assert.Single(laidOut));
         Assert.Empty(played);
+    }
+
+    [Theory]
+    [InlineData(new[] { "layout", "--level-file", "l.json" }, "/home/player/.local/share/straddle")]
+    [InlineData(new[] { "layout", "--level-file", "l.json", "--data-dir", "/tmp/elsewhere" }, "/tmp/elsewhere")]
+    public void Layout_keeps_its_log_in_the_data_folder_given(string[] args, string dataDir)
+    {
+        Assert.Equal(0, Run(args));
+        Assert.Equal(dataDir, Assert.Single(layoutDataDirs));
     }
 
     [Theory]
