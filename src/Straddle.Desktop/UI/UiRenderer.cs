@@ -26,8 +26,6 @@ public sealed class UiRenderer(ILog log) : IDisposable
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
     private readonly FontCache fonts = new(log);
-    private static readonly List<Canvas> SizedCanvases = new();
-    private readonly List<Canvas> canvases = new();
     private readonly Dictionary<string, string[]> lineCache = new();
     private float[] widths = new float[4];
     private readonly SpriteTextures sprites = new();
@@ -36,17 +34,17 @@ public sealed class UiRenderer(ILog log) : IDisposable
     public static void SyncScreenSize(Scene scene)
     {
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        scene.FindObjectsOfType(SizedCanvases);
-        foreach (var canvas in SizedCanvases) canvas.ScreenSize = size;
+        foreach (var canvas in scene.Kept<Canvas>().Items)
+            if (canvas.IsActiveAndEnabled) canvas.ScreenSize = size;
     }
 
     /// <summary>Draws the scene's canvases in screen space; call after the 3D view, before EndDrawing.</summary>
     public void Draw(Scene scene)
     {
         SyncScreenSize(scene);
-        scene.FindObjectsOfType(canvases);
-        foreach (var canvas in canvases)
+        foreach (var canvas in scene.Kept<Canvas>().Items)
         {
+            if (!canvas.IsActiveAndEnabled) continue;
             var items = canvas.DrawList();
             for (var i = 0; i < items.Count; i++)
             {
