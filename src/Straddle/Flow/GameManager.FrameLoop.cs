@@ -27,7 +27,7 @@ public sealed partial class GameManager
     protected override void LateUpdate()
     {
         contentLedger.SnapOnce();
-        shadows.Place(Scene);
+        shadows.Place(Scene, look.mainCamera.Node.Position);
     }
 
     private void FollowCar(Engine.Node body)

@@ -33,6 +33,7 @@ public sealed class ContactShadow
 
     private readonly Node caster;
     private readonly Node shadow;
+    private readonly MeshRenderer renderer;
     private readonly Material material;
     private readonly Vector3 boundsMin, boundsMax;
     private readonly bool round;
@@ -48,12 +49,13 @@ public sealed class ContactShadow
     /// that would fall on another moving body (a unit on a unit of its stack) is not drawn. A long object that
     /// may lie across a rail and a gap (an axle) is cut across x into <paramref name="slices"/>, one shadow each.
     /// </summary>
-    public ContactShadow(Node caster, Mesh outline, Node shadow, Material material, bool round, bool fixedSurfacesOnly, int slice = 0, int slices = 1)
+    public ContactShadow(Node caster, Mesh outline, MeshRenderer renderer, Material material, bool round, bool fixedSurfacesOnly, int slice = 0, int slices = 1)
     {
+        this.renderer = renderer;
+        shadow = renderer.Node;
         this.slice = slice;
         this.slices = slices;
         this.caster = caster;
-        this.shadow = shadow;
         this.material = material;
         this.round = round;
         this.fixedSurfacesOnly = fixedSurfacesOnly;
@@ -69,8 +71,11 @@ public sealed class ContactShadow
     /// <summary>The shadow's opacity now: 0 when none is drawn.</summary>
     public float Alpha => material.MainColor.A;
 
-    /// <summary>Lays the shadow under its object as it stands now.</summary>
-    public void Place(PhysicsWorld physics)
+    /// <summary>
+    /// Lays the shadow under its object as it stands now. One farther than <paramref name="drawDistance"/> from
+    /// <paramref name="eye"/> is too small to see: it is left where it was and not drawn, costing the renderer nothing.
+    /// </summary>
+    public void Place(PhysicsWorld physics, Vector3 eye, float drawDistance)
     {
         if (!caster.Owner.ActiveInHierarchy || caster.Owner.IsDestroyed)
         {
@@ -78,6 +83,9 @@ public sealed class ContactShadow
             return;
         }
         var from = caster.Position;
+        var near = Vector3.DistanceSquared(from, eye) <= drawDistance * drawDistance;
+        renderer.Enabled = near && Alpha > 0f;
+        if (!near) return;
         var scale = caster.LossyScale;
         if (Vector3.DistanceSquared(from, castFrom) < Moved * Moved && Vector3.DistanceSquared(scale, castScale) < Moved * Moved) return;
         castFrom = from;
@@ -141,5 +149,6 @@ public sealed class ContactShadow
     {
         var color = material.MainColor;
         if (color.A != alpha) material.SetColor("_Color", color with { A = alpha });
+        renderer.Enabled = alpha > 0f;
     }
 }

@@ -43,11 +43,14 @@ public sealed class ContactShadows
                 if (unit.colorMeshes is [{ Mesh: { } mesh } renderer, ..]) Add(renderer.Node, mesh, round: false, fixedSurfacesOnly: false);
     }
 
-    /// <summary>Lays every shadow under its object; call once a frame after everything has moved.</summary>
-    public void Place(Scene scene)
+    /// <summary>How far from the camera a shadow is still drawn: beyond it a coin's shadow is a few pixels, soon lost in the fog.</summary>
+    public const float DrawDistance = 120f;
+
+    /// <summary>Lays every shadow under its object, seen from <paramref name="eye"/>; call once a frame after everything has moved.</summary>
+    public void Place(Scene scene, Vector3 eye)
     {
         if (container is null || container.IsDestroyed) return;
-        for (var i = 0; i < shadows.Count; i++) shadows[i].Place(scene.Physics);
+        for (var i = 0; i < shadows.Count; i++) shadows[i].Place(scene.Physics, eye, DrawDistance);
     }
 
     private void AddCar(CarController car)
@@ -69,6 +72,6 @@ public sealed class ContactShadows
         renderer.Mesh = Quad;
         var material = new Material("ContactShadow", Shade) { Transparent = true, Unlit = true, Feathered = true };
         renderer.SharedMaterial = material;
-        shadows.Add(new ContactShadow(caster, outline, obj.Node, material, round, fixedSurfacesOnly, slice, slices));
+        shadows.Add(new ContactShadow(caster, outline, renderer, material, round, fixedSurfacesOnly, slice, slices));
     }
 }
