@@ -37,7 +37,8 @@ public static class DesktopCommandLine
         return parse.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error, EnableDefaultExceptionHandler = false });
     }
 
-    private static int Refuse(string fault, TextWriter? error)
+    /// <summary>Prints the one line that refuses a command line and returns its exit code, 1.</summary>
+    public static int Refuse(string fault, TextWriter? error = null)
     {
         (error ?? Console.Error).WriteLine($"straddle: {fault} (--help lists the options)");
         return 1;
@@ -103,6 +104,8 @@ public static class DesktopCommandLine
         var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio };
         var endless = new EndlessOptions();
         endless.AddTo(root, levelFile);
+        var choice = new LevelChoiceOptions();
+        choice.AddTo(root, levelFile);
         root.Validators.Add(result =>
         {
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
@@ -117,7 +120,12 @@ public static class DesktopCommandLine
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
             parse.GetValue(autoplay),
             parse.GetValue(windowTrace) is { } lines ? Path.GetFullPath(lines) : null,
-            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null) { EndlessSeed = endless.SeedOf(parse, Today) }));
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)
+        {
+            EndlessSeed = endless.SeedOf(parse, Today),
+            LevelNumber = choice.LevelOf(parse),
+            ColorScheme = choice.SchemeOf(parse),
+        }));
 
         var layoutLevel = PathChecked(new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true });
         var layoutVerb = new Command("layout", "Print the layout of a level as JSON (no window)") { layoutLevel };
@@ -160,6 +168,8 @@ public static class DesktopCommandLine
         };
         var endless = new EndlessOptions();
         endless.AddTo(verb, levelFile);
+        var choice = new LevelChoiceOptions();
+        choice.AddTo(verb, levelFile);
         verb.Validators.Add(result =>
         {
             var scripted = result.GetValue(input) is not null;
@@ -172,7 +182,12 @@ public static class DesktopCommandLine
             parse.GetValue(maxSeconds),
             parse.GetValue(input) is { } script ? Path.GetFullPath(script) : null,
             parse.GetValue(trace) is { } lines ? Path.GetFullPath(lines) : null,
-            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null) { EndlessSeed = endless.SeedOf(parse, Today) }));
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)
+        {
+            EndlessSeed = endless.SeedOf(parse, Today),
+            LevelNumber = choice.LevelOf(parse),
+            ColorScheme = choice.SchemeOf(parse),
+        }));
         return verb;
     }
 

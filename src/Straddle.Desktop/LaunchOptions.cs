@@ -14,6 +14,12 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
     /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
     public int? EndlessSeed { get; init; }
 
+    /// <summary>The level number to start at instead of the saved level, or null.</summary>
+    public int? LevelNumber { get; init; }
+
+    /// <summary>The colour scheme to play every level in, or null for each level's own.</summary>
+    public int? ColorScheme { get; init; }
+
     /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
     public static string DefaultDataDir(Func<string, string?> environment)
     {
@@ -40,4 +46,10 @@ public sealed record HeadlessOptions(string DataDir, string? LevelFile, float Ma
 {
     /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
     public int? EndlessSeed { get; init; }
+
+    /// <summary>The level number to start at instead of the saved level, or null.</summary>
+    public int? LevelNumber { get; init; }
+
+    /// <summary>The colour scheme to play every level in, or null for each level's own.</summary>
+    public int? ColorScheme { get; init; }
 }

@@ -29,7 +29,10 @@ public static class Launcher
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
         var input = new InputSampler();
         var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot);
-        var game = new GameOptions(DataFolder, options.LevelFile) { EndlessSeed = options.EndlessSeed };
+        var game = new GameOptions(DataFolder, options.LevelFile)
+        {
+            EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme,
+        };
         var session = GameBoot.Start(services, game);
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
         {
@@ -54,7 +57,10 @@ public static class Launcher
         if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
         using (recorder)
         {
-            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile) { EndlessSeed = options.EndlessSeed, WaitForProofs = true },
+            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile)
+                {
+                    EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme, WaitForProofs = true,
+                },
                 pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
                 recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta), input, trace);
             Console.Out.WriteLine(result.ToJson());
@@ -84,6 +90,10 @@ public static class Launcher
         {
             (error ?? Console.Error).WriteLine(e.Message);
             return BadDataExit;
+        }
+        catch (LaunchOptionException e)
+        {
+            return DesktopCommandLine.Refuse(e.Message, error);
         }
         catch (Exception e)
         {
