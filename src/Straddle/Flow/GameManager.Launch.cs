@@ -85,6 +85,9 @@ public sealed partial class GameManager
 
     private void LayLevel()
     {
+        // Level choice plays numbers of the shipped set: a level file in test mode has none.
+        LevelsUi.StartButton.SceneObject.SetActive(!enableTesting && Plan.Endless is null);
+        LevelsUi.PauseButton.SceneObject.SetActive(!enableTesting);
         if (enableTesting)
         {
             currentColorSchemeIndex = Plan.Scheme ?? testColorScheme;

@@ -44,7 +44,27 @@ public sealed class CommandLineFaultTests : IDisposable
         new[] { "play", "--headless", "--autoplay", "--record-audio", "" },
         new[] { "play", "--headless", "--input" },
         new[] { "play", "--headless", "--autoplay", "--trace", Path.Combine(AFile, "trace.jsonl") },
+        new[] { "--level", "0" },
+        new[] { "play", "--headless", "--autoplay", "--level", "-3" },
+        new[] { "--scheme", "-1" },
+        new[] { "--level", "3", "--level-file", AFile },
+        new[] { "play", "--headless", "--autoplay", "--level", "2", "--endless" },
+        new[] { "--level", "99999999999" },
     };
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(null, 6)]
+    [InlineData(null, int.MaxValue)]
+    [InlineData(int.MaxValue, null)]
+    public void A_level_number_or_colour_scheme_the_data_does_not_hold_gets_one_line_and_exit_code_1(int? level, int? scheme)
+    {
+        var options = new GameOptions(Support.GameFixture.DataFolder) { LevelNumber = level, ColorScheme = scheme };
+        Assert.Equal(1, Launcher.Guarded(dataDir, () => { GameBoot.Start(Services.InMemory(), options); return 0; }, error));
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Matches("^straddle: --(level|scheme) -?[0-9]+: ", lines[0]);
+    }
 
     [Theory]
     [MemberData(nameof(BadLines))]
