@@ -20,15 +20,21 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
     /// <summary>The colour scheme to play every level in, or null for each level's own.</summary>
     public int? ColorScheme { get; init; }
 
-    /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
-    public static string DefaultDataDir(Func<string, string?> environment)
+    /// <summary>
+    /// The data folder of an installed game: "straddle" in the user's local application data, which is
+    /// $XDG_DATA_HOME (else ~/.local/share) on Linux, ~/Library/Application Support on macOS and %LOCALAPPDATA% on
+    /// Windows. <paramref name="folders"/> answers as <see cref="Environment.GetFolderPath(Environment.SpecialFolder, Environment.SpecialFolderOption)"/>
+    /// does with <see cref="Environment.SpecialFolderOption.DoNotVerify"/> (a new user's folder may not exist yet);
+    /// a user without any home folder gets one in the temporary folder.
+    /// </summary>
+    public static string DefaultDataDir(Func<Environment.SpecialFolder, string> folders)
     {
-        var xdg = environment("XDG_DATA_HOME");
-        var root = string.IsNullOrWhiteSpace(xdg)
-            ? Path.Combine(environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(root, "straddle");
+        var root = folders(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(string.IsNullOrWhiteSpace(root) ? Path.GetTempPath() : root, "straddle");
     }
+
+    /// <summary>The user's folders as this machine has them, whether they exist yet or not.</summary>
+    public static string UserFolder(Environment.SpecialFolder folder) => Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
 
     /// <summary>Whether the run ends by itself after a number of frames (screenshots, timing runs).</summary>
     public bool IsTimedRun => Frames is not null;

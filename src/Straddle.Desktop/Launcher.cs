@@ -39,10 +39,15 @@ public static class Launcher
             Console.Error.WriteLine(message);
             return NoDisplayExit;
         }
-        SoundRecorder? recorder = null;
-        if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
+        var outputLog = new FileLog(Path.Combine(options.DataDir, Services.LogFile));
+        using var trace = options.TraceFile is { } lines ? OutputFile.Create(lines, "--trace", outputLog) : null;
+        var recording = options.RecordAudio is { } wav ? OutputFile.Create(wav, "--record-audio", outputLog) : null;
+        var recorder = recording is null ? null : new SoundRecorder(recording);
         var reload = options.LevelFile is null ? null : new LevelHotReload(session, game);
-        return new RaylibHost(session, options, input, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload).Run();
+        var exit = new RaylibHost(session, options, input, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload, trace).Run();
+        recorder?.Dispose();
+        trace?.Dispose();
+        return OutputsWritten(exit, trace, recording);
     });
 
     /// <summary>
@@ -52,24 +57,36 @@ public static class Launcher
     public static int PlayHeadless(HeadlessOptions options) => Guarded(options.DataDir, () =>
     {
         var input = options.InputFile is { } file ? PointerScript.Load(file) : null;
-        using var trace = options.TraceFile is { } path ? OpenTrace(path) : null;
-        SoundRecorder? recorder = null;
-        if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
-        using (recorder)
-        {
-            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile)
-                {
-                    EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme, WaitForProofs = true,
-                },
-                pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
-                recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta), input, trace);
-            Console.Out.WriteLine(result.ToJson());
-            return 0;
-        }
+        var outputLog = new FileLog(Path.Combine(options.DataDir, Services.LogFile));
+        using var trace = options.TraceFile is { } path ? OutputFile.Create(path, "--trace", outputLog) : null;
+        var recording = options.RecordAudio is { } wav ? OutputFile.Create(wav, "--record-audio", outputLog) : null;
+        var recorder = recording is null ? null : new SoundRecorder(recording);
+        var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile)
+            {
+                EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme, WaitForProofs = true,
+            },
+            pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
+            recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta), input, trace);
+        Console.Out.WriteLine(result.ToJson());
+        // The recording rings out and is closed before its outcome is known.
+        recorder?.Dispose();
+        trace?.Dispose();
+        return OutputsWritten(0, trace, recording);
     });
 
+    /// <summary>
+    /// <paramref name="exit"/> when every file the run wrote went through; otherwise each failure on one line and
+    /// <see cref="BadDataExit"/>: a run whose trace or recording is incomplete did not do what it was asked.
+    /// </summary>
+    private static int OutputsWritten(int exit, params OutputFile?[] files)
+    {
+        var failures = files.Select(f => f?.Failure).OfType<string>().ToList();
+        foreach (var failure in failures) Console.Error.WriteLine($"straddle: {failure}.");
+        return failures.Count > 0 && exit == 0 ? BadDataExit : exit;
+    }
+
     /// <summary>Prints the layout of <paramref name="levelFile"/> as JSON on standard output.</summary>
-    public static int Layout(string levelFile) => Guarded(null, () =>
+    public static int Layout(string levelFile, string dataDir) => Guarded(dataDir, () =>
     {
         Console.Out.WriteLine(LayoutReport.Build(levelFile, DataFolder));
         return 0;
@@ -104,26 +121,14 @@ public static class Launcher
     /// <summary>An unexpected error: the stack goes to the log file of <paramref name="dataDir"/> (or of the default data folder), one line to standard error; returns <see cref="CrashExit"/>.</summary>
     public static int Crashed(string? dataDir, Exception e, TextWriter? error = null)
     {
-        var log = new FileLog(Path.Combine(dataDir ?? LaunchOptions.DefaultDataDir(Environment.GetEnvironmentVariable), Services.LogFile));
+        var log = new FileLog(Path.Combine(dataDir ?? LaunchOptions.DefaultDataDir(LaunchOptions.UserFolder), Services.LogFile));
         log.Record($"Unexpected error: {e}");
         var firstLine = e.Message.Split('\n')[0];
-        (error ?? Console.Error).WriteLine($"Straddle stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {log.Path}; saved progress is as it was.");
+        (error ?? Console.Error).WriteLine($"straddle: stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {log.Path}; saved progress is as it was.");
         return CrashExit;
     }
 
-    private static FileStream OpenTrace(string path)
-    {
-        try
-        {
-            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InputFileException(path, "--trace", $"cannot be written: {e.Message}");
-        }
-    }
-
     /// <summary>Checks level files (none: the shipped set) and prints their problems; non-zero when one has an error.</summary>
-    public static int Check(IReadOnlyList<string> files, bool strict) => Guarded(null, () => LevelSetCheck.Run(files, DataFolder, strict, Console.Out));
+    public static int Check(IReadOnlyList<string> files, bool strict, string dataDir) => Guarded(dataDir, () => LevelSetCheck.Run(files, DataFolder, strict, Console.Out,
+        scene => GameData.InspectScene(scene, hasTestLevel: false)));
 }

@@ -40,15 +40,17 @@ public sealed class RaylibHost
     private readonly SoundRecorder? recorder;
     private readonly WindowKeeper window;
     private readonly LevelHotReload? reload;
+    private readonly Stream? traceFile;
 
     // The level file is looked at four times a second, not every frame.
     private const int ReloadPollFrames = 15;
 
     /// <summary>
     /// A host for the game of <paramref name="session"/>; a <paramref name="recorder"/> records the run's sound instead of playing it,
-    /// and <paramref name="reload"/> watches the test-mode level file.
+    /// <paramref name="reload"/> watches the test-mode level file, and <paramref name="traceFile"/> takes one JSON line a frame.
     /// </summary>
-    public RaylibHost(IGameSession session, LaunchOptions options, InputSampler input, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null, LevelHotReload? reload = null)
+    public RaylibHost(IGameSession session, LaunchOptions options, InputSampler input, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null, LevelHotReload? reload = null,
+        Stream? traceFile = null)
     {
         this.session = session;
         manager = session.Manager;
@@ -57,6 +59,7 @@ public sealed class RaylibHost
         this.autoplay = autoplay;
         this.recorder = recorder;
         this.reload = reload;
+        this.traceFile = traceFile;
         log = manager.Services.Log;
         window = new WindowKeeper(manager.Services.Store, options.IsTimedRun);
     }
@@ -83,7 +86,7 @@ public sealed class RaylibHost
             using var renderer = new SceneRenderer();
             using var fxaa = new FxaaPass();
             using var ui = new UiRenderer(log);
-            using var trace = options.TraceFile is { } path ? new FrameTrace(File.Create(path)) : null;
+            using var trace = traceFile is null ? null : new FrameTrace(traceFile);
             using var sound = SoundModule.Open(log, recorder, hostLogLevel);
             return Loop(renderer, fxaa, ui, sound, trace);
         }
@@ -124,7 +127,7 @@ public sealed class RaylibHost
                 ui.Draw(scene);
             }
             if (reload?.Problem is { } problem) ProblemBanner.Draw(problem);
-            if (last && options.Screenshot is { } png && !Screenshot(png)) return 1;
+            if (last && options.Screenshot is { } png && !Screenshot(png)) return Launcher.BadDataExit;
             if (screenshotAsked) ScreenshotToDataFolder();
             Raylib.EndDrawing();
             timing.EndFrame();
@@ -180,8 +183,6 @@ public sealed class RaylibHost
     private bool Screenshot(string png)
     {
         Rlgl.DrawRenderBatchActive();
-        var folder = Path.GetDirectoryName(png);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var image = Raylib.LoadImageFromScreen();
         var saved = Raylib.ExportImage(image, png);
         Raylib.UnloadImage(image);
@@ -194,6 +195,8 @@ public sealed class RaylibHost
         values.Sort();
         return values.Count == 0 ? 0 : values[values.Count / 2];
     }
+
+    private static double Longest(List<double> values) => values.Count == 0 ? 0 : values.Max();
 
     /// <summary>Wall-clock figures of a timed run: whole frame, scene tick, and drawing up to the buffer swap.</summary>
     private sealed class FrameTiming
@@ -228,7 +231,7 @@ public sealed class RaylibHost
             var n = Math.Max(counted - WarmUpFrames, 1);
             return $"Ran {frameCount} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {total / n:F2} ms a frame, median {Median(frames):F2} ms "
                 + $"({ticks / n:F2} ms scene tick, {(total - ticks) / n:F2} ms drawing, median {Median(submits):F2} ms handing the 3D view over), "
-                + $"first {WarmUpFrames} frames not counted.";
+                + $"longest {Longest(frames):F2} ms, first {WarmUpFrames} frames not counted.";
         }
     }
 }

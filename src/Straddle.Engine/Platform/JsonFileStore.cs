@@ -102,15 +102,51 @@ public sealed class JsonFileStore : IKeyValueStore
             CannotSave($"{path} cannot be read ({e.Message.TrimEnd('.')}), so it is left as it is");
             return new();
         }
+        JsonDocument document;
         try
         {
-            return JsonSerializer.Deserialize(text, StoreJson.Default.DictionaryStringInt32) ?? throw new JsonException("the file holds null");
+            document = JsonDocument.Parse(text);
         }
         catch (JsonException e)
         {
             return Damaged(e.Message);
         }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return Damaged($"it holds {Kind(document.RootElement)}, not an object of saved values");
+            return ValuesOf(document.RootElement);
+        }
     }
+
+    /// <summary>
+    /// The saved whole numbers, key by key: a value of another kind (true, 1.5, null, "1", a list) is dropped alone
+    /// with one log line, so the rest of the progress stays; the file is kept aside once so nothing is lost.
+    /// </summary>
+    private Dictionary<string, int> ValuesOf(JsonElement root)
+    {
+        var read = new Dictionary<string, int>();
+        foreach (var entry in root.EnumerateObject())
+        {
+            if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value))
+            {
+                read[entry.Name] = value;
+                continue;
+            }
+            var aside = KeepAside();
+            log.Log($"Saved {PrintableText.Of(entry.Name.Length > 80 ? entry.Name[..80] + "…" : entry.Name)} in {path} holds {Kind(entry.Value)}, not a whole number; using its default{(aside is null ? "" : $" (the file is kept as {aside})")}.");
+        }
+        return read;
+    }
+
+    private static string Kind(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Number => value.GetRawText(),
+        JsonValueKind.String => "a text",
+        JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
 
     /// <summary>A save whose content is not progress: kept aside, and the game starts from defaults.</summary>
     private Dictionary<string, int> Damaged(string reason)

@@ -88,6 +88,7 @@ public sealed partial class GameManager
         // Level choice plays numbers of the shipped set: a level file in test mode has none.
         LevelsUi.StartButton.SceneObject.SetActive(!enableTesting && Plan.Endless is null);
         LevelsUi.PauseButton.SceneObject.SetActive(!enableTesting);
+        EndlessUi.StartButton.SceneObject.SetActive(!enableTesting && Plan.Endless is null);
         if (enableTesting)
         {
             currentColorSchemeIndex = Plan.Scheme ?? testColorScheme;
@@ -107,7 +108,6 @@ public sealed partial class GameManager
             return;
         }
         DestroyCurrentLevel();
-        EndlessUi.StartButton.SceneObject.SetActive(Plan.Endless is null);
         if (Plan.Endless is { } run)
         {
             if (LayEndlessLevel(run)) return;

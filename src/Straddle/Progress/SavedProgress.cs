@@ -52,7 +52,13 @@ public readonly struct SavedProgress(IKeyValueStore store)
     /// </summary>
     public (int Index, int Loop) Level(int levelCount) => (
         store.GetInt(Keys.CurrentLevelIndex, 0, 0, levelCount - 1),
-        store.GetInt(Keys.CurrentLevelLoopIndex, 0, 0, (int.MaxValue - levelCount) / levelCount));
+        store.GetInt(Keys.CurrentLevelLoopIndex, 0, 0, LastLoop(levelCount)));
+
+    /// <summary>
+    /// The last loop through <paramref name="levelCount"/> levels whose level numbers fit: the save is read within it,
+    /// and a win on the last level of that loop stays on it, so the game never writes a save its reader refuses.
+    /// </summary>
+    public static int LastLoop(int levelCount) => (int.MaxValue - levelCount) / Math.Max(1, levelCount);
 
     /// <summary>The level number the save resumes at: the furthest level reached.</summary>
     public int FurthestNumber(int levelCount)
@@ -62,7 +68,7 @@ public readonly struct SavedProgress(IKeyValueStore store)
     }
 
     /// <summary>The highest level number a save can hold a win of: the level after it still fits the saved loop count.</summary>
-    public static int MaxLevelNumber(int levelCount) => (int.MaxValue - levelCount) / levelCount * levelCount;
+    public static int MaxLevelNumber(int levelCount) => LastLoop(levelCount) * levelCount;
 
     /// <summary>Where level number <paramref name="number"/> (1-based) falls: the level file's index and the loop round the set.</summary>
     public static (int Index, int Loop) Position(int number, int levelCount) => ((number - 1) % levelCount, (number - 1) / levelCount);

@@ -20,8 +20,15 @@ public sealed class CommandLineFaultTests : IDisposable
         Directory.Delete(dataDir, recursive: true);
     }
 
-    private RootCommand Root() => DesktopCommandLine.Build(
-        o => { ran.Add(o); return 0; }, f => { ran.Add(f); return 0; }, _ => "/home/player", o => { ran.Add(o); return 0; });
+    private RootCommand Root()
+    {
+        var root = DesktopCommandLine.Build(
+            o => { ran.Add(o); return 0; }, (f, _) => { ran.Add(f); return 0; }, _ => "/home/player/.local/share", o => { ran.Add(o); return 0; });
+        root.Subcommands.Add(CheckVerb.Build((f, _, _) => { ran.Add(f); return 0; }, _ => "/home/player/.local/share"));
+        return root;
+    }
+
+    private const string NoFolder = "/straddle-no-such-folder";
 
     public static TheoryData<string[]> BadLines() => new()
     {
@@ -50,7 +57,44 @@ public sealed class CommandLineFaultTests : IDisposable
         new[] { "--level", "3", "--level-file", AFile },
         new[] { "play", "--headless", "--autoplay", "--level", "2", "--endless" },
         new[] { "--level", "99999999999" },
+        new[] { "play", "--headless", "--autoplay", "--trace", NoFolder + "/trace.jsonl" },
+        new[] { "play", "--headless", "--autoplay", "--trace", "/tmp" },
+        new[] { "play", "--headless", "--autoplay", "--record-audio", NoFolder + "/run.wav" },
+        new[] { "--record-audio", NoFolder + "/run.wav", "--frames", "3" },
+        new[] { "--trace", NoFolder + "/trace.jsonl" },
+        new[] { "--screenshot", NoFolder + "/shot.png", "--frames", "3" },
+        new[] { "check", "" },
+        new[] { "check", "a.json", "\0" },
+        new[] { "layout", "--level-file", "a.json", "--data-dir", "" },
+        new[] { "play", "--headless", "--autoplay", "--max-seconds", "1,5" },
+        new[] { "play", "--headless", "--autoplay", "--max-seconds", "1,000" },
+        new[] { "play", "--headless", "--autoplay", "--max-seconds", "\u001b[2J" },
     };
+
+    [Fact]
+    public void A_number_is_read_in_the_invariant_culture_whatever_the_user_culture()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            Assert.Equal(0, DesktopCommandLine.Invoke(Root(), new[] { "play", "--headless", "--autoplay", "--max-seconds", "1.5" }, new StringWriter(), error));
+            Assert.Equal(1.5f, Assert.IsType<HeadlessOptions>(Assert.Single(ran)).MaxSeconds);
+            Assert.Equal(1, DesktopCommandLine.Invoke(Root(), new[] { "play", "--headless", "--autoplay", "--max-seconds", "1,5" }, new StringWriter(), error));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void Control_characters_of_a_command_line_are_escaped_in_its_message()
+    {
+        DesktopCommandLine.Invoke(Root(), new[] { "play", "--headless", "--autoplay", "--max-seconds", "\u001b[2J" }, new StringWriter(), error);
+        Assert.DoesNotContain('\u001b', error.ToString());
+        Assert.Contains("\\u001b[2J", error.ToString());
+    }
 
     [Theory]
     [InlineData(0, null)]
