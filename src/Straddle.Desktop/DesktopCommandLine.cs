@@ -133,6 +133,8 @@ public static class DesktopCommandLine
         endless.AddTo(root, levelFile);
         var choice = new LevelChoiceOptions();
         choice.AddTo(root, levelFile);
+        var verbose = VerboseOption();
+        root.Options.Add(verbose);
         root.Validators.Add(result =>
         {
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
@@ -152,6 +154,7 @@ public static class DesktopCommandLine
             EndlessSeed = endless.SeedOf(parse, Today),
             LevelNumber = choice.LevelOf(parse),
             ColorScheme = choice.SchemeOf(parse),
+            Verbose = parse.GetValue(verbose),
         }));
 
         var layoutLevel = PathChecked(new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true });
@@ -193,6 +196,8 @@ public static class DesktopCommandLine
         endless.AddTo(verb, levelFile);
         var choice = new LevelChoiceOptions();
         choice.AddTo(verb, levelFile);
+        var verbose = VerboseOption();
+        verb.Options.Add(verbose);
         verb.Validators.Add(result =>
         {
             var scripted = result.GetValue(input) is not null;
@@ -210,9 +215,13 @@ public static class DesktopCommandLine
             EndlessSeed = endless.SeedOf(parse, Today),
             LevelNumber = choice.LevelOf(parse),
             ColorScheme = choice.SchemeOf(parse),
+            Verbose = parse.GetValue(verbose),
         }));
         return verb;
     }
+
+    private static Option<bool> VerboseOption() =>
+        new("--verbose") { Description = "Show every log line on standard error (the log file keeps them all; without this only warnings and errors show)" };
 
     private static DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
 

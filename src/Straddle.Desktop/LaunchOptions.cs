@@ -20,6 +20,9 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
     /// <summary>The colour scheme to play every level in, or null for each level's own.</summary>
     public int? ColorScheme { get; init; }
 
+    /// <summary>Whether standard error shows every log line, the game's own record too.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>
     /// The data folder of an installed game: "straddle" in the user's local application data, which is
     /// $XDG_DATA_HOME (else ~/.local/share) on Linux, ~/Library/Application Support on macOS and %LOCALAPPDATA% on
@@ -58,4 +61,7 @@ public sealed record HeadlessOptions(string DataDir, string? LevelFile, float Ma
 
     /// <summary>The colour scheme to play every level in, or null for each level's own.</summary>
     public int? ColorScheme { get; init; }
+
+    /// <summary>Whether standard error shows every log line, the game's own record too.</summary>
+    public bool Verbose { get; init; }
 }

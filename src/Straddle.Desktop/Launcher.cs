@@ -28,7 +28,7 @@ public static class Launcher
     {
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
         var input = new InputSampler();
-        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot);
+        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot, options.Verbose);
         var game = new GameOptions(DataFolder, options.LevelFile)
         {
             EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme,
@@ -65,7 +65,7 @@ public static class Launcher
             {
                 EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme, WaitForProofs = true,
             },
-            pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
+            pointer => HeadlessPlay.FileServices(options.DataDir, pointer, options.Verbose), options.MaxSeconds,
             recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta), input, trace);
         Console.Out.WriteLine(result.ToJson());
         // The recording rings out and is closed before its outcome is known.

@@ -32,8 +32,8 @@ public static class HeadlessPlay
     public static readonly Vector2 Screen = Canvas.ReferenceResolution;
 
     /// <summary>Services for a headless run whose save data, analytics and log live in <paramref name="dataDir"/>; seeded, so runs repeat.</summary>
-    public static Services FileServices(string dataDir, ScriptedPointer pointer) =>
-        Services.InDataFolder(dataDir, pointer, new RecordingHaptics(), new GameRandom(1));
+    public static Services FileServices(string dataDir, ScriptedPointer pointer, bool verbose = false) =>
+        Services.InDataFolder(dataDir, pointer, new RecordingHaptics(), new GameRandom(1), verbose);
 
     /// <summary>
     /// Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed. The
