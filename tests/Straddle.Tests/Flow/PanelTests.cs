@@ -70,4 +70,35 @@ public class PanelTests
         Assert.Equal("RUN OVER", Shown(gm));
         Assert.False(gm.IsPaused);
     }
+
+    [Theory]
+    [InlineData(0, 9, 10)]
+    [InlineData(0, 19, 20)]
+    [InlineData(1, 3, 28)]
+    [InlineData(-1, 23, -1)]
+    public void The_level_list_offers_every_level_reached_and_shows_the_next_locked(int loop, int index, int furthest)
+    {
+        var store = new InMemoryStore();
+        var lastLoop = Straddle.Progress.SavedProgress.LastLoop(24);
+        store.SetInt("CurrentLevelIndex", index);
+        store.SetInt("CurrentLevelLoopIndex", loop < 0 ? lastLoop : loop);
+        if (furthest < 0) furthest = lastLoop * 24 + index + 1;
+        var session = GameBoot.Start(Services.InMemory() with { Store = store }, new GameOptions(DataFolder));
+        session.Manager.Tick(1f / 60f);
+        var gm = session.Game!;
+        gm.OnLevelsButtonHit();
+        Assert.Equal("LEVELS", Shown(gm));
+        var list = gm.LevelsUi;
+        var turn = new Func<string, Straddle.Engine.UI.UIButton>(name => gm.canvas.canvas.SceneObject.GetComponentsInChildren<Straddle.Engine.UI.UIButton>().Single(b => b.SceneObject.Name == name));
+        Assert.NotNull(list.ButtonOf(furthest));
+        Assert.NotNull(list.ButtonOf(furthest - (furthest - 1) % Straddle.UI.LevelsPanel.PageSize));
+        // The locked level may open the next page, which the arrow turns to.
+        if (list.ButtonOf(furthest + 1) is null) turn("NextPage").Click();
+        list.ButtonOf(furthest + 1)!.Click();
+        Assert.Null(gm.Plan.ChosenNumber);
+        Assert.Null(list.ButtonOf(furthest + 2));
+        if (list.ButtonOf(furthest) is null) turn("PreviousPage").Click();
+        list.ButtonOf(furthest)!.Click();
+        Assert.Equal(furthest, gm.Plan.ChosenNumber);
+    }
 }
