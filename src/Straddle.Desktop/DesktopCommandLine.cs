@@ -127,8 +127,9 @@ public static class DesktopCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot drive (demos, screenshots of a run)" };
         var windowTrace = PathChecked(new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" }, written: true);
         var recordAudio = RecordAudioOption();
+        var (recordReplay, replay) = ReplayOptions();
 
-        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio };
+        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio, recordReplay, replay };
         var endless = new EndlessOptions();
         endless.AddTo(root, levelFile);
         var choice = new LevelChoiceOptions();
@@ -137,6 +138,9 @@ public static class DesktopCommandLine
         root.Options.Add(verbose);
         root.Validators.Add(result =>
         {
+            if (result.GetValue(replay) is not null && result.GetValue(autoplay))
+                result.AddError("--replay plays a recorded run; the autopilot cannot drive it too (leave out --autoplay).");
+            ReplayOptionsChecked(result, recordReplay, replay);
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
                 result.AddError("--screenshot needs --frames N: the picture is taken after frame N.");
             if (result.GetValue(recordAudio) is not null && result.GetValue(frames) is null)
@@ -155,6 +159,8 @@ public static class DesktopCommandLine
             LevelNumber = choice.LevelOf(parse),
             ColorScheme = choice.SchemeOf(parse),
             Verbose = parse.GetValue(verbose),
+            RecordReplay = FullPath(parse.GetValue(recordReplay)),
+            Replay = FullPath(parse.GetValue(replay)),
         }));
 
         var layoutLevel = PathChecked(new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true });
@@ -188,9 +194,10 @@ public static class DesktopCommandLine
                 result.AddError($"--max-seconds must be a number more than 0 and at most {MaxSeconds}.");
         });
         var recordAudio = RecordAudioOption();
-        var verb = new Command("play", "Play a level headless with the autopilot or a pointer script and print the outcome as JSON")
+        var (recordReplay, replay) = ReplayOptions();
+        var verb = new Command("play", "Play a level headless with the autopilot, a pointer script or a recorded run and print the outcome as JSON")
         {
-            isHeadless, autoplay, input, trace, levelFile, dataDir, maxSeconds, recordAudio,
+            isHeadless, autoplay, input, trace, levelFile, dataDir, maxSeconds, recordAudio, recordReplay, replay,
         };
         var endless = new EndlessOptions();
         endless.AddTo(verb, levelFile);
@@ -200,9 +207,10 @@ public static class DesktopCommandLine
         verb.Options.Add(verbose);
         verb.Validators.Add(result =>
         {
-            var scripted = result.GetValue(input) is not null;
-            if (!result.GetValue(isHeadless) || result.GetValue(autoplay) == scripted)
-                result.AddError("play runs only as 'play --headless --autoplay' or 'play --headless --input FILE' (one of the two): open the window without a verb to play yourself.");
+            var drivers = (result.GetValue(autoplay) ? 1 : 0) + (result.GetValue(input) is null ? 0 : 1) + (result.GetValue(replay) is null ? 0 : 1);
+            if (!result.GetValue(isHeadless) || drivers != 1)
+                result.AddError("play runs only as 'play --headless --autoplay', 'play --headless --input FILE' or 'play --headless --replay FILE' (one of the three): open the window without a verb to play yourself.");
+            ReplayOptionsChecked(result, recordReplay, replay);
         });
         verb.SetAction(parse => headless(new HeadlessOptions(
             Path.GetFullPath(parse.GetValue(dataDir)!),
@@ -216,6 +224,8 @@ public static class DesktopCommandLine
             LevelNumber = choice.LevelOf(parse),
             ColorScheme = choice.SchemeOf(parse),
             Verbose = parse.GetValue(verbose),
+            RecordReplay = FullPath(parse.GetValue(recordReplay)),
+            Replay = FullPath(parse.GetValue(replay)),
         }));
         return verb;
     }
@@ -224,6 +234,19 @@ public static class DesktopCommandLine
         new("--verbose") { Description = "Show every log line on standard error (the log file keeps them all; without this only warnings and errors show)" };
 
     private static DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
+
+    /// <summary>The options that record a run (<c>--record-replay</c>) and play one back (<c>--replay</c>).</summary>
+    private static (Option<string?> Record, Option<string?> Replay) ReplayOptions() => (
+        PathChecked(new Option<string?>("--record-replay") { Description = "Record the run to this replay file (later runs of the session beside it, as FILE-2, FILE-3, ...)", HelpName = "FILE" }, written: true),
+        PathChecked(new Option<string?>("--replay") { Description = "Play back the run recorded in this replay file (a test-mode run needs its --level-file)", HelpName = "FILE" }));
+
+    private static void ReplayOptionsChecked(CommandResult result, Option<string?> record, Option<string?> replay)
+    {
+        if (result.GetValue(record) is not null && result.GetValue(replay) is not null)
+            result.AddError("--record-replay records a run that is played; a replay is not recorded again (use one of --record-replay and --replay).");
+    }
+
+    private static string? FullPath(string? path) => path is null ? null : Path.GetFullPath(path);
 
     private static Option<string?> RecordAudioOption() =>
         PathChecked(new Option<string?>("--record-audio") { Description = "Write the mixed sound of the run to this WAV file (no audio device is opened)", HelpName = "WAV" }, written: true);

@@ -11,6 +11,12 @@ namespace Straddle.Desktop;
 public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null,
     string? RecordAudio = null)
 {
+    /// <summary>Replay file to record every run of the window to, or null.</summary>
+    public string? RecordReplay { get; init; }
+
+    /// <summary>Replay file to play back in the window instead of playing, or null.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
     public int? EndlessSeed { get; init; }
 
@@ -53,6 +59,12 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
 public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null,
     string? RecordAudio = null)
 {
+    /// <summary>Replay file to record the run to, or null.</summary>
+    public string? RecordReplay { get; init; }
+
+    /// <summary>Replay file to play back instead of the autopilot or a script, or null.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
     public int? EndlessSeed { get; init; }
 

@@ -5,6 +5,8 @@ using Straddle.Desktop.Host;
 using Straddle.Desktop.Input;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
+using Straddle.Flow;
+using Straddle.Replay;
 
 namespace Straddle.Desktop;
 
@@ -44,10 +46,11 @@ public static class Launcher
         var recording = options.RecordAudio is { } wav ? OutputFile.Create(wav, "--record-audio", outputLog) : null;
         var recorder = recording is null ? null : new SoundRecorder(recording);
         var reload = options.LevelFile is null ? null : new LevelHotReload(session, game);
-        var exit = new RaylibHost(session, options, input, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload, trace).Run();
+        var replays = new ReplayControl(session, options.DataDir, input, options.RecordReplay, keepRuns: !options.Autoplay);
+        var exit = new RaylibHost(session, options, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload, trace).Run();
         recorder?.Dispose();
         trace?.Dispose();
-        return OutputsWritten(exit, trace, recording);
+        return Faults(OutputsWritten(exit, trace, recording), replays.RecordFault);
     });
 
     /// <summary>
@@ -57,22 +60,58 @@ public static class Launcher
     public static int PlayHeadless(HeadlessOptions options) => Guarded(options.DataDir, () =>
     {
         var input = options.InputFile is { } file ? PointerScript.Load(file) : null;
+        var replay = options.Replay is { } recorded ? ReplayFiles.Load(recorded) : null;
         var outputLog = new FileLog(Path.Combine(options.DataDir, Services.LogFile));
         using var trace = options.TraceFile is { } path ? OutputFile.Create(path, "--trace", outputLog) : null;
         var recording = options.RecordAudio is { } wav ? OutputFile.Create(wav, "--record-audio", outputLog) : null;
         var recorder = recording is null ? null : new SoundRecorder(recording);
-        var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile)
-            {
-                EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme, WaitForProofs = true,
-            },
-            pointer => HeadlessPlay.FileServices(options.DataDir, pointer, options.Verbose), options.MaxSeconds,
-            recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta), input, trace);
+        Action<IGameSession>? listen = recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta);
+        string? replayFault = null;
+        var result = replay is null
+            ? HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile)
+                {
+                    EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme, WaitForProofs = true,
+                },
+                pointer => HeadlessPlay.FileServices(options.DataDir, pointer, options.Verbose), options.MaxSeconds, listen, input, trace,
+                record: options.RecordReplay is { } target ? session => RecordTo(session, target, fault => replayFault ??= fault) : null)
+            : HeadlessPlay.Replay(new ReplayPlayer(replay, GameData.Load(DataFolder, options.LevelFile), options.Replay!), trace, listen);
         Console.Out.WriteLine(result.ToJson());
         // The recording rings out and is closed before its outcome is known.
         recorder?.Dispose();
         trace?.Dispose();
-        return OutputsWritten(0, trace, recording);
+        return Faults(OutputsWritten(0, trace, recording), replayFault);
     });
+
+    /// <summary>
+    /// A recorder of every run of <paramref name="session"/>: the first run to <paramref name="path"/>, later ones
+    /// beside it. A file that cannot be written goes to <paramref name="fault"/> as one line, and play goes on.
+    /// </summary>
+    public static RunRecorder RecordTo(GameSession session, string path, Action<string> fault)
+    {
+        var recorder = new RunRecorder(session);
+        var runs = 0;
+        recorder.RunEnded += run =>
+        {
+            var file = ReplayFiles.NumberedPath(path, ++runs);
+            try
+            {
+                ReplayFiles.Save(file, run);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                fault($"{file}: --record-replay: cannot be written: {e.Message}");
+            }
+        };
+        return recorder;
+    }
+
+    /// <summary><paramref name="exit"/>, or <see cref="BadDataExit"/> with <paramref name="replayFault"/> on one line when a recording asked for was not written.</summary>
+    private static int Faults(int exit, string? replayFault)
+    {
+        if (replayFault is null) return exit;
+        Console.Error.WriteLine($"straddle: {replayFault}");
+        return exit == 0 ? BadDataExit : exit;
+    }
 
     /// <summary>
     /// <paramref name="exit"/> when every file the run wrote went through; otherwise each failure on one line and

@@ -27,13 +27,17 @@ public sealed class GameData
     /// <summary>The level played in test mode, when one was given.</summary>
     public (string Path, LevelFile Level)? TestLevel { get; }
 
-    /// <summary>Reads scene.json and every level it names (and the test level); the first fault throws a <see cref="LevelFileException"/>.</summary>
+    /// <summary>
+    /// Reads scene.json and the levels it names, or with a test level that level alone (the others are read if
+    /// asked for); the first fault throws a <see cref="LevelFileException"/>.
+    /// </summary>
     public static GameData Load(string folder, string? testLevelFile)
     {
         var scenePath = Path.Combine(folder, "scene.json");
         var (scene, findings) = InspectScene(scenePath, testLevelFile is not null);
         if (scene is null || findings.Count > 0) throw findings[0].ToException();
-        var levels = scene.levels.Select(name => Path.Combine(folder, "levels", name)).Select(p => (p, Checked(p))).ToList();
+        var levels = new ShippedLevels(scene.levels.Select(name => Path.Combine(folder, "levels", name)).ToArray(), Checked);
+        if (testLevelFile is null) levels.ReadAll();
         var test = testLevelFile is null ? ((string, LevelFile)?)null : (testLevelFile, Checked(testLevelFile));
         return new GameData(folder, scene, levels, test);
     }

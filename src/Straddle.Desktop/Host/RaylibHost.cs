@@ -40,6 +40,8 @@ public sealed class RaylibHost
     private readonly SoundRecorder? recorder;
     private readonly WindowKeeper window;
     private readonly LevelHotReload? reload;
+    private readonly ReplayControl replays;
+    private int liveFrames;
     private readonly Stream? traceFile;
 
     // The level file is looked at four times a second, not every frame.
@@ -49,9 +51,10 @@ public sealed class RaylibHost
     /// A host for the game of <paramref name="session"/>; a <paramref name="recorder"/> records the run's sound instead of playing it,
     /// <paramref name="reload"/> watches the test-mode level file, and <paramref name="traceFile"/> takes one JSON line a frame.
     /// </summary>
-    public RaylibHost(IGameSession session, LaunchOptions options, InputSampler input, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null, LevelHotReload? reload = null,
-        Stream? traceFile = null)
+    public RaylibHost(IGameSession session, LaunchOptions options, InputSampler input, ReplayControl replays, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null,
+        LevelHotReload? reload = null, Stream? traceFile = null)
     {
+        this.replays = replays;
         this.session = session;
         manager = session.Manager;
         this.options = options;
@@ -88,10 +91,12 @@ public sealed class RaylibHost
             using var ui = new UiRenderer(log);
             using var trace = traceFile is null ? null : new FrameTrace(traceFile);
             using var sound = SoundModule.Open(log, recorder, hostLogLevel);
+            if (options.Replay is { } replay) replays.WatchFile(replay, trace);
             return Loop(renderer, fxaa, ui, sound, trace);
         }
         finally
         {
+            replays.Finish();
             window.Closing();
             Raylib.CloseWindow();
         }
@@ -107,18 +112,20 @@ public sealed class RaylibHost
             timing.BeginFrame();
             if (frame % ReloadPollFrames == 0) reload?.Poll();
             var keys = WindowControls();
-            autoplay?.BeforeTick(session);
-            sound.BeforeTick(session, keys.ToggleMute);
-            if (manager.Active is { } ticking) UiRenderer.SyncScreenSize(ticking);
-            var ticked = session.Game;
+            var showing = replays.Showing;
+            if (!replays.Watching) autoplay?.BeforeTick(session);
+            sound.BeforeTick(showing, keys.ToggleMute);
+            if (showing.Manager.Active is { } ticking) UiRenderer.SyncScreenSize(ticking);
+            var ticked = replays.Watching ? null : session.Game;
             var delta = options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
-            manager.Tick(delta);
-            if (ticked is not null) trace?.Write(frame - 1, ticked);
-            sound.AfterTick(session, delta);
+            replays.Tick(delta);
+            // Numbered by the game's own frames, as its recordings are: a replay watched meanwhile does not count.
+            if (ticked is not null) trace?.Write(liveFrames++, ticked);
+            sound.AfterTick(showing, delta);
             window.Frame(session);
             timing.Ticked();
             Raylib.BeginDrawing();
-            if (manager.Active is { } scene)
+            if (replays.Showing.Manager.Active is { } scene)
             {
                 fxaa.Begin();
                 renderer.Draw(scene);
@@ -127,6 +134,7 @@ public sealed class RaylibHost
                 ui.Draw(scene);
             }
             if (reload?.Problem is { } problem) ProblemBanner.Draw(problem);
+            ReplayBanner.Draw(replays);
             if (last && options.Screenshot is { } png && !Screenshot(png)) return Launcher.BadDataExit;
             if (screenshotAsked) ScreenshotToDataFolder();
             Raylib.EndDrawing();
@@ -146,12 +154,13 @@ public sealed class RaylibHost
     {
         input.Sample();
         var keys = input.TakeKeys();
-        if (keys.TogglePause) session.TogglePause();
+        var watching = replays.Keys(keys);
+        if (keys.TogglePause && !watching) session.TogglePause();
         if (keys.ToggleFullscreen) Raylib.ToggleBorderlessWindowed();
         screenshotAsked |= keys.Screenshot;
         var nowFocused = Raylib.IsWindowFocused();
         // As the social SDK's hide-game callback: the game stops under the pause panel until the player resumes.
-        if (focused && !nowFocused) session.PauseWhenHidden();
+        if (focused && !nowFocused && !watching) session.PauseWhenHidden();
         focused = nowFocused;
         return keys;
     }

@@ -27,6 +27,16 @@ public static partial class RegularFile
         return Encoding.UTF8.GetString(ReadBounded(stream, path, maxBytes));
     }
 
+    /// <summary>The whole content of the regular file at <paramref name="path"/>, which must not be larger than <paramref name="maxBytes"/>.</summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        using var stream = Open(path, write: false);
+        if (stream.Length > maxBytes) throw new IOException($"{path} holds {stream.Length} bytes, more than the {maxBytes} expected");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
     /// <summary>Appends <paramref name="text"/> to the regular file at <paramref name="path"/>, creating it when missing.</summary>
     public static void AppendAllText(string path, string text)
     {

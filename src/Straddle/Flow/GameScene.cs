@@ -39,7 +39,8 @@ public static class GameScene
         gameManager.utilTransforms = UtilTransforms(scene);
         gameManager.Plan = plan ?? new LevelPlan(() => new EndlessRun(data, EndlessRun.SeedOf(DateOnly.FromDateTime(DateTime.Now))));
         AttachCanvas(scene, gameManager);
-        gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
+        // A test run plays its own level only: the list's levels are not even read.
+        if (data.TestLevel is null) gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
         if (data.TestLevel is { } test)
         {
             gameManager.enableTesting = true;
