@@ -17,7 +17,7 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
     /// <summary>Replay file to play back in the window instead of playing, or null.</summary>
     public string? Replay { get; init; }
 
-    /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
+    /// <summary>Which series an endless run plays instead of the saved level, or null.</summary>
     public int? EndlessSeed { get; init; }
 
     /// <summary>The level number to start at instead of the saved level, or null.</summary>
@@ -65,7 +65,7 @@ public sealed record HeadlessOptions(string DataDir, string? LevelFile, float Ma
     /// <summary>Replay file to play back instead of the autopilot or a script, or null.</summary>
     public string? Replay { get; init; }
 
-    /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
+    /// <summary>Which series an endless run plays instead of the saved level, or null.</summary>
     public int? EndlessSeed { get; init; }
 
     /// <summary>The level number to start at instead of the saved level, or null.</summary>
