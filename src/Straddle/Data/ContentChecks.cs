@@ -1,7 +1,6 @@
 using Straddle.Content;
-using Straddle.Flow;
 using Straddle.Templates;
-using static Straddle.Flow.GameManager.PhysicsBarrier;
+using static Straddle.Data.PhysicsBarrier;
 
 namespace Straddle.Data;
 
@@ -16,7 +15,7 @@ public static class ContentChecks
     public sealed record Catalogue(Func<StackUnit, bool> HasStackUnit, Func<CollectibleController.CollectibleType, bool> HasCollectible, int UtilTransforms);
 
     /// <summary>The templates and scratch nodes of the game's own scene.</summary>
-    public static readonly Catalogue Shipped = new(StackUnitTemplates.Provides, CollectibleTemplates.Provides, GameScene.UtilTransformCount);
+    public static readonly Catalogue Shipped = new(StackUnitTemplates.Provides, CollectibleTemplates.Provides, CollectibleTemplates.CurveNodes);
 
     /// <summary>Throws a <see cref="LevelFileException"/> naming the first barrier or collectible field at fault.</summary>
     public static void Check(LevelFile level, string source, Catalogue? catalogue = null)
@@ -27,7 +26,7 @@ public static class ContentChecks
                 throw new LevelFileException(source, null, $"$.plannedTrackParts[{i}].{fault.Field}", fault.Reason);
     }
 
-    private static (string Field, string Reason)? Fault(GameManager.TrackPart part, Catalogue catalogue)
+    private static (string Field, string Reason)? Fault(TrackPart part, Catalogue catalogue)
     {
         for (var j = 0; j < part.physicsBarriers.Length; j++)
             if (!catalogue.HasStackUnit(part.physicsBarriers[j].stackUnit))

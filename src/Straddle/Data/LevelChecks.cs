@@ -68,7 +68,7 @@ public static class LevelChecks
         return whole;
     }
 
-    private static (string Field, string Reason)? Fault(Flow.GameManager.TrackPart part)
+    private static (string Field, string Reason)? Fault(TrackPart part)
     {
         if (part.length < 0) return ("length", "must not be negative");
         if (part.stepLength < 0) return ("stepLength", "must not be negative");

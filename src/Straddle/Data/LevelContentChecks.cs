@@ -1,5 +1,5 @@
 using static Straddle.Track.TrackPartController;
-using TrackPart = Straddle.Flow.GameManager.TrackPart;
+using TrackPart = Straddle.Data.TrackPart;
 
 namespace Straddle.Data;
 
@@ -42,7 +42,7 @@ public static class LevelContentChecks
         }
     }
 
-    private static void Arc(Flow.GameManager.CollectibleGroup group, string field, Action<string, string> warn)
+    private static void Arc(CollectibleGroup group, string field, Action<string, string> warn)
     {
         var radius = MathF.Sqrt(group.curveRadius.Y * group.curveRadius.Y + group.curveRadius.Z * group.curveRadius.Z);
         // An interval the arc can never exceed is refused by the loader's content checks; these are the doubtful ones.

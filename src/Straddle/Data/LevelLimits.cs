@@ -1,5 +1,3 @@
-using Straddle.Flow;
-using static Straddle.Flow.GameManager;
 using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Data;

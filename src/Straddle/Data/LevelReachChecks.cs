@@ -1,8 +1,7 @@
-using Straddle.Flow;
 using Straddle.Templates;
 using Straddle.Track;
 using static Straddle.Track.TrackPartController;
-using TrackPart = Straddle.Flow.GameManager.TrackPart;
+using TrackPart = Straddle.Data.TrackPart;
 
 namespace Straddle.Data;
 

@@ -84,7 +84,7 @@ public static class GameScene
         Enumerable.Range(0, UtilTransformCount).Select(i => scene.CreateObject("UtilTransform" + i).Node).ToArray();
 
     /// <summary>How many scratch nodes the scene gives the game manager.</summary>
-    public const int UtilTransformCount = 3;
+    public const int UtilTransformCount = CollectibleTemplates.CurveNodes;
 
     private static Light CreateLight(Scene scene, SceneFile.LightValues values)
     {

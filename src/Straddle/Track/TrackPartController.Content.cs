@@ -1,9 +1,9 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Content;
 using Straddle.Engine;
 using Straddle.Engine.Rendering;
 using Straddle.Flow;
-using static Straddle.Flow.GameManager;
 
 namespace Straddle.Track;
 

@@ -121,8 +121,9 @@ public class LevelCheckTests
         {
             File.WriteAllText(file, Level("""{ "length": 10 }"""));
             var options = new GameOptions(DataFolder, file);
-            var manager = GameBoot.CreateManager(Services.InMemory(), options);
-            var reload = new LevelHotReload(manager, options);
+            var session = GameBoot.Start(Services.InMemory(), options);
+            var manager = session.Manager;
+            var reload = new LevelHotReload(session, options);
             Assert.False(reload.Poll());
             Assert.Equal(1, manager.LoadCount);
 
