@@ -109,6 +109,17 @@ public sealed class TrackSurvey
         }
     }
 
+    /// <summary>Whether a knocked barrier unit now lies between depths <paramref name="from"/> and <paramref name="to"/>: debris the car may still meet.</summary>
+    public bool DebrisBetween(float from, float to)
+    {
+        for (var i = 0; i < units.Count; i++)
+        {
+            var (unit, _, _) = units[i];
+            if (unit.Knocked && !unit.SceneObject.IsDestroyed && unit.Node.Position.Z >= from && unit.Node.Position.Z <= to) return true;
+        }
+        return false;
+    }
+
     /// <summary>The surfaces at <paramref name="z"/> on the highest level below <paramref name="ceiling"/> (what the wheels would meet), merged, left to right.</summary>
     public List<Span> GroundAt(float z, float ceiling)
     {
