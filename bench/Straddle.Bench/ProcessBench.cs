@@ -7,7 +7,7 @@ namespace Straddle.Bench;
 public static class ProcessBench
 {
     /// <summary>The desktop program next to the bench (a project reference copies it here).</summary>
-    private static string Program => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Straddle.Desktop.exe" : "Straddle.Desktop");
+    private static string Program => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "straddle.exe" : "straddle");
 
     /// <summary>
     /// Milliseconds from starting the program to its first frame on screen, tap panel included: a one-frame timed

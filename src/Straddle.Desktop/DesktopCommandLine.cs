@@ -80,14 +80,14 @@ public static class DesktopCommandLine
     }
 
     /// <summary>Builds the root command; <paramref name="play"/> and <paramref name="layout"/> return the exit code.</summary>
-    public static RootCommand Build(Func<LaunchOptions, int> play, Func<string, int> layout, Func<string, string?> environment,
+    public static RootCommand Build(Func<LaunchOptions, int> play, Func<string, int> layout, Func<Environment.SpecialFolder, string> folders,
         Func<HeadlessOptions, int>? headless = null)
     {
         var dataDir = PathChecked(new Option<string>("--data-dir")
         {
             Description = "Folder for prefs.json, analytics.jsonl and straddle.log",
             HelpName = "DIR",
-            DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(environment),
+            DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(folders),
         });
         var screenshot = PathChecked(new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame and exit", HelpName = "PNG" }, folderMayBeMade: true);
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
@@ -101,6 +101,8 @@ public static class DesktopCommandLine
         var recordAudio = RecordAudioOption();
 
         var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio };
+        var endless = new EndlessOptions();
+        endless.AddTo(root, levelFile);
         root.Validators.Add(result =>
         {
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
@@ -115,18 +117,18 @@ public static class DesktopCommandLine
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
             parse.GetValue(autoplay),
             parse.GetValue(windowTrace) is { } lines ? Path.GetFullPath(lines) : null,
-            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)));
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null) { EndlessSeed = endless.SeedOf(parse, Today) }));
 
         var layoutLevel = PathChecked(new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true });
         var layoutVerb = new Command("layout", "Print the layout of a level as JSON (no window)") { layoutLevel };
         layoutVerb.SetAction(parse => layout(Path.GetFullPath(parse.GetValue(layoutLevel)!)));
         root.Subcommands.Add(layoutVerb);
-        if (headless is not null) root.Subcommands.Add(PlayVerb(headless, environment));
+        if (headless is not null) root.Subcommands.Add(PlayVerb(headless, folders));
         return root;
     }
 
     /// <summary>The <c>play</c> verb: a headless run driven by the autopilot or a pointer script that prints its outcome as one JSON line.</summary>
-    private static Command PlayVerb(Func<HeadlessOptions, int> headless, Func<string, string?> environment)
+    private static Command PlayVerb(Func<HeadlessOptions, int> headless, Func<Environment.SpecialFolder, string> folders)
     {
         var isHeadless = new Option<bool>("--headless") { Description = "Run without a window at a fixed frame delta (required)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (this or --input)" };
@@ -141,7 +143,7 @@ public static class DesktopCommandLine
         {
             Description = "Folder for prefs.json, analytics.jsonl and straddle.log",
             HelpName = "DIR",
-            DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(environment),
+            DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(folders),
         });
         var maxSeconds = new Option<float>("--max-seconds") { Description = "Give up after this much game time", HelpName = "S", DefaultValueFactory = _ => 120f };
         maxSeconds.Validators.Add(result =>
@@ -156,6 +158,8 @@ public static class DesktopCommandLine
         {
             isHeadless, autoplay, input, trace, levelFile, dataDir, maxSeconds, recordAudio,
         };
+        var endless = new EndlessOptions();
+        endless.AddTo(verb, levelFile);
         verb.Validators.Add(result =>
         {
             var scripted = result.GetValue(input) is not null;
@@ -168,9 +172,11 @@ public static class DesktopCommandLine
             parse.GetValue(maxSeconds),
             parse.GetValue(input) is { } script ? Path.GetFullPath(script) : null,
             parse.GetValue(trace) is { } lines ? Path.GetFullPath(lines) : null,
-            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)));
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null) { EndlessSeed = endless.SeedOf(parse, Today) }));
         return verb;
     }
+
+    private static DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
 
     private static Option<string?> RecordAudioOption() =>
         PathChecked(new Option<string?>("--record-audio") { Description = "Write the mixed sound of the run to this WAV file (no audio device is opened)", HelpName = "WAV" });

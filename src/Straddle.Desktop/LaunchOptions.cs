@@ -11,15 +11,24 @@ namespace Straddle.Desktop;
 public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null,
     string? RecordAudio = null)
 {
-    /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
-    public static string DefaultDataDir(Func<string, string?> environment)
+    /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
+    public int? EndlessSeed { get; init; }
+
+    /// <summary>
+    /// The data folder of an installed game: "straddle" in the user's local application data, which is
+    /// $XDG_DATA_HOME (else ~/.local/share) on Linux, ~/Library/Application Support on macOS and %LOCALAPPDATA% on
+    /// Windows. <paramref name="folders"/> answers as <see cref="Environment.GetFolderPath(Environment.SpecialFolder, Environment.SpecialFolderOption)"/>
+    /// does with <see cref="Environment.SpecialFolderOption.DoNotVerify"/> (a new user's folder may not exist yet);
+    /// a user without any home folder gets one in the temporary folder.
+    /// </summary>
+    public static string DefaultDataDir(Func<Environment.SpecialFolder, string> folders)
     {
-        var xdg = environment("XDG_DATA_HOME");
-        var root = string.IsNullOrWhiteSpace(xdg)
-            ? Path.Combine(environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(root, "straddle");
+        var root = folders(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(string.IsNullOrWhiteSpace(root) ? Path.GetTempPath() : root, "straddle");
     }
+
+    /// <summary>The user's folders as this machine has them, whether they exist yet or not.</summary>
+    public static string UserFolder(Environment.SpecialFolder folder) => Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
 
     /// <summary>Whether the run ends by itself after a number of frames (screenshots, timing runs).</summary>
     public bool IsTimedRun => Frames is not null;
@@ -33,4 +42,8 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
 /// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
 /// <param name="RecordAudio">WAV file to record the run's sound to, or null.</param>
 public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null,
-    string? RecordAudio = null);
+    string? RecordAudio = null)
+{
+    /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
+    public int? EndlessSeed { get; init; }
+}

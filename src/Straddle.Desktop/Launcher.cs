@@ -29,7 +29,7 @@ public static class Launcher
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
         var input = new InputSampler();
         var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot);
-        var game = new GameOptions(DataFolder, options.LevelFile);
+        var game = new GameOptions(DataFolder, options.LevelFile) { EndlessSeed = options.EndlessSeed };
         var session = GameBoot.Start(services, game);
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
         {
@@ -54,7 +54,7 @@ public static class Launcher
         if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
         using (recorder)
         {
-            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
+            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile) { EndlessSeed = options.EndlessSeed, WaitForProofs = true },
                 pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
                 recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta), input, trace);
             Console.Out.WriteLine(result.ToJson());
@@ -94,10 +94,10 @@ public static class Launcher
     /// <summary>An unexpected error: the stack goes to the log file of <paramref name="dataDir"/> (or of the default data folder), one line to standard error; returns <see cref="CrashExit"/>.</summary>
     public static int Crashed(string? dataDir, Exception e, TextWriter? error = null)
     {
-        var log = new FileLog(Path.Combine(dataDir ?? LaunchOptions.DefaultDataDir(Environment.GetEnvironmentVariable), Services.LogFile));
+        var log = new FileLog(Path.Combine(dataDir ?? LaunchOptions.DefaultDataDir(LaunchOptions.UserFolder), Services.LogFile));
         log.Record($"Unexpected error: {e}");
         var firstLine = e.Message.Split('\n')[0];
-        (error ?? Console.Error).WriteLine($"Straddle stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {log.Path}; saved progress is as it was.");
+        (error ?? Console.Error).WriteLine($"straddle: stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {log.Path}; saved progress is as it was.");
         return CrashExit;
     }
 

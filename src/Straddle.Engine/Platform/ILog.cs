@@ -19,14 +19,22 @@ public sealed class ListLog : ILog
 
 /// <summary>
 /// The desktop log: standard error and a log file. A log file that cannot be written is said once on standard
-/// error; the lines still go there.
+/// error; the lines still go there. Past <paramref name="maxBytes"/> the file is kept as one old file
+/// (<c>straddle.log.1</c>, replacing the one before) and a new one begun, so a game left running for months
+/// keeps at most about twice that on disk.
 /// </summary>
-public sealed class FileLog(string? path) : ILog
+public sealed class FileLog(string? path, long maxBytes = FileLog.DefaultMaxBytes) : ILog
 {
+    /// <summary>The size past which the log file is set aside: about a megabyte.</summary>
+    public const long DefaultMaxBytes = 1 << 20;
+
     private bool failureSaid;
 
     /// <summary>The log file, or null when the log goes to standard error only.</summary>
     public string? Path => path;
+
+    /// <summary>The one old log file kept beside <see cref="Path"/>.</summary>
+    public string? OldPath => path is null ? null : path + ".1";
 
     /// <inheritdoc />
     public void Log(string line)
@@ -42,6 +50,7 @@ public sealed class FileLog(string? path) : ILog
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+            RotateWhenFull(path);
             RegularFile.AppendAllText(path, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {text}\n");
         }
         catch (Exception e) when (JsonFileStore.IsFileFault(e))
@@ -49,6 +58,22 @@ public sealed class FileLog(string? path) : ILog
             if (failureSaid) return;
             failureSaid = true;
             Console.Error.WriteLine($"The log file {path} cannot be written: {e.Message}");
+        }
+    }
+
+    private void RotateWhenFull(string file)
+    {
+        // A folder in the log's place does not exist as a file, and a pipe has no length: both are left to the append to refuse.
+        var info = new FileInfo(file);
+        if (!info.Exists || info.Length < maxBytes) return;
+        try
+        {
+            File.Move(file, OldPath!, overwrite: true);
+        }
+        catch (Exception e) when (JsonFileStore.IsFileFault(e))
+        {
+            // Another game on the same folder set it aside first, or the old file's name is taken by a folder or
+            // cannot be replaced: the log grows on rather than lose the line.
         }
     }
 }

@@ -1,15 +1,19 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Straddle.Engine.Platform;
+using Straddle.Content;
+using Straddle.Track;
 
 namespace Straddle.Data;
 
 /// <summary>One level description on disk: its planned track parts and the end-platform variant it ends with.</summary>
 public sealed class LevelFile
 {
+#pragma warning disable IDE1006 // the level file's field names
     public string name = "";
     public int endPlatformVariantIndex;
     public TrackPart[] plannedTrackParts = Array.Empty<TrackPart>();
+#pragma warning restore IDE1006
 
     /// <summary>A level file larger than this is not a level a designer wrote.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -50,7 +54,18 @@ public sealed class LevelFile
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
-    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter), typeof(StrictEnumConverterFactory) })]
+    // One strict reader per enumeration of a level, made by the generated code (no converter is made by reflection).
+    Converters = new[]
+    {
+        typeof(Vector3Converter), typeof(ColorConverter),
+        typeof(StrictEnumConverter<TrackPartController.TrackPartType>), typeof(StrictEnumConverter<TrackPartController.TrackWidth>),
+        typeof(StrictEnumConverter<TrackPartController.RailWidth>), typeof(StrictEnumConverter<TrackPartController.SubPart>),
+        typeof(StrictEnumConverter<RawTrackPartController.ArchRadius>), typeof(StrictEnumConverter<RawTrackPartController.ArchDegrees>),
+        typeof(StrictEnumConverter<PhysicsBarrier.BarrierType>), typeof(StrictEnumConverter<PhysicsBarrier.StackUnit>),
+        typeof(StrictEnumConverter<PhysicsBarrier.StackPosition>), typeof(StrictEnumConverter<PhysicsBarrier.PositionType>),
+        typeof(StrictEnumConverter<CollectibleGroup.HorizontalPosition>), typeof(StrictEnumConverter<CollectibleGroup.PositionType>),
+        typeof(StrictEnumConverter<CollectibleController.CollectibleType>),
+    })]
 [JsonSerializable(typeof(LevelFile))]
 [JsonSerializable(typeof(PhysicsBarrier.PositionType), TypeInfoPropertyName = "BarrierPositionType")]
 [JsonSerializable(typeof(CollectibleGroup.PositionType), TypeInfoPropertyName = "CollectiblePositionType")]

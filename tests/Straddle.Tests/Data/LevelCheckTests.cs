@@ -96,6 +96,15 @@ public class LevelCheckTests
     }
 
     [Fact]
+    public void The_loader_refuses_for_the_first_error_in_the_order_of_the_rules()
+    {
+        // The rails out of reach are a part rule's error, the negative length a whole-level rule's, which runs first.
+        var level = LevelFile.Parse(Level("""{ "trackWidth": "Width_14", "split": true, "railWidth": "Width_2" }""", """{ "length": -3 }"""), "t.json");
+        var e = Assert.Throws<LevelFileException>(() => LevelChecks.Check(level, "t.json"));
+        Assert.Equal("$.plannedTrackParts[1].length", e.Field);
+    }
+
+    [Fact]
     public void The_game_refuses_at_load_a_level_with_an_error_and_plays_one_with_warnings()
     {
         var file = Path.Combine(Path.GetTempPath(), $"straddle-load-{Guid.NewGuid():N}.json");

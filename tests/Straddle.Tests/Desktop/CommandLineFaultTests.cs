@@ -21,7 +21,7 @@ public sealed class CommandLineFaultTests : IDisposable
     }
 
     private RootCommand Root() => DesktopCommandLine.Build(
-        o => { ran.Add(o); return 0; }, f => { ran.Add(f); return 0; }, _ => "/home/player", o => { ran.Add(o); return 0; });
+        o => { ran.Add(o); return 0; }, f => { ran.Add(f); return 0; }, _ => "/home/player/.local/share", o => { ran.Add(o); return 0; });
 
     public static TheoryData<string[]> BadLines() => new()
     {

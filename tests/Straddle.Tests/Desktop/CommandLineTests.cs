@@ -11,13 +11,21 @@ public class CommandLineTests
     private readonly StringWriter output = new();
     private readonly StringWriter error = new();
 
-    private int Run(string[] args, Dictionary<string, string?>? environment = null)
+    /// <summary>The folders of a player on Linux, each of its own, so a test sees which one the game asked for.</summary>
+    private static string LinuxFolder(Environment.SpecialFolder folder) => folder switch
     {
-        var env = environment ?? new Dictionary<string, string?> { ["HOME"] = "/home/player" };
+        Environment.SpecialFolder.LocalApplicationData => "/home/player/.local/share",
+        Environment.SpecialFolder.ApplicationData => "/home/player/.config",
+        Environment.SpecialFolder.UserProfile => "/home/player",
+        _ => $"/elsewhere/{folder}",
+    };
+
+    private int Run(string[] args, Func<Environment.SpecialFolder, string>? folders = null)
+    {
         var root = DesktopCommandLine.Build(
             o => { played.Add(o); return 0; },
             f => { laidOut.Add(f); return 0; },
-            name => env.GetValueOrDefault(name),
+            folders ?? LinuxFolder,
             o => { headless.Add(o); return 0; });
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
@@ -33,11 +41,15 @@ public class CommandLineTests
         Assert.Null(options.LevelFile);
     }
 
-    [Fact]
-    public void Xdg_data_home_wins_over_home()
+    [Theory]
+    [InlineData("/home/player/Library/Application Support")]
+    [InlineData("/data")]
+    [InlineData("")]
+    public void The_data_folder_lies_in_the_local_application_data_of_each_system(string localData)
     {
-        Run(Array.Empty<string>(), new() { ["HOME"] = "/home/player", ["XDG_DATA_HOME"] = "/data" });
-        Assert.Equal("/data/straddle", Assert.Single(played).DataDir);
+        Run(Array.Empty<string>(), folder => folder == Environment.SpecialFolder.LocalApplicationData ? localData : LinuxFolder(folder));
+        // A user without a home folder (some service accounts) keeps the game's data in the temporary folder.
+        Assert.Equal(Path.Combine(localData == "" ? Path.GetTempPath() : localData, "straddle"), Assert.Single(played).DataDir);
     }
 
     [Fact]

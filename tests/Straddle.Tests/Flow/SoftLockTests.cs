@@ -39,7 +39,7 @@ public class SoftLockTests
         // It tumbles for a while before it comes to lie; it has not been upright (rolled under 45 degrees) for 1.5 s at least.
         Assert.InRange(Now(run) - lastUpright, 1.5f, 5f);
         Assert.True(run.Car.carBodyTransform.Up.Y < 0.5f, $"up {run.Car.carBodyTransform.Up}");
-        Assert.True(run.GameManager.panelLevelFailed!.ActiveSelf);
+        Assert.True(run.GameManager.canvas.panelLevelFailed!.ActiveSelf);
         Assert.Equal(new[] { "start", "fail" }, Events(run));
     }
 

@@ -29,7 +29,7 @@ public class StraightPieceTests
         Assert.Equal(new[] { ContentKind.Barriers, ContentKind.Collectibles }, part.ContentOffers.Select(o => o.Kind));
         Assert.All(part.ContentOffers, o => Assert.Equal((false, false, piece, SubPart.Length), (o.PartIsSplit, o.IsLeftSide, o.RawPart, o.SubPart)));
         Assert.Equal(piece.endPointBottom.Position.Y, level.TrackLowPoint);
-        Assert.Same(gm.GetCurrentColorScheme().trackMaterial, piece.trackMeshes[0].SharedMaterial);
+        Assert.Same(gm.GetCurrentColorScheme().TrackMaterial, piece.trackMeshes[0].SharedMaterial);
         Assert.Same(level.Node, piece.Node.Parent);
     }
 
@@ -76,7 +76,7 @@ public class StraightPieceTests
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_4);
         var part = level.LayPlannedPart(new TrackPart { length = 0 });
-        part.length = 7;
+        part.entry.length = 7;
         part.InstantiateStraightAtPosition(Vector3.Zero, Quaternion.Identity, overrideLength);
         Assert.Equal(expected, part.rawParts[^1].Node.LocalScale.Z, 4);
     }
@@ -126,14 +126,14 @@ public class StraightPieceTests
     public void Colour_pass_gives_every_piece_its_own_coloured_material_when_the_scheme_overrides_the_colour()
     {
         var (scene, gm) = SceneWithoutLevel();
-        gm.currentColorSchemeIndex = Array.FindIndex(gm.colorSchemes, s => s.overrideTrackMaterialColor);
+        gm.currentColorSchemeIndex = Array.FindIndex(gm.colorSchemes, s => s.Values.overrideTrackMaterialColor);
         var scheme = gm.GetCurrentColorScheme();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_4);
         var part = level.LayPlannedPart(new TrackPart { split = true, length = 5, enableStartCap = true });
         var renderers = part.rawParts.SelectMany(p => p.trackMeshes).ToList();
         Assert.Equal(3, renderers.Count);
-        Assert.All(renderers, r => Assert.Same(scheme.trackMaterial, r.SharedMaterial));
-        Assert.All(renderers, r => Assert.Equal(scheme.trackMaterialColor, r.DrawMaterials[0].GetColor("_Color")));
+        Assert.All(renderers, r => Assert.Same(scheme.TrackMaterial, r.SharedMaterial));
+        Assert.All(renderers, r => Assert.Equal(scheme.Values.trackMaterialColor, r.DrawMaterials[0].GetColor("_Color")));
         Assert.Equal(3, renderers.Select(r => r.DrawMaterials[0]).Distinct().Count());
     }
 
