@@ -30,7 +30,7 @@ public static class Launcher
         var input = new InputSampler();
         var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot);
         var game = new GameOptions(DataFolder, options.LevelFile);
-        var manager = GameBoot.CreateManager(services, game);
+        var session = GameBoot.Start(services, game);
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
         {
             Console.Error.WriteLine(message);
@@ -38,8 +38,8 @@ public static class Launcher
         }
         SoundRecorder? recorder = null;
         if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
-        var reload = options.LevelFile is null ? null : new LevelHotReload(manager, game);
-        return new RaylibHost(manager, options, input, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload).Run();
+        var reload = options.LevelFile is null ? null : new LevelHotReload(session, game);
+        return new RaylibHost(session, options, input, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload).Run();
     });
 
     /// <summary>
@@ -56,7 +56,7 @@ public static class Launcher
         {
             var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
                 pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
-                recorder is null ? null : manager => recorder.Advance(manager, HeadlessPlay.FrameDelta), input, trace);
+                recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta), input, trace);
             Console.Out.WriteLine(result.ToJson());
             return 0;
         }

@@ -26,11 +26,19 @@ public static class GameBoot
         CreateManager(services, GameData.Load(options.DataFolder, options.LevelFile));
 
     /// <summary>A scene manager with the game scene built from data already read.</summary>
-    public static SceneManager CreateManager(Services services, GameData data)
+    public static SceneManager CreateManager(Services services, GameData data) => Start(services, data).Manager;
+
+    /// <summary>
+    /// The game session with its scene loaded. All designer data is read first, so a broken file throws a
+    /// <see cref="LevelFileException"/> before any scene exists or anything is saved.
+    /// </summary>
+    public static GameSession Start(Services services, GameOptions options) => Start(services, GameData.Load(options.DataFolder, options.LevelFile));
+
+    /// <summary>The game session with its scene built from data already read and loaded.</summary>
+    public static GameSession Start(Services services, GameData data)
     {
-        var manager = new SceneManager(services);
-        manager.Register(SceneName, scene => GameScene.Build(scene, data));
-        manager.Load(SceneName);
-        return manager;
+        var session = new GameSession(new SceneManager(services), data);
+        session.Load();
+        return session;
     }
 }

@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -20,10 +21,9 @@ public static class LayoutReport
     /// <summary>The layout of <paramref name="levelFile"/> as JSON text.</summary>
     public static string Build(string levelFile, string dataFolder)
     {
-        var manager = GameBoot.CreateManager(Services.InMemory(), new GameOptions(dataFolder, levelFile));
-        manager.Tick(1f / 60f);
-        var gameManager = manager.Active!.FindObjectOfType<GameManager>()!;
-        return Write(gameManager);
+        var session = GameBoot.Start(Services.InMemory(), new GameOptions(dataFolder, levelFile));
+        session.Manager.Tick(1f / 60f);
+        return Write(session.Game!);
     }
 
     /// <summary>The layout of the level the game manager has laid.</summary>
@@ -145,7 +145,7 @@ public static class LayoutReport
         }
         json.WriteEndArray();
         // The first template of a kind is the one placement uses.
-        var written = new HashSet<Flow.GameManager.PhysicsBarrier.StackUnit>();
+        var written = new HashSet<PhysicsBarrier.StackUnit>();
         json.WriteStartObject("stackUnitOffsets");
         foreach (var template in gameManager.physicsStackUnits)
             if (written.Add(template.stackUnit)) WriteVector(json, template.stackUnit.ToString(), template.offset);

@@ -1,5 +1,4 @@
 using Straddle.Data;
-using Straddle.Engine;
 using Straddle.Flow;
 
 namespace Straddle;
@@ -9,7 +8,7 @@ namespace Straddle;
 /// checked again, and a good edit reloads the scene with the new level. A broken edit keeps the last good level
 /// running and leaves its message in <see cref="Problem"/> for the screen, until an edit mends it.
 /// </summary>
-public sealed class LevelHotReload(SceneManager manager, GameOptions options)
+public sealed class LevelHotReload(GameSession session, GameOptions options)
 {
     private readonly string file = options.LevelFile ?? throw new ArgumentException("hot reload needs a level file", nameof(options));
     private (DateTime Written, long Length)? seen = Stamp(options.LevelFile);
@@ -34,8 +33,7 @@ public sealed class LevelHotReload(SceneManager manager, GameOptions options)
             return false;
         }
         Problem = null;
-        manager.Register(GameBoot.SceneName, scene => GameScene.Build(scene, data));
-        manager.Load(GameBoot.SceneName);
+        session.Load(data);
         return true;
     }
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Straddle.Engine;
+using Straddle.Flow;
 using Straddle.Engine.Platform;
 
 namespace Straddle.Desktop.Audio;
@@ -31,18 +31,18 @@ public sealed class SoundModule : IDisposable
     /// Before a tick: follow a newly loaded scene, and toggle mute when M was pressed since the last frame (the
     /// host's input sampler sees every key press, also those between two frames).
     /// </summary>
-    public void BeforeTick(SceneManager manager, bool mutePressed)
+    public void BeforeTick(IGameSession session, bool mutePressed)
     {
-        listener.Follow(manager);
-        if (mutePressed) listener.Game?.ToggleMute();
+        listener.Follow(session);
+        if (mutePressed) session.ToggleMute();
     }
 
     /// <summary>After a tick of <paramref name="seconds"/>: record that much sound, or keep the device's stream topped up.</summary>
-    public void AfterTick(SceneManager manager, float seconds)
+    public void AfterTick(IGameSession session, float seconds)
     {
-        listener.Follow(manager);
-        recorder?.Advance(manager, seconds);
-        output?.Feed(mixer, listener.Game?.sounds.Muted ?? false);
+        listener.Follow(session);
+        recorder?.Advance(session, seconds);
+        output?.Feed(mixer, session.Sounds?.Muted ?? false);
     }
 
     public void Dispose()

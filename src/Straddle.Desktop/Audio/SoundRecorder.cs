@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Straddle.Engine;
+using Straddle.Flow;
 using Straddle.Engine.Platform;
 
 namespace Straddle.Desktop.Audio;
@@ -25,7 +25,7 @@ public sealed class SoundRecorder : IDisposable
     private int frames;
 
     /// <summary>
-    /// Records to <paramref name="path"/> whatever the games of <see cref="Advance"/>'s scene manager raise; the file
+    /// Records to <paramref name="path"/> whatever the games of <see cref="Advance"/>'s session raise; the file
     /// is created at once, so a path that cannot be written fails here (IOException, UnauthorizedAccessException).
     /// </summary>
     public SoundRecorder(string path, SoundMixer? mixer = null)
@@ -55,11 +55,11 @@ public sealed class SoundRecorder : IDisposable
         }
     }
 
-    /// <summary>Mixes <paramref name="seconds"/> of sound from the active scene of <paramref name="manager"/> into the file.</summary>
-    public void Advance(SceneManager manager, float seconds)
+    /// <summary>Mixes <paramref name="seconds"/> of sound from the active scene of <paramref name="session"/> into the file.</summary>
+    public void Advance(IGameSession session, float seconds)
     {
-        log ??= manager.Services.Log;
-        listener.Follow(manager);
+        log ??= session.Manager.Services.Log;
+        listener.Follow(session);
         Mix(seconds, timed: ++frames > WarmUpFrames);
     }
 

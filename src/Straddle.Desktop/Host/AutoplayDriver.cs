@@ -1,5 +1,4 @@
 using Straddle.Autoplay;
-using Straddle.Engine;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
 
@@ -12,14 +11,15 @@ public sealed class AutoplayDriver(ScriptedPointer pointer)
     private int pilotLoad = -1;
 
     /// <summary>Sets the pointer for the coming tick from what the game shows now.</summary>
-    public void BeforeTick(SceneManager manager)
+    public void BeforeTick(IGameSession session)
     {
-        if (manager.Active is not { HasTicked: true } scene || scene.FindObjectOfType<GameManager>() is not { } gameManager) return;
+        var manager = session.Manager;
+        if (manager.Active is not { HasTicked: true } || session.Game is not { } game) return;
         if (pilot is null || pilotLoad != manager.LoadCount)
         {
             pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
             pilotLoad = manager.LoadCount;
         }
-        pilot.BeforeFrame(gameManager);
+        pilot.BeforeFrame(game);
     }
 }

@@ -26,6 +26,7 @@ public sealed class RaylibHost
 
     private const float LongestFrame = 0.1f;
     private const float TimedRunFrame = 1f / 60f;
+    private readonly IGameSession session;
     private readonly SceneManager manager;
     private readonly LaunchOptions options;
     private readonly ILog log;
@@ -35,8 +36,6 @@ public sealed class RaylibHost
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private bool focused;
     private bool screenshotAsked;
-    private GameManager? cachedGameManager;
-    private int cachedLoad = -1;
     private int screenshots;
     private readonly SoundRecorder? recorder;
     private readonly WindowKeeper window;
@@ -46,12 +45,13 @@ public sealed class RaylibHost
     private const int ReloadPollFrames = 15;
 
     /// <summary>
-    /// A host for <paramref name="manager"/>; a <paramref name="recorder"/> records the run's sound instead of playing it,
+    /// A host for the game of <paramref name="session"/>; a <paramref name="recorder"/> records the run's sound instead of playing it,
     /// and <paramref name="reload"/> watches the test-mode level file.
     /// </summary>
-    public RaylibHost(SceneManager manager, LaunchOptions options, InputSampler input, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null, LevelHotReload? reload = null)
+    public RaylibHost(IGameSession session, LaunchOptions options, InputSampler input, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null, LevelHotReload? reload = null)
     {
-        this.manager = manager;
+        this.session = session;
+        manager = session.Manager;
         this.options = options;
         this.input = input;
         this.autoplay = autoplay;
@@ -104,15 +104,15 @@ public sealed class RaylibHost
             timing.BeginFrame();
             if (frame % ReloadPollFrames == 0) reload?.Poll();
             var keys = WindowControls();
-            autoplay?.BeforeTick(manager);
-            sound.BeforeTick(manager, keys.ToggleMute);
+            autoplay?.BeforeTick(session);
+            sound.BeforeTick(session, keys.ToggleMute);
             if (manager.Active is { } ticking) UiRenderer.SyncScreenSize(ticking);
-            var ticked = CurrentGameManager();
+            var ticked = session.Game;
             var delta = options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
             manager.Tick(delta);
             if (ticked is not null) trace?.Write(frame - 1, ticked);
-            sound.AfterTick(manager, delta);
-            window.Frame(manager);
+            sound.AfterTick(session, delta);
+            window.Frame(session);
             timing.Ticked();
             Raylib.BeginDrawing();
             if (manager.Active is { } scene)
@@ -143,26 +143,14 @@ public sealed class RaylibHost
     {
         input.Sample();
         var keys = input.TakeKeys();
-        var gameManager = CurrentGameManager();
-        if (keys.TogglePause) gameManager?.TogglePause();
+        if (keys.TogglePause) session.TogglePause();
         if (keys.ToggleFullscreen) Raylib.ToggleBorderlessWindowed();
         screenshotAsked |= keys.Screenshot;
         var nowFocused = Raylib.IsWindowFocused();
         // As the social SDK's hide-game callback: the game stops under the pause panel until the player resumes.
-        if (focused && !nowFocused && gameManager is { IsPaused: false }) gameManager.OnHideGame(false);
+        if (focused && !nowFocused) session.PauseWhenHidden();
         focused = nowFocused;
         return keys;
-    }
-
-    /// <summary>The active scene's game manager, looked up once per scene load.</summary>
-    private GameManager? CurrentGameManager()
-    {
-        if (cachedLoad != manager.LoadCount)
-        {
-            cachedGameManager = manager.Active?.FindObjectOfType<GameManager>();
-            cachedLoad = manager.LoadCount;
-        }
-        return cachedGameManager;
     }
 
     /// <summary>Keeps to the scene's frame rate, polling and sampling input about every millisecond meanwhile.</summary>

@@ -1,5 +1,6 @@
 using Straddle.Engine;
 using Straddle.Engine.Platform;
+using Straddle.Flow;
 
 namespace Straddle.Desktop.Window;
 
@@ -25,9 +26,9 @@ public sealed class WindowKeeper(IKeyValueStore store, bool timedRun)
     }
 
     /// <summary>After every frame: the title follows the level, the placement is noted.</summary>
-    public void Frame(SceneManager manager)
+    public void Frame(IGameSession session)
     {
-        title.Update(manager);
+        title.Update(session);
         placement?.Remember();
     }
 

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Straddle.Engine;
 using Straddle.Flow;
 
 namespace Straddle.Desktop.Window;
@@ -10,17 +9,13 @@ internal sealed class WindowTitle
     private int shownLoad = -1;
     private string shown = "";
 
-    /// <summary>The title for the level the game manager plays.</summary>
-    public static string For(GameManager game) =>
-        game.enableTesting ? "Straddle - Test level" : "Straddle - Level " + game.currentPlayerFacingLevelNumber;
-
     /// <summary>Sets the title again when a scene load may have changed the level.</summary>
-    public void Update(SceneManager manager)
+    public void Update(IGameSession session)
     {
-        if (manager.LoadCount == shownLoad) return;
-        shownLoad = manager.LoadCount;
-        if (manager.Active?.FindObjectOfType<GameManager>() is not { } game) return;
-        var title = For(game);
+        if (session.Manager.LoadCount == shownLoad) return;
+        shownLoad = session.Manager.LoadCount;
+        if (session.Game is null) return;
+        var title = session.Title;
         if (title == shown) return;
         shown = title;
         Raylib.SetWindowTitle(title);

@@ -35,29 +35,30 @@ public static class HeadlessPlay
     /// Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed. The
     /// autopilot drives unless <paramref name="input"/> is given; a script plays on past an outcome while it has
     /// events to come (a press on NEXT LEVEL loads the next level). With <paramref name="trace"/> every frame
-    /// writes one JSON line to it; <paramref name="beforeTick"/> sees the scene manager before every tick (a
+    /// writes one JSON line to it; <paramref name="beforeTick"/> sees the session before every tick (a
     /// sound recorder listens there); <paramref name="pilotSettings"/> may change how the pilot plays (a pilot
     /// that never slides, for one).
     /// </summary>
     public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120,
-        Action<SceneManager>? beforeTick = null, PointerScript? input = null, Stream? trace = null, Action<AutoPilot>? pilotSettings = null)
+        Action<IGameSession>? beforeTick = null, PointerScript? input = null, Stream? trace = null, Action<AutoPilot>? pilotSettings = null)
     {
         var pointer = new ScriptedPointer();
-        var manager = GameBoot.CreateManager(services(pointer), options);
+        var session = GameBoot.Start(services(pointer), options);
+        var manager = session.Manager;
         var pilot = input is null ? new AutoPilot(pointer, Screen) : null;
         if (pilot is not null) pilotSettings?.Invoke(pilot);
         using var frames = trace is null ? null : new FrameTrace(trace);
         // Whole frames, counted rather than summed, so 2 s is exactly 120 frames.
         var maxFrames = (int)MathF.Ceiling(maxSeconds / FrameDelta - 1e-3f);
         var seconds = 0f;
-        var gameManager = GameManagerOf(manager);
+        var gameManager = session.Game!;
         for (var frame = 0; frame < maxFrames; frame++)
         {
-            gameManager = GameManagerOf(manager);
+            gameManager = session.Game!;
             if ((gameManager.LevelWon || gameManager.LevelFailed) && (input is null || frame > input.LastFrame)) break;
             if (input is not null) input.Feed(pointer, frame);
             else if (manager.Active!.HasTicked) pilot!.BeforeFrame(gameManager);
-            beforeTick?.Invoke(manager);
+            beforeTick?.Invoke(session);
             manager.Tick(FrameDelta);
             seconds = (frame + 1) * FrameDelta;
             frames?.Write(frame, gameManager);
@@ -65,8 +66,6 @@ public static class HeadlessPlay
         var outcome = gameManager.LevelWon ? "won" : gameManager.LevelFailed ? "failed" : "timeout";
         return new PlayResult(outcome, MathF.Round(seconds, 3), gameManager.currentScore, gameManager.currentPlayerFacingLevelNumber);
     }
-
-    private static GameManager GameManagerOf(SceneManager manager) => manager.Active!.FindObjectOfType<GameManager>()!;
 }
 
 [System.Text.Json.Serialization.JsonSerializable(typeof(PlayResult))]

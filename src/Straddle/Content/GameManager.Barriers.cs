@@ -1,5 +1,6 @@
 using Straddle.Content;
-using static Straddle.Flow.GameManager.PhysicsBarrier;
+using Straddle.Data;
+using static Straddle.Data.PhysicsBarrier;
 
 namespace Straddle.Flow;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Straddle.Engine.Platform;
-using Straddle.Flow;
 
 namespace Straddle.Data;
 
@@ -10,7 +9,7 @@ public sealed class LevelFile
 {
     public string name = "";
     public int endPlatformVariantIndex;
-    public GameManager.TrackPart[] plannedTrackParts = Array.Empty<GameManager.TrackPart>();
+    public TrackPart[] plannedTrackParts = Array.Empty<TrackPart>();
 
     /// <summary>A level file larger than this is not a level a designer wrote.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -53,8 +52,8 @@ public sealed class LevelFile
     AllowTrailingCommas = true,
     Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter), typeof(StrictEnumConverterFactory) })]
 [JsonSerializable(typeof(LevelFile))]
-[JsonSerializable(typeof(GameManager.PhysicsBarrier.PositionType), TypeInfoPropertyName = "BarrierPositionType")]
-[JsonSerializable(typeof(GameManager.CollectibleGroup.PositionType), TypeInfoPropertyName = "CollectiblePositionType")]
+[JsonSerializable(typeof(PhysicsBarrier.PositionType), TypeInfoPropertyName = "BarrierPositionType")]
+[JsonSerializable(typeof(CollectibleGroup.PositionType), TypeInfoPropertyName = "CollectiblePositionType")]
 internal sealed partial class LevelJson : JsonSerializerContext
 {
 }

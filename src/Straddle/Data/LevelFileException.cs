@@ -2,7 +2,7 @@ namespace Straddle.Data;
 
 /// <summary>A designer data file that cannot be used: names the file, the line and the field.</summary>
 public sealed class LevelFileException(string file, long? line, string field, string reason)
-    : Exception(new LevelFinding(file, line, field, reason).ToString())
+    : Exception($"{file}{(line is { } l ? $":{l}" : "")}: {field}: {reason}")
 {
     /// <summary>The file at fault.</summary>
     public string File { get; } = file;

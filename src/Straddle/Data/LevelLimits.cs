@@ -1,5 +1,3 @@
-using Straddle.Flow;
-using static Straddle.Flow.GameManager;
 using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Data;
@@ -132,7 +130,7 @@ public static class LevelLimits
         if (group.collectibleGroupMultiplier > MaxGroupMultiplier) fault($"{path}.collectibleGroupMultiplier", $"is {group.collectibleGroupMultiplier}; at most {MaxGroupMultiplier:N0}");
         if (Math.Abs((long)group.constrainWidthBy) > MaxConstrainWidthBy) fault($"{path}.constrainWidthBy", $"is {group.constrainWidthBy}; within ±{MaxConstrainWidthBy}");
         var length = SubPartLength(part, group.subPart);
-        // A vertical curve's spacing is checked against its diameter with the other content checks.
+        // A vertical curve's spacing is checked against its diameter by the content template rule.
         if (!group.isVerticalCurve)
             Along(path, group.positionType == CollectibleGroup.PositionType.Percentage, group.position, group.repeatPositionInterval, group.repeat, length, fault);
         var copies = group.repeat < 0 ? 1 : group.repeat + 1L;

@@ -15,10 +15,10 @@ public static class LevelSetCheck
     /// </summary>
     public static int Run(IReadOnlyList<string> files, string dataFolder, bool strict, TextWriter output)
     {
-        var problems = new List<LevelProblem>();
+        var problems = new List<LevelFinding>();
         var paths = files.Count > 0 ? files : ShippedLevels(dataFolder, problems);
         foreach (var path in paths) problems.AddRange(LevelChecker.CheckFile(path));
-        foreach (var p in problems) output.WriteLine(strict && p.IsWarning ? p with { IsWarning = false } : p);
+        foreach (var p in problems) output.WriteLine(strict && p.IsWarning ? p with { Severity = Severity.Error } : p);
         var errors = problems.Count(p => !p.IsWarning);
         var warnings = problems.Count - errors;
         output.WriteLine($"{paths.Count} level file{(paths.Count == 1 ? "" : "s")} checked: {errors} error{(errors == 1 ? "" : "s")}, {warnings} warning{(warnings == 1 ? "" : "s")}{(strict && warnings > 0 ? " (strict: warnings count as errors)" : "")}");
@@ -26,18 +26,18 @@ public static class LevelSetCheck
     }
 
     /// <summary>The level files scene.json lists, in playing order; a scene file that cannot be read is a problem of its own.</summary>
-    public static IReadOnlyList<string> ShippedLevels(string dataFolder, List<LevelProblem> problems)
+    public static IReadOnlyList<string> ShippedLevels(string dataFolder, List<LevelFinding> problems)
     {
         var scenePath = Path.Combine(dataFolder, "scene.json");
         try
         {
             var scene = SceneFile.Load(scenePath);
-            if (scene.levels.Length == 0) problems.Add(new LevelProblem(scenePath, null, "$.levels", "no level is listed", false));
+            if (scene.levels.Length == 0) problems.Add(new LevelFinding(scenePath, null, "$.levels", "no level is listed"));
             return scene.levels.Select(name => Path.Combine(dataFolder, "levels", name)).ToList();
         }
         catch (LevelFileException e)
         {
-            problems.Add(new LevelProblem(e.File, e.Line, e.Field, e.Message, false));
+            problems.Add(new LevelFinding(e.File, e.Line, e.Field, e.Message));
             return Array.Empty<string>();
         }
     }

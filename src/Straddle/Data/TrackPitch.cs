@@ -1,6 +1,6 @@
 using Straddle.Templates;
 using static Straddle.Track.TrackPartController;
-using TrackPart = Straddle.Flow.GameManager.TrackPart;
+using TrackPart = Straddle.Data.TrackPart;
 
 namespace Straddle.Data;
 

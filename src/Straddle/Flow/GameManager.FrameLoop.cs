@@ -5,13 +5,15 @@ namespace Straddle.Flow;
 /// <summary>Every frame: the camera rig follows the car body, the fail line and the stuck or tipped car are checked, the camera slides with the wheel spread.</summary>
 public sealed partial class GameManager
 {
+    private readonly SoftLockWatch softLock;
+
     /// <inheritdoc />
     protected override void Update()
     {
         if (transformToTrack is { } body && !body.Owner.IsDestroyed)
         {
             FollowCar(body);
-            CheckSoftLock(body);
+            softLock.Check(body);
         }
         UpdateTimer();
         UpdateCollectibles();

@@ -26,7 +26,7 @@ public sealed partial class GameManager
             timerText?.SceneObject.SetActive(true);
         }
         currentLevel?.EnableAxleStateTriggers(true);
-        StartSoftLockWatch();
+        softLock.Start(transformToTrack);
     }
 
     /// <summary>The end platform captured the car: save the advanced progress once (one atomic write), show the won panel every time.</summary>

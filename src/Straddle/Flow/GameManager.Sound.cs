@@ -16,6 +16,7 @@ public sealed partial class GameManager
     /// <summary>The track content's moments sound as they happen: pickups, a group's bonus, each knocked barrier unit.</summary>
     public GameManager()
     {
+        softLock = new SoftLockWatch(this);
         CollectibleCollected += (item, order) => PlaySound(PickupCue(item.type), order - 1);
         GroupCompleted += (counter, _) => PlaySound(SoundCue.GroupBonus, counter.groupSize);
         BarrierUnitKnocked += _ => PlaySound(SoundCue.BarrierKnocked);

@@ -100,6 +100,11 @@ public sealed partial class GameManager : Component
     public float minimumHapticFrequency = 0.05f;
     public float preventHapticsUntil;
     public bool tutorialHasBeenShown;
+    public float stallFailSeconds = 3f;
+    public float tippedFailSeconds = 1.5f;
+
+    /// <summary>How far the body must get past its best point along the track to count as progress.</summary>
+    public float stallProgressDistance = 0.25f;
     private Vector3 backgroundStructuresContainerStartingPosition;
 
     /// <summary>The caption shown for the level being played ("LEVEL 1", "-- TEST LEVEL --").</summary>

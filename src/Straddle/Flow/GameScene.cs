@@ -84,7 +84,7 @@ public static class GameScene
         Enumerable.Range(0, UtilTransformCount).Select(i => scene.CreateObject("UtilTransform" + i).Node).ToArray();
 
     /// <summary>How many scratch nodes the scene gives the game manager.</summary>
-    public const int UtilTransformCount = 3;
+    public const int UtilTransformCount = CollectibleTemplates.CurveNodes;
 
     private static Light CreateLight(Scene scene, SceneFile.LightValues values)
     {
@@ -132,22 +132,5 @@ public static class GameScene
     private static Material ToMaterial(string name, SceneFile.MaterialValues values) =>
         new(name, values.color) { CheckerColor = values.checker, Unlit = values.unlit };
 
-    private static GameManager.ColorScheme ToScheme(SceneFile.SchemeValues s, Dictionary<string, Material> materials) => new()
-    {
-        trackMaterial = materials[s.trackMaterial],
-        overrideTrackMaterialColor = s.overrideTrackMaterialColor,
-        trackMaterialColor = s.trackMaterialColor,
-        barrierColor = s.barrierColor,
-        physicsBarrierColor = s.physicsBarrierColor,
-        colorFogGradient = s.colorFogGradient.Length == 0 ? null : new ColorGradient(s.colorFogGradient.Select(k => (k.time, k.color)).ToArray()),
-        cameraBackgroundColor = s.cameraBackgroundColor,
-        environmentSkyColor = s.environmentSkyColor,
-        environmentEquatorColor = s.environmentEquatorColor,
-        environmentGroundColor = s.environmentGroundColor,
-        directionalLightColor = s.directionalLightColor,
-        overrideDirectionalLightRotation = s.overrideDirectionalLightRotation,
-        directionalLightRotation = s.directionalLightRotation,
-        showBackgroundStructures = s.showBackgroundStructures,
-        backgroundStructureColors = s.backgroundStructureColors,
-    };
+    private static GameManager.ColorScheme ToScheme(SceneFile.SchemeValues s, Dictionary<string, Material> materials) => new(s, materials[s.trackMaterial]);
 }

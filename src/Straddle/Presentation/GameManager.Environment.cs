@@ -12,11 +12,11 @@ public sealed partial class GameManager
     public void ApplyEnvironmentSettings()
     {
         var scheme = GetCurrentColorScheme();
-        if (scheme.showBackgroundStructures)
+        if (scheme.Values.showBackgroundStructures)
         {
             GenerateBackgroundStructures();
             for (var i = 0; i < sharedMaterialRenderers.Length; i++)
-                sharedMaterialRenderers[i].SharedMaterial?.SetColor("_BaseColor", scheme.backgroundStructureColors[i]);
+                sharedMaterialRenderers[i].SharedMaterial?.SetColor("_BaseColor", scheme.Values.backgroundStructureColors[i]);
         }
         else
         {
@@ -24,18 +24,18 @@ public sealed partial class GameManager
         }
         if (fogEffect is not null)
         {
-            fogEffect.Gradient = scheme.colorFogGradient;
+            fogEffect.Gradient = scheme.FogGradient;
             fogEffect.ApplyGradientChanges();
         }
         if (directionalLight is not null)
         {
-            directionalLight.Color = scheme.directionalLightColor;
-            if (scheme.overrideDirectionalLightRotation && !reverseCamera) directionalLight.Node.EulerAngles = scheme.directionalLightRotation;
+            directionalLight.Color = scheme.Values.directionalLightColor;
+            if (scheme.Values.overrideDirectionalLightRotation && !reverseCamera) directionalLight.Node.EulerAngles = scheme.Values.directionalLightRotation;
         }
         var settings = Scene.RenderSettings;
-        settings.AmbientSky = scheme.environmentSkyColor;
-        settings.AmbientEquator = scheme.environmentEquatorColor;
-        settings.AmbientGround = scheme.environmentGroundColor;
-        mainCamera.BackgroundColor = scheme.cameraBackgroundColor;
+        settings.AmbientSky = scheme.Values.environmentSkyColor;
+        settings.AmbientEquator = scheme.Values.environmentEquatorColor;
+        settings.AmbientGround = scheme.Values.environmentGroundColor;
+        mainCamera.BackgroundColor = scheme.Values.cameraBackgroundColor;
     }
 }

@@ -17,6 +17,9 @@ public static class CollectibleTemplates
     /// <summary>Height of an item's centre above its node.</summary>
     public const float Height = 0.7f;
 
+    /// <summary>The scratch nodes a vertical curve of items is laid out with: a pivot, a target on its arm, a reference.</summary>
+    public const int CurveNodes = 3;
+
     /// <summary>Every collectible template, in <see cref="CollectibleType"/> order.</summary>
     public static IEnumerable<CollectibleController> All()
     {

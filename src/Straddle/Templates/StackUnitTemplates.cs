@@ -1,9 +1,10 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Content;
 using Straddle.Engine;
 using Straddle.Engine.Physics;
 using Straddle.Engine.Rendering;
-using static Straddle.Flow.GameManager.PhysicsBarrier;
+using static Straddle.Data.PhysicsBarrier;
 
 namespace Straddle.Templates;
 

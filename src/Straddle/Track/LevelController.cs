@@ -1,4 +1,5 @@
 using Straddle.Car;
+using Straddle.Data;
 using Straddle.EndPlatform;
 using Straddle.Engine;
 using Straddle.Flow;
@@ -13,7 +14,7 @@ namespace Straddle.Track;
 public sealed class LevelController : Component
 {
     public GameManager gameManager = null!;
-    public GameManager.TrackPart[] plannedTrackParts = Array.Empty<GameManager.TrackPart>();
+    public TrackPart[] plannedTrackParts = Array.Empty<TrackPart>();
     public List<TrackPartController> trackParts = new();
     public List<AxleStateTrackingTriggerController> axleStateTriggers = new();
     public Node currentTrackEndTransform = null!;
@@ -104,7 +105,7 @@ public sealed class LevelController : Component
     }
 
     /// <summary>Lays one copy of a planned entry at the current end of the track (or at its named part).</summary>
-    internal TrackPartController LayPlannedPart(GameManager.TrackPart entry) => LayPart(part => CopyEntry(entry, part));
+    internal TrackPartController LayPlannedPart(TrackPart entry) => LayPart(part => CopyEntry(entry, part));
 
     private TrackPartController LayPart(Action<TrackPartController> configure)
     {
@@ -116,7 +117,7 @@ public sealed class LevelController : Component
         return part;
     }
 
-    private static void CopyEntry(GameManager.TrackPart entry, TrackPartController part)
+    private static void CopyEntry(TrackPart entry, TrackPartController part)
     {
         part.archDegrees = entry.archDegrees;
         part.archRadius = entry.archRadius;

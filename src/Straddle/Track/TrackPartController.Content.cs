@@ -1,9 +1,9 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Content;
 using Straddle.Engine;
 using Straddle.Engine.Rendering;
 using Straddle.Flow;
-using static Straddle.Flow.GameManager;
 
 namespace Straddle.Track;
 
@@ -56,7 +56,7 @@ public sealed partial class TrackPartController
             var p = rawPart.Node.Position;
             var w = rawPart.Node.LocalScale.X;
             var scheme = gameManager.GetCurrentColorScheme();
-            var color = template.isRigidbodyBased ? scheme.physicsBarrierColor : scheme.barrierColor;
+            var color = template.isRigidbodyBased ? scheme.Values.physicsBarrierColor : scheme.Values.barrierColor;
             var width = (int)MathF.Round(MathF.Round(w) / barrier.unitScale);
             var percentage = barrier.positionType == PhysicsBarrier.PositionType.Percentage;
             var d0 = percentage ? l * barrier.position : barrier.position;

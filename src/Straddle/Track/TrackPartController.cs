@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Engine;
 using Straddle.Flow;
@@ -45,8 +46,8 @@ public sealed partial class TrackPartController : Component
     public string connectToPartByName = "";
     public bool enableStartCap;
     public bool enableEndCap;
-    public GameManager.PhysicsBarrier[] physicsBarriers = Array.Empty<GameManager.PhysicsBarrier>();
-    public GameManager.CollectibleGroup[] collectibles = Array.Empty<GameManager.CollectibleGroup>();
+    public PhysicsBarrier[] physicsBarriers = Array.Empty<PhysicsBarrier>();
+    public CollectibleGroup[] collectibles = Array.Empty<CollectibleGroup>();
     public bool showTutorial;
     public Vector3 tutorialTriggerPositionOffset;
     public List<RawTrackPartController> rawParts = new();
@@ -183,8 +184,8 @@ public sealed partial class TrackPartController : Component
         foreach (var piece in rawParts)
             foreach (var renderer in piece.trackMeshes)
             {
-                renderer.SharedMaterial = scheme.trackMaterial;
-                if (scheme.overrideTrackMaterialColor) renderer.Material.SetColor("_Color", scheme.trackMaterialColor);
+                renderer.SharedMaterial = scheme.TrackMaterial;
+                if (scheme.Values.overrideTrackMaterialColor) renderer.Material.SetColor("_Color", scheme.Values.trackMaterialColor);
             }
     }
 }

@@ -1,11 +1,11 @@
 using Straddle.Audio;
 using Straddle.Autoplay;
 using Straddle.Content;
+using Straddle.Data;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
 using Straddle.Tests.Car;
-using static Straddle.Flow.GameManager;
 using static Straddle.Tests.Support.GameFixture;
 using static Straddle.Track.TrackPartController;
 
@@ -21,7 +21,7 @@ public class SoundCueTests
     public void An_autopilot_win_clicks_at_the_tap_pops_at_the_tutorial_clicks_it_shut_and_ends_in_one_fanfare()
     {
         var pointer = new ScriptedPointer();
-        var manager = TestGame(Services.InMemory(pointer: pointer), Level(new GameManager.TrackPart { length = 30, showTutorial = true }, CarRun.Straight(30)));
+        var manager = TestGame(Services.InMemory(pointer: pointer), Level(new TrackPart { length = 30, showTutorial = true }, CarRun.Straight(30)));
         var game = GameManagerOf(manager);
         var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
         var heard = new List<Heard>();
@@ -72,7 +72,7 @@ public class SoundCueTests
             collectibleType = type, horizontalPosition = CollectibleGroup.HorizontalPosition.CenterOnTrack, position = position,
             repeat = repeat, repeatPositionInterval = 0.05f, collectibleGroupNumber = number,
         };
-        var part = new GameManager.TrackPart
+        var part = new TrackPart
         {
             length = 90,
             collectibles = [Group(CollectibleController.CollectibleType.Coin, 0.15f, 0, repeat: 3), Group(CollectibleController.CollectibleType.Gem, 0.5f, 1), Group(CollectibleController.CollectibleType.Key, 0.6f, 2)],

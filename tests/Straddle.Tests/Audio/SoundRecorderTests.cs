@@ -20,8 +20,9 @@ public class SoundRecorderTests : IDisposable
         int[] coinFrames = [240, 300, 360];
         var log = new ListLog();
         var pointer = new ScriptedPointer();
-        var manager = TestGame(Services.InMemory(pointer: pointer) with { Log = log }, Level(CarRun.Straight(80)));
-        var game = GameManagerOf(manager);
+        var session = GameBoot.Start(Services.InMemory(pointer: pointer) with { Log = log }, Straddle.Tests.Support.GameFixture.Data.WithTestLevel(Level(CarRun.Straight(80))));
+        var manager = session.Manager;
+        var game = session.Game!;
         var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
         var wonAt = -1;
         var frame = 0;
@@ -31,12 +32,12 @@ public class SoundRecorderTests : IDisposable
             for (; frame < 60 * 60 && !game.LevelWon; frame++)
             {
                 if (manager.Active!.HasTicked) pilot.BeforeFrame(game);
-                recorder.Advance(manager, HeadlessPlay.FrameDelta);
+                recorder.Advance(session, HeadlessPlay.FrameDelta);
                 var coin = Array.IndexOf(coinFrames, frame);
                 if (coin >= 0) game.PlaySound(SoundCue.CoinPickup, coin);
                 manager.Tick(HeadlessPlay.FrameDelta);
             }
-            recorder.Advance(manager, HeadlessPlay.FrameDelta);
+            recorder.Advance(session, HeadlessPlay.FrameDelta);
         }
 
         Assert.True(game.LevelWon);

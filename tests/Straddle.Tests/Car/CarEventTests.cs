@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Engine.Physics;
 using Straddle.Flow;
@@ -34,7 +35,7 @@ public class CarEventTests
     public void A_tutorial_trigger_after_the_tutorial_was_seen_neither_freezes_nor_keeps_a_velocity()
     {
         var run = CarRun.On(g => g.Scene.Services.Store.SetInt("TutorialShown", 1),
-            new GameManager.TrackPart { length = 40, showTutorial = true, tutorialTriggerPositionOffset = new Vector3(0, 0, 4) });
+            new TrackPart { length = 40, showTutorial = true, tutorialTriggerPositionOffset = new Vector3(0, 0, 4) });
         run.Pointer.Tap(CarRun.PressPoint);
         run.Tick(1);
         run.Hold(150);

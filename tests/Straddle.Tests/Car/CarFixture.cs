@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Car;
 using Straddle.Engine;
@@ -32,10 +33,10 @@ internal sealed class CarRun
     public Scene Scene => Manager.Active!;
 
     /// <summary>Loads the game on a level of the given parts (after the 46-unit start straight) and runs its first frame.</summary>
-    public static CarRun On(params GameManager.TrackPart[] parts) => On(_ => { }, parts);
+    public static CarRun On(params TrackPart[] parts) => On(_ => { }, parts);
 
-    /// <summary>As <see cref="On(GameManager.TrackPart[])"/>, with a change to the game manager before the level loads.</summary>
-    public static CarRun On(Action<GameManager> before, params GameManager.TrackPart[] parts)
+    /// <summary>As <see cref="On(TrackPart[])"/>, with a change to the game manager before the level loads.</summary>
+    public static CarRun On(Action<GameManager> before, params TrackPart[] parts)
     {
         var pointer = new ScriptedPointer();
         var run = new CarRun(Game(Services.InMemory(pointer: pointer), Level(parts)), pointer);
@@ -44,10 +45,10 @@ internal sealed class CarRun
         return run;
     }
 
-    public static GameManager.TrackPart Straight(float length, TrackWidth width = TrackWidth.Width_4) =>
+    public static TrackPart Straight(float length, TrackWidth width = TrackWidth.Width_4) =>
         new() { length = length, trackWidth = width };
 
-    public static GameManager.TrackPart Split(float length, TrackWidth width, RailWidth rail) =>
+    public static TrackPart Split(float length, TrackWidth width, RailWidth rail) =>
         new() { length = length, trackWidth = width, split = true, railWidth = rail };
 
     public void Tick(int frames)

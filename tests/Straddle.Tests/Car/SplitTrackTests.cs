@@ -1,3 +1,4 @@
+using Straddle.Data;
 using Straddle.Flow;
 using static Straddle.Tests.Car.CarRun;
 using static Straddle.Track.TrackPartController;
@@ -10,7 +11,7 @@ public class SplitTrackTests
     /// Drives from the start onto a whole Width_8 deck, spreads the wheels there, then crosses the given part
     /// and a whole deck after it. Returns the lowest body height over the part and how far the body got.
     /// </summary>
-    private static (float LowestOnPart, float EndZ) Cross(GameManager.TrackPart part, float slide)
+    private static (float LowestOnPart, float EndZ) Cross(TrackPart part, float slide)
     {
         // The start straight ends at z = 6; the whole deck runs 10 units, then the part begins at z = 16.
         var run = On(Straight(10, TrackWidth.Width_8), part, Straight(20, TrackWidth.Width_8));

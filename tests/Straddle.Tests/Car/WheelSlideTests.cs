@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Flow;
 using static Straddle.Tests.Car.CarRun;
@@ -15,17 +16,17 @@ public class WheelSlideTests
     // From the press point with the template's 1 unit out: 200 units left is spread 0, 800 right is spread 5.
     private const float Spread0 = -200f, Spread5 = 800f;
 
-    public static TheoryData<string, GameManager.TrackPart> Surfaces() => new()
+    public static TheoryData<string, TrackPart> Surfaces() => new()
     {
         { "whole Width_4 deck", Straight(40, TrackWidth.Width_4) },
         { "split Width_8 rails of Width_2", Split(40, TrackWidth.Width_8, RailWidth.Width_2) },
-        { "transition Width_8 to Width_4", new GameManager.TrackPart { type = TrackPartType.Transition, trackWidth = TrackWidth.Width_8, transToTrackWidth = TrackWidth.Width_4, postLength = 20 } },
-        { "arch", new GameManager.TrackPart { type = TrackPartType.Arch, archRadius = ArchRadius.ArchRadius15, archDegrees = ArchDegrees.ArchDegrees15, postLength = 10 } },
+        { "transition Width_8 to Width_4", new TrackPart { type = TrackPartType.Transition, trackWidth = TrackWidth.Width_8, transToTrackWidth = TrackWidth.Width_4, postLength = 20 } },
+        { "arch", new TrackPart { type = TrackPartType.Arch, archRadius = ArchRadius.ArchRadius15, archDegrees = ArchDegrees.ArchDegrees15, postLength = 10 } },
     };
 
     [Theory]
     [MemberData(nameof(Surfaces))]
-    public void Jumping_the_spread_from_0_to_5_and_back_never_throws_the_car(string surface, GameManager.TrackPart part)
+    public void Jumping_the_spread_from_0_to_5_and_back_never_throws_the_car(string surface, TrackPart part)
     {
         // The jumps start at three moments, so the wheels meet the surface in different places.
         foreach (var delay in new[] { 0, 6, 12 })
@@ -56,7 +57,7 @@ public class WheelSlideTests
     /// the surface. A car whose wheels narrowed over a gap falls through it (the level's fail): its tumble below
     /// the surface is not counted.
     /// </summary>
-    internal static (float WorstUpward, float LowestUp) SlideAcross(GameManager.TrackPart part, int framesPerJump, int delay = 0)
+    internal static (float WorstUpward, float LowestUp) SlideAcross(TrackPart part, int framesPerJump, int delay = 0)
     {
         // The start straight (Width_4, to z = 6) takes the car up to speed with its wheels 1 out, a Width_8 deck
         // spreads them to 3; the part begins at z = 16.

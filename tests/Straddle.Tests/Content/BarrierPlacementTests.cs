@@ -1,6 +1,7 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Flow;
-using static Straddle.Flow.GameManager.PhysicsBarrier;
+using static Straddle.Data.PhysicsBarrier;
 using static Straddle.Tests.Support.GameFixture;
 using static Straddle.Track.TrackPartController;
 
@@ -8,7 +9,7 @@ namespace Straddle.Tests.Content;
 
 public class BarrierPlacementTests
 {
-    private static GameManager.TrackPart Deck(TrackWidth width, float length, params GameManager.PhysicsBarrier[] barriers) =>
+    private static TrackPart Deck(TrackWidth width, float length, params PhysicsBarrier[] barriers) =>
         new() { trackWidth = width, length = length, physicsBarriers = barriers };
 
     private static Action<GameManager> Offset(Vector3 offset) => gm => gm.GetPhysicsStackUnitPrefab(StackUnit.Cube)!.offset = offset;
@@ -16,7 +17,7 @@ public class BarrierPlacementTests
     [Fact]
     public void A_wall_stands_row_by_row_across_the_piece_inside_its_constraint_and_repeats_behind()
     {
-        var wall = new GameManager.PhysicsBarrier { position = 0.5f, stackHeight = 4, constrainWidthBy = 1, repeat = 1, repeatPositionInterval = 0.25f };
+        var wall = new PhysicsBarrier { position = 0.5f, stackHeight = 4, constrainWidthBy = 1, repeat = 1, repeatPositionInterval = 0.25f };
         var (_, _, part) = ContentFixture.Lay(Deck(TrackWidth.Width_6, 20, wall), new Vector3(0, 0, 100), Offset(new Vector3(0.5f, 0.5f, 0)));
 
         var expected = new List<Vector3>();
@@ -36,7 +37,7 @@ public class BarrierPlacementTests
     [InlineData(2f, 0, 12)]
     public void A_wall_is_as_wide_as_the_rounded_width_in_units_allows(float unitScale, int constrainWidthBy, int count)
     {
-        var wall = new GameManager.PhysicsBarrier { unitScale = unitScale, constrainWidthBy = constrainWidthBy, stackHeight = 4 };
+        var wall = new PhysicsBarrier { unitScale = unitScale, constrainWidthBy = constrainWidthBy, stackHeight = 4 };
         var (_, _, part) = ContentFixture.Lay(Deck(TrackWidth.Width_6, 20, wall), Vector3.Zero);
         Assert.Equal(count, part.PlacedStackUnits.Count);
     }
@@ -49,7 +50,7 @@ public class BarrierPlacementTests
     [InlineData(1f, 0, new[] { -3.5f, -2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f, 3.5f })]
     public void The_template_offset_is_not_scaled_with_the_units(float unitScale, int constrainWidthBy, float[] xs)
     {
-        var wall = new GameManager.PhysicsBarrier { positionType = PositionType.Explicit, position = 3, stackHeight = 2, unitScale = unitScale, constrainWidthBy = constrainWidthBy };
+        var wall = new PhysicsBarrier { positionType = PositionType.Explicit, position = 3, stackHeight = 2, unitScale = unitScale, constrainWidthBy = constrainWidthBy };
         var (_, _, part) = ContentFixture.Lay(Deck(TrackWidth.Width_8, 20, wall), Vector3.Zero, Offset(new Vector3(0.5f, 0.25f, 0.75f)));
         var units = part.PlacedStackUnits;
         Assert.Equal(2 * xs.Length, units.Count);
@@ -62,7 +63,7 @@ public class BarrierPlacementTests
     [Fact]
     public void Zero_scale_and_height_are_corrected_in_the_record_itself()
     {
-        var wall = new GameManager.PhysicsBarrier { unitScale = 0, stackHeight = 0 };
+        var wall = new PhysicsBarrier { unitScale = 0, stackHeight = 0 };
         var (_, _, part) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, wall), Vector3.Zero);
         Assert.Equal((1f, 1), (wall.unitScale, wall.stackHeight));
         Assert.Equal(4, part.PlacedStackUnits.Count);
@@ -72,7 +73,7 @@ public class BarrierPlacementTests
     [Fact]
     public void Explicit_positions_ignore_the_length_of_the_sub_part()
     {
-        var explicitWall = new GameManager.PhysicsBarrier { positionType = PositionType.Explicit, position = 7, stackHeight = 1 };
+        var explicitWall = new PhysicsBarrier { positionType = PositionType.Explicit, position = 7, stackHeight = 1 };
         var (_, _, part) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 30, explicitWall), new Vector3(0, 0, 50), Offset(new Vector3(0, 0, 0.25f)));
         Assert.Equal(4, part.PlacedStackUnits.Count);
         Assert.All(part.PlacedStackUnits, u => Assert.Equal(57.25f, u.PlacedPosition.Z, 4));
@@ -81,9 +82,9 @@ public class BarrierPlacementTests
     [Fact]
     public void Every_step_of_a_step_down_gets_the_barriers_and_a_sub_part_it_never_lays_gets_none()
     {
-        var length = new GameManager.PhysicsBarrier { stackHeight = 1 };
-        var prelength = new GameManager.PhysicsBarrier { subPart = SubPart.Prelength, stackHeight = 1 };
-        var (_, _, part) = ContentFixture.Lay(new GameManager.TrackPart { type = TrackPartType.StepDown, stepDownCount = 3, physicsBarriers = new[] { length, prelength } }, Vector3.Zero);
+        var length = new PhysicsBarrier { stackHeight = 1 };
+        var prelength = new PhysicsBarrier { subPart = SubPart.Prelength, stackHeight = 1 };
+        var (_, _, part) = ContentFixture.Lay(new TrackPart { type = TrackPartType.StepDown, stepDownCount = 3, physicsBarriers = new[] { length, prelength } }, Vector3.Zero);
         Assert.Equal(3 * 4, part.PlacedStackUnits.Count);
         Assert.Equal(3, part.PlacedStackUnits.Select(u => u.PlacedPosition.Z).Distinct().Count());
     }
@@ -96,7 +97,7 @@ public class BarrierPlacementTests
     [InlineData(StackPosition.RightSide, new[] { 1f })]
     public void Single_stacks_stand_where_their_position_names_level_by_level(StackPosition at, float[] xs)
     {
-        var stack = new GameManager.PhysicsBarrier { barrierType = BarrierType.SingleStack, stackPosition = at, stackHeight = 3 };
+        var stack = new PhysicsBarrier { barrierType = BarrierType.SingleStack, stackPosition = at, stackHeight = 3 };
         var (_, _, part) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, stack), Vector3.Zero);
         var units = part.PlacedStackUnits;
         Assert.Equal(3 * xs.Length, units.Count);
@@ -114,8 +115,8 @@ public class BarrierPlacementTests
     [InlineData(StackPosition.Center, new[] { -4f, 3f })]
     public void On_split_rails_each_rail_gets_its_own_stack_outer_sides_constrained(StackPosition at, float[] xs)
     {
-        var stack = new GameManager.PhysicsBarrier { barrierType = BarrierType.SingleStack, stackPosition = at, stackHeight = 1, constrainWidthBy = 1 };
-        var part = new GameManager.TrackPart { trackWidth = TrackWidth.Width_10, split = true, railWidth = RailWidth.Width_3, length = 10, physicsBarriers = new[] { stack } };
+        var stack = new PhysicsBarrier { barrierType = BarrierType.SingleStack, stackPosition = at, stackHeight = 1, constrainWidthBy = 1 };
+        var part = new TrackPart { trackWidth = TrackWidth.Width_10, split = true, railWidth = RailWidth.Width_3, length = 10, physicsBarriers = new[] { stack } };
         var (_, _, laid) = ContentFixture.Lay(part, Vector3.Zero);
         Assert.Equal(xs, laid.PlacedStackUnits.Select(u => u.PlacedPosition.X).ToArray());
     }
@@ -123,13 +124,13 @@ public class BarrierPlacementTests
     [Fact]
     public void Loose_units_take_the_physics_barrier_colour_and_fixed_columns_the_barrier_colour()
     {
-        var cubes = new GameManager.PhysicsBarrier { stackHeight = 1 };
-        var columns = new GameManager.PhysicsBarrier { stackUnit = StackUnit.FixedColumn3, barrierType = BarrierType.SingleStack, stackPosition = StackPosition.Center, stackHeight = 1, position = 0.5f };
+        var cubes = new PhysicsBarrier { stackHeight = 1 };
+        var columns = new PhysicsBarrier { stackUnit = StackUnit.FixedColumn3, barrierType = BarrierType.SingleStack, stackPosition = StackPosition.Center, stackHeight = 1, position = 0.5f };
         var (_, gm, part) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, cubes, columns), Vector3.Zero);
         var scheme = gm.GetCurrentColorScheme();
         var units = part.PlacedStackUnits;
-        Assert.All(units.Take(4), u => Assert.Equal(scheme.physicsBarrierColor, u.colorMeshes[0].Material.GetColor("_Color")));
-        Assert.Equal(scheme.barrierColor, units[4].colorMeshes[0].Material.GetColor("_Color"));
+        Assert.All(units.Take(4), u => Assert.Equal(scheme.Values.physicsBarrierColor, u.colorMeshes[0].Material.GetColor("_Color")));
+        Assert.Equal(scheme.Values.barrierColor, units[4].colorMeshes[0].Material.GetColor("_Color"));
         Assert.Null(units[4].Body);
         Assert.Equal(Straddle.Engine.Rendering.Color.White, gm.GetPhysicsStackUnitPrefab(StackUnit.Cube)!.colorMeshes[0].SharedMaterial!.GetColor("_Color"));
     }

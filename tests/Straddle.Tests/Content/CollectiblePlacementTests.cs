@@ -1,7 +1,8 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Content;
 using Straddle.Flow;
-using static Straddle.Flow.GameManager.CollectibleGroup;
+using static Straddle.Data.CollectibleGroup;
 using static Straddle.Tests.Support.GameFixture;
 using static Straddle.Track.TrackPartController;
 
@@ -9,10 +10,10 @@ namespace Straddle.Tests.Content;
 
 public class CollectiblePlacementTests
 {
-    private static GameManager.TrackPart Deck(TrackWidth width, float length, params GameManager.CollectibleGroup[] groups) =>
+    private static TrackPart Deck(TrackWidth width, float length, params CollectibleGroup[] groups) =>
         new() { trackWidth = width, length = length, collectibles = groups };
 
-    private static GameManager.CollectibleGroup SixCoins(int constrainWidthBy = 0) => new()
+    private static CollectibleGroup SixCoins(int constrainWidthBy = 0) => new()
     {
         horizontalPosition = HorizontalPosition.BothSides, position = 0.25f, repeat = 2, repeatPositionInterval = 0.1f,
         constrainWidthBy = constrainWidthBy, verticalPosition = 0.5f, collectibleGroupMultiplier = 3,
@@ -55,9 +56,9 @@ public class CollectiblePlacementTests
     [InlineData(1f, 4)]
     public void Coins_dropped_onto_a_wall_land_on_its_top(float unitScale, int rows)
     {
-        var wall = new GameManager.PhysicsBarrier { positionType = GameManager.PhysicsBarrier.PositionType.Explicit, position = 10, stackHeight = rows, unitScale = unitScale };
-        var coins = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides, positionType = PositionType.Explicit, position = 9.5f, verticalPosition = 0.5f };
-        var part = new GameManager.TrackPart { trackWidth = TrackWidth.Width_6, length = 20, physicsBarriers = new[] { wall }, collectibles = new[] { coins } };
+        var wall = new PhysicsBarrier { positionType = PhysicsBarrier.PositionType.Explicit, position = 10, stackHeight = rows, unitScale = unitScale };
+        var coins = new CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides, positionType = PositionType.Explicit, position = 9.5f, verticalPosition = 0.5f };
+        var part = new TrackPart { trackWidth = TrackWidth.Width_6, length = 20, physicsBarriers = new[] { wall }, collectibles = new[] { coins } };
         var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero);
         gm.RaycastCollectiblesToTrack();
         Assert.All(gm.collectibles, c => Assert.Equal(rows * unitScale + 0.5f, c.Node.Position.Y, 3));
@@ -74,7 +75,7 @@ public class CollectiblePlacementTests
     [InlineData(HorizontalPosition.LeftSide, false, -0.5f, -1f)]
     public void The_final_sideways_shift_is_away_from_the_world_centre_line(HorizontalPosition at, bool verticalCurve, float shift, float x)
     {
-        var group = new GameManager.CollectibleGroup { horizontalPosition = at, isVerticalCurve = verticalCurve, finalHorizontalOffset = shift };
+        var group = new CollectibleGroup { horizontalPosition = at, isVerticalCurve = verticalCurve, finalHorizontalOffset = shift };
         var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group), Vector3.Zero);
         gm.RaycastCollectiblesToTrack();
         Assert.Equal(x, Assert.Single(gm.collectibles).Node.Position.X, 4);
@@ -90,7 +91,7 @@ public class CollectiblePlacementTests
     [Fact]
     public void Centre_on_track_spawns_on_the_world_centre_line_and_rays_under_the_piece()
     {
-        var group = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack };
+        var group = new CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack };
         var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group), new Vector3(4, 0, 0));
         var item = Assert.Single(gm.collectibles);
         Assert.Equal((0f, 4f), (item.Node.Position.X, item.runtimeRaycastCheckPosition.X));
@@ -105,8 +106,8 @@ public class CollectiblePlacementTests
     [InlineData(HorizontalPosition.CenterOnTrack, new[] { 0f })]
     public void On_split_rails_items_take_the_lanes_their_position_names(HorizontalPosition at, float[] xs)
     {
-        var group = new GameManager.CollectibleGroup { horizontalPosition = at };
-        var part = new GameManager.TrackPart { trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10, collectibles = new[] { group } };
+        var group = new CollectibleGroup { horizontalPosition = at };
+        var part = new TrackPart { trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10, collectibles = new[] { group } };
         var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero);
         Assert.Equal(xs, gm.collectibles.Select(c => c.Node.Position.X).ToArray());
     }
@@ -114,9 +115,9 @@ public class CollectiblePlacementTests
     [Fact]
     public void On_split_rails_the_right_rail_counts_for_the_group_the_left_rail_numbered_last()
     {
-        var a = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides };
-        var b = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides, position = 0.5f };
-        var part = new GameManager.TrackPart { trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10, collectibles = new[] { a, b } };
+        var a = new CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides };
+        var b = new CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides, position = 0.5f };
+        var part = new TrackPart { trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10, collectibles = new[] { a, b } };
         var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero, g => g.currentCollectibleGroupID = 7);
 
         Assert.Equal(new[] { 7, 8, 8, 8 }, gm.collectibles.Select(c => c.GroupNumber));
@@ -131,9 +132,9 @@ public class CollectiblePlacementTests
     [InlineData(false, 3)]
     public void A_sub_parts_groups_go_on_the_first_piece_only_when_the_last_group_of_the_array_is_placed(bool lastEnabled, int copies)
     {
-        var coin = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack };
-        var last = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack, enabled = lastEnabled, collectibleType = CollectibleController.CollectibleType.Gem };
-        var part = new GameManager.TrackPart { type = TrackPartType.StepDown, stepDownCount = 3, collectibles = new[] { coin, last } };
+        var coin = new CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack };
+        var last = new CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack, enabled = lastEnabled, collectibleType = CollectibleController.CollectibleType.Gem };
+        var part = new TrackPart { type = TrackPartType.StepDown, stepDownCount = 3, collectibles = new[] { coin, last } };
         var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero);
         Assert.Equal(copies, gm.collectibles.Count(c => c.type == CollectibleController.CollectibleType.Coin));
         Assert.Equal(2 * 3, gm.currentCollectibleGroupID);
@@ -142,7 +143,7 @@ public class CollectiblePlacementTests
     [Fact]
     public void Multipliers_below_two_are_raised_to_two_in_the_record()
     {
-        var group = new GameManager.CollectibleGroup { collectibleGroupMultiplier = 0, enabled = false };
+        var group = new CollectibleGroup { collectibleGroupMultiplier = 0, enabled = false };
         ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group), Vector3.Zero);
         Assert.Equal(2, group.collectibleGroupMultiplier);
     }
@@ -150,7 +151,7 @@ public class CollectiblePlacementTests
     [Fact]
     public void A_vertical_curve_climbs_forward_in_steps_of_the_first_tenth_of_a_degree_whose_chord_exceeds_the_spacing()
     {
-        var arc = new GameManager.CollectibleGroup
+        var arc = new CollectibleGroup
         {
             horizontalPosition = HorizontalPosition.CenterOnRails, isVerticalCurve = true, curveRadius = new Vector3(0, 5, 5),
             repeatPositionInterval = 1, repeat = 3, verticalPosition = 1, positionType = PositionType.Explicit, position = 2,
@@ -178,8 +179,8 @@ public class CollectiblePlacementTests
     [Fact]
     public void Final_offsets_push_items_away_from_the_centre_line_and_up()
     {
-        var group = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides, finalHorizontalOffset = 1, finalVerticalOffset = 0.25f, verticalPosition = 0.5f };
-        var arc = new GameManager.CollectibleGroup { horizontalPosition = HorizontalPosition.LeftSide, isVerticalCurve = true, finalVerticalOffset = 0.25f, verticalPosition = 1 };
+        var group = new CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides, finalHorizontalOffset = 1, finalVerticalOffset = 0.25f, verticalPosition = 0.5f };
+        var arc = new CollectibleGroup { horizontalPosition = HorizontalPosition.LeftSide, isVerticalCurve = true, finalVerticalOffset = 0.25f, verticalPosition = 1 };
         var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group, arc), Vector3.Zero);
         gm.RaycastCollectiblesToTrack();
 

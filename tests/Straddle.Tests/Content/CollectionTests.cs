@@ -1,28 +1,29 @@
 using Straddle.Content;
+using Straddle.Data;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
 using Straddle.Tests.Car;
-using static Straddle.Flow.GameManager.CollectibleGroup;
-using BarrierType = Straddle.Flow.GameManager.PhysicsBarrier.BarrierType;
-using StackPosition = Straddle.Flow.GameManager.PhysicsBarrier.StackPosition;
+using static Straddle.Data.CollectibleGroup;
+using BarrierType = Straddle.Data.PhysicsBarrier.BarrierType;
+using StackPosition = Straddle.Data.PhysicsBarrier.StackPosition;
 using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Content;
 
 public class CollectionTests
 {
-    private static GameManager.CollectibleGroup Row(CollectibleController.CollectibleType type, float at, int items, int multiplier) => new()
+    private static CollectibleGroup Row(CollectibleController.CollectibleType type, float at, int items, int multiplier) => new()
     {
         collectibleType = type, horizontalPosition = HorizontalPosition.CenterOnTrack, positionType = PositionType.Explicit,
         position = at, repeat = items - 1, repeatPositionInterval = 2, collectibleGroupMultiplier = multiplier,
     };
 
     /// <summary>Five coins worth 2 each, then two gems worth 3, then a wall of 4 rows across the deck.</summary>
-    private static GameManager.TrackPart CoinsGemsAndWall() => new()
+    private static TrackPart CoinsGemsAndWall() => new()
     {
         trackWidth = TrackWidth.Width_4, length = 60,
         collectibles = new[] { Row(CollectibleController.CollectibleType.Coin, 4, 5, 2), Row(CollectibleController.CollectibleType.Gem, 20, 2, 3) },
-        physicsBarriers = new[] { new GameManager.PhysicsBarrier { positionType = GameManager.PhysicsBarrier.PositionType.Explicit, position = 40, stackHeight = 4 } },
+        physicsBarriers = new[] { new PhysicsBarrier { positionType = PhysicsBarrier.PositionType.Explicit, position = 40, stackHeight = 4 } },
     };
 
     private sealed class Log
@@ -78,8 +79,8 @@ public class CollectionTests
     [Fact]
     public void A_wall_across_a_wide_deck_hardly_slows_the_car()
     {
-        var wall = new GameManager.PhysicsBarrier { positionType = GameManager.PhysicsBarrier.PositionType.Explicit, position = 20, stackHeight = 4 };
-        var run = CarRun.On(CarRun.Straight(4, TrackWidth.Width_6), new GameManager.TrackPart { trackWidth = TrackWidth.Width_6, length = 40, physicsBarriers = new[] { wall } });
+        var wall = new PhysicsBarrier { positionType = PhysicsBarrier.PositionType.Explicit, position = 20, stackHeight = 4 };
+        var run = CarRun.On(CarRun.Straight(4, TrackWidth.Width_6), new TrackPart { trackWidth = TrackWidth.Width_6, length = 40, physicsBarriers = new[] { wall } });
         var log = new Log(run.GameManager);
         var units = run.GameManager.currentLevel!.trackParts.SelectMany(p => p.PlacedStackUnits).ToList();
         run.Pointer.Tap(CarRun.PressPoint);
@@ -97,7 +98,7 @@ public class CollectionTests
     public void A_gem_group_pays_once_though_the_car_touches_its_gems_again()
     {
         var gems = Row(CollectibleController.CollectibleType.Gem, 4, 2, 3);
-        var run = CarRun.On(CarRun.Straight(4), new GameManager.TrackPart { trackWidth = TrackWidth.Width_4, length = 20, collectibles = new[] { gems } });
+        var run = CarRun.On(CarRun.Straight(4), new TrackPart { trackWidth = TrackWidth.Width_4, length = 20, collectibles = new[] { gems } });
         var gm = run.GameManager;
         var log = new Log(gm);
         run.Pointer.Tap(CarRun.PressPoint);
@@ -119,7 +120,7 @@ public class CollectionTests
     public void In_ad_mode_groups_pay_no_bonus_and_show_no_cheer_but_coins_still_count(bool adMode, int score)
     {
         var run = CarRun.On(gm => gm.enableAdMode = adMode, CarRun.Straight(4),
-            new GameManager.TrackPart { trackWidth = TrackWidth.Width_4, length = 30, collectibles = new[] { Row(CollectibleController.CollectibleType.Coin, 4, 5, 2), Row(CollectibleController.CollectibleType.Key, 16, 2, 2) } });
+            new TrackPart { trackWidth = TrackWidth.Width_4, length = 30, collectibles = new[] { Row(CollectibleController.CollectibleType.Coin, 4, 5, 2), Row(CollectibleController.CollectibleType.Key, 16, 2, 2) } });
         run.Pointer.Tap(CarRun.PressPoint);
         run.Tick(1);
         run.Hold(60 * 5);
@@ -135,8 +136,8 @@ public class CollectionTests
     [InlineData(0f, 1f, 3f, false)]
     public void A_knocked_unit_is_switched_off_once_fallen_or_once_its_debris_time_is_up(float vx, float vz, float seconds, bool active)
     {
-        var stack = new GameManager.PhysicsBarrier { barrierType = BarrierType.SingleStack, stackPosition = StackPosition.LeftSide, stackHeight = 1, position = 0.5f };
-        var run = CarRun.On(CarRun.Straight(4), new GameManager.TrackPart { trackWidth = TrackWidth.Width_4, length = 20, physicsBarriers = new[] { stack } });
+        var stack = new PhysicsBarrier { barrierType = BarrierType.SingleStack, stackPosition = StackPosition.LeftSide, stackHeight = 1, position = 0.5f };
+        var run = CarRun.On(CarRun.Straight(4), new TrackPart { trackWidth = TrackWidth.Width_4, length = 20, physicsBarriers = new[] { stack } });
         var unit = run.GameManager.currentLevel!.trackParts.SelectMany(p => p.PlacedStackUnits).Single();
         run.Tick(3);
         Assert.True(unit.Body!.IsSleeping, "a placed unit sleeps until something hits it");

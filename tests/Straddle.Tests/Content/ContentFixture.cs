@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Engine;
 using Straddle.Flow;
@@ -10,7 +11,7 @@ namespace Straddle.Tests.Content;
 internal static class ContentFixture
 {
     /// <summary>Lays <paramref name="part"/> from <paramref name="start"/>; <paramref name="before"/> may change the game manager first.</summary>
-    public static (Scene Scene, GameManager GameManager, TrackPartController Part) Lay(GameManager.TrackPart part, Vector3 start, Action<GameManager>? before = null)
+    public static (Scene Scene, GameManager GameManager, TrackPartController Part) Lay(TrackPart part, Vector3 start, Action<GameManager>? before = null)
     {
         var (scene, gm) = SceneWithoutLevel();
         before?.Invoke(gm);

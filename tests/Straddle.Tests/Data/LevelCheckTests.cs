@@ -96,6 +96,15 @@ public class LevelCheckTests
     }
 
     [Fact]
+    public void The_loader_refuses_for_the_first_error_in_the_order_of_the_rules()
+    {
+        // The rails out of reach are a part rule's error, the negative length a whole-level rule's, which runs first.
+        var level = LevelFile.Parse(Level("""{ "trackWidth": "Width_14", "split": true, "railWidth": "Width_2" }""", """{ "length": -3 }"""), "t.json");
+        var e = Assert.Throws<LevelFileException>(() => LevelChecks.Check(level, "t.json"));
+        Assert.Equal("$.plannedTrackParts[1].length", e.Field);
+    }
+
+    [Fact]
     public void The_game_refuses_at_load_a_level_with_an_error_and_plays_one_with_warnings()
     {
         var file = Path.Combine(Path.GetTempPath(), $"straddle-load-{Guid.NewGuid():N}.json");
@@ -121,8 +130,9 @@ public class LevelCheckTests
         {
             File.WriteAllText(file, Level("""{ "length": 10 }"""));
             var options = new GameOptions(DataFolder, file);
-            var manager = GameBoot.CreateManager(Services.InMemory(), options);
-            var reload = new LevelHotReload(manager, options);
+            var session = GameBoot.Start(Services.InMemory(), options);
+            var manager = session.Manager;
+            var reload = new LevelHotReload(session, options);
             Assert.False(reload.Poll());
             Assert.Equal(1, manager.LoadCount);
 

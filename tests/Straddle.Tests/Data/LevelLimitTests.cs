@@ -66,6 +66,6 @@ public sealed class LevelLimitTests : IDisposable
     {
         var finding = Assert.Single(Inspect("{\n \"plannedTrackParts\": [\n  { \"type\": 99 }\n ]\n}"));
         Assert.Equal((3L, "$.plannedTrackParts[0].type"), (finding.Line!.Value, finding.Field));
-        Assert.StartsWith($"{file}:3: $.plannedTrackParts[0].type: ", finding.ToString());
+        Assert.StartsWith($"{file}:3: $.plannedTrackParts[0].type: ", finding.ToException().Message);
     }
 }

@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Autoplay;
 using Straddle.EndPlatform;
@@ -12,7 +13,7 @@ namespace Straddle.Tests.EndPlatform;
 public class EndPlatformTests
 {
     /// <summary>Drives a level with the autopilot until it is won or failed, counting the captures on the way.</summary>
-    private static (GameManager Gm, InMemoryStore Store, int Captures) DriveToTheEnd(params GameManager.TrackPart[] parts)
+    private static (GameManager Gm, InMemoryStore Store, int Captures) DriveToTheEnd(params TrackPart[] parts)
     {
         var pointer = new ScriptedPointer();
         var services = Services.InMemory(pointer: pointer);

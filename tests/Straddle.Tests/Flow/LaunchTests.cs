@@ -1,3 +1,4 @@
+using Straddle.Data;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
 using static Straddle.Tests.Support.GameFixture;
@@ -9,7 +10,7 @@ public class LaunchTests
     private static GameManager Launch(InMemoryStore store, int levelCount = 3, int? schemes = null, Action<GameManager>? before = null)
     {
         var withStore = Services.InMemory() with { Store = store };
-        var levels = Enumerable.Range(0, levelCount).Select(_ => Level(new GameManager.TrackPart { length = 5 })).ToArray();
+        var levels = Enumerable.Range(0, levelCount).Select(_ => Level(new TrackPart { length = 5 })).ToArray();
         var manager = Game(withStore, levels);
         var gm = GameManagerOf(manager);
         if (schemes is { } n) gm.colorSchemes = Enumerable.Range(0, n).Select(_ => gm.colorSchemes[0]).ToArray();
@@ -88,7 +89,7 @@ public class LaunchTests
         });
         Assert.Equal("-- TESTING LEVEL 3 --", existing.LevelCaption);
 
-        var manager = TestGame(Services.InMemory(), Level(new GameManager.TrackPart { length = 8 }));
+        var manager = TestGame(Services.InMemory(), Level(new TrackPart { length = 8 }));
         manager.Tick(1f / 60f);
         var placed = GameManagerOf(manager);
         Assert.Equal("-- TEST LEVEL --", placed.LevelCaption);

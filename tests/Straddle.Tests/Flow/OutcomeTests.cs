@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
@@ -115,7 +116,7 @@ public class OutcomeTests
     [Fact]
     public void The_tutorial_freezes_the_car_and_its_close_button_lets_it_go_on_once_per_installation()
     {
-        var tutorial = new GameManager.TrackPart { length = 30, showTutorial = true, tutorialTriggerPositionOffset = new Vector3(0, 0, 8) };
+        var tutorial = new TrackPart { length = 30, showTutorial = true, tutorialTriggerPositionOffset = new Vector3(0, 0, 8) };
         var run = CarRun.On(tutorial);
         var gm = run.GameManager;
         run.Pointer.Tap(CarRun.PressPoint);
@@ -155,7 +156,7 @@ public class OutcomeTests
     [Fact]
     public void A_second_tutorial_report_while_the_car_is_frozen_changes_nothing_and_the_car_goes_on_at_its_speed()
     {
-        var tutorial = new GameManager.TrackPart { length = 60, showTutorial = true, tutorialTriggerPositionOffset = new Vector3(0, 0, 30) };
+        var tutorial = new TrackPart { length = 60, showTutorial = true, tutorialTriggerPositionOffset = new Vector3(0, 0, 30) };
         var run = CarRun.On(tutorial);
         var gm = run.GameManager;
         run.Hold(1);

@@ -24,8 +24,8 @@ public class SoftLockTests
         {
             run.Hold(1);
             var body = run.Car.carBodyTransform;
-            if (tippedAt is null && GameManager.IsOnSideOrRoof(body.Up, body.Right)) tippedAt = run.Scene.Time.TimeSinceLevelLoad;
-            if (!GameManager.IsOnSideOrRoof(body.Up, body.Right)) tippedAt = null;
+            if (tippedAt is null && SoftLockWatch.IsOnSideOrRoof(body.Up, body.Right)) tippedAt = run.Scene.Time.TimeSinceLevelLoad;
+            if (!SoftLockWatch.IsOnSideOrRoof(body.Up, body.Right)) tippedAt = null;
         }
         Assert.True(run.GameManager.LevelFailed, $"not failed; up {run.Car.carBodyTransform.Up}");
         Assert.NotNull(tippedAt);
@@ -79,6 +79,6 @@ public class SoftLockTests
     [InlineData(0f, 0.7f, 0.7f, 0.7f, false)]
     public void Only_a_roll_past_60_degrees_or_an_upside_down_body_counts_as_tipped_never_a_steep_pitch(float upX, float upY, float rightX, float rightY, bool tipped)
     {
-        Assert.Equal(tipped, GameManager.IsOnSideOrRoof(new Vector3(upX, upY, 0), new Vector3(rightX, rightY, 0)));
+        Assert.Equal(tipped, SoftLockWatch.IsOnSideOrRoof(new Vector3(upX, upY, 0), new Vector3(rightX, rightY, 0)));
     }
 }

@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Straddle.Engine;
@@ -28,7 +29,7 @@ public class BroadPhaseTests
     public void Static_colliders_of_a_laid_level_are_in_the_broad_phase_only_where_their_pieces_stand()
     {
         var (scene, gm) = SceneWithoutLevel();
-        var level = scene.Instantiate(GameScene.LevelTemplate(Level(new GameManager.TrackPart { length = 10, repeat = 59 })));
+        var level = scene.Instantiate(GameScene.LevelTemplate(Level(new TrackPart { length = 10, repeat = 59 })));
         level.InitLevel(gm);
         Assert.All(Statics(scene), s => Assert.True(s.Off < 1e-3f, $"'{s.Collider.SceneObject.Name}' is in the broad phase {s.Off} from its piece"));
 

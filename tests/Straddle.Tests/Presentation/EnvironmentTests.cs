@@ -1,4 +1,5 @@
 using System.Numerics;
+using Straddle.Data;
 using Straddle.Engine;
 using Straddle.Engine.Rendering;
 using Straddle.Flow;
@@ -37,7 +38,7 @@ public class EnvironmentTests
     [Fact]
     public void A_new_scheme_gives_white_ambient_and_sky_and_a_transparent_black_light()
     {
-        Use(new GameManager.ColorScheme { trackMaterial = new Material("t", Color.White), showBackgroundStructures = false });
+        Use(new GameManager.ColorScheme(new SceneFile.SchemeValues { showBackgroundStructures = false }, new Material("t", Color.White)));
         gm.ApplyEnvironmentSettings();
 
         var s = scene.RenderSettings;
@@ -55,9 +56,9 @@ public class EnvironmentTests
         gm.ApplyEnvironmentSettings();
 
         var s = scene.RenderSettings;
-        Assert.Equal((scheme.environmentSkyColor, scheme.environmentEquatorColor, scheme.environmentGroundColor), (s.AmbientSky, s.AmbientEquator, s.AmbientGround));
-        Assert.Equal(scheme.cameraBackgroundColor, gm.mainCamera.BackgroundColor);
-        Assert.Equal(scheme.directionalLightColor, gm.directionalLight!.Color);
+        Assert.Equal((scheme.Values.environmentSkyColor, scheme.Values.environmentEquatorColor, scheme.Values.environmentGroundColor), (s.AmbientSky, s.AmbientEquator, s.AmbientGround));
+        Assert.Equal(scheme.Values.cameraBackgroundColor, gm.mainCamera.BackgroundColor);
+        Assert.Equal(scheme.Values.directionalLightColor, gm.directionalLight!.Color);
     }
 
     [Theory]
@@ -67,24 +68,25 @@ public class EnvironmentTests
     {
         var light = gm.directionalLight!.Node;
         var before = light.Rotation;
-        var scheme = Use(new GameManager.ColorScheme
-        {
-            trackMaterial = new Material("t", Color.White),
-            overrideDirectionalLightRotation = true,
-            directionalLightRotation = new Vector3(20, 100, 0),
-            showBackgroundStructures = false,
-        });
+        var scheme = Use(new GameManager.ColorScheme(
+            new SceneFile.SchemeValues
+            {
+                overrideDirectionalLightRotation = true,
+                directionalLightRotation = new Vector3(20, 100, 0),
+                showBackgroundStructures = false,
+            },
+            new Material("t", Color.White)));
         gm.reverseCamera = reverse;
         gm.ApplyEnvironmentSettings();
 
-        var expected = turned ? Euler.ToQuaternion(scheme.directionalLightRotation) : before;
+        var expected = turned ? Euler.ToQuaternion(scheme.Values.directionalLightRotation) : before;
         Assert.True(MathF.Abs(Quaternion.Dot(expected, light.Rotation)) > 0.99999f, $"light at {light.EulerAngles}");
     }
 
     [Fact]
     public void The_fog_uses_the_schemes_own_gradient_and_bakes_it_only_when_applied()
     {
-        var gradient = Shipped(1).colorFogGradient!;
+        var gradient = Shipped(1).FogGradient!;
         gm.currentColorSchemeIndex = 1;
         gm.ApplyEnvironmentSettings();
         var fog = gm.fogEffect!;
@@ -154,8 +156,8 @@ public class EnvironmentTests
         gm.ApplyEnvironmentSettings();
 
         for (var i = 0; i < gm.sharedMaterialRenderers.Length; i++)
-            Assert.Equal(scheme.backgroundStructureColors[i], gm.sharedMaterialRenderers[i].SharedMaterial!.GetColor("_BaseColor"));
-        Assert.All(Cubes, c => Assert.Contains(c.Owner.GetComponent<MeshRenderer>()!.SharedMaterial!.MainColor, scheme.backgroundStructureColors));
+            Assert.Equal(scheme.Values.backgroundStructureColors[i], gm.sharedMaterialRenderers[i].SharedMaterial!.GetColor("_BaseColor"));
+        Assert.All(Cubes, c => Assert.Contains(c.Owner.GetComponent<MeshRenderer>()!.SharedMaterial!.MainColor, scheme.Values.backgroundStructureColors));
     }
 
     [Fact]
@@ -164,7 +166,7 @@ public class EnvironmentTests
         SmallGrid();
         gm.ApplyEnvironmentSettings();
         var colours = gm.cubeMaterials.Select(m => m.GetColor("_BaseColor")).ToArray();
-        Use(new GameManager.ColorScheme { trackMaterial = new Material("t", Color.White), showBackgroundStructures = false, backgroundStructureColors = new[] { Color.Black } });
+        Use(new GameManager.ColorScheme(new SceneFile.SchemeValues { showBackgroundStructures = false, backgroundStructureColors = new[] { Color.Black } }, new Material("t", Color.White)));
         gm.ApplyEnvironmentSettings();
         scene.Tick(1f / 60f);
 

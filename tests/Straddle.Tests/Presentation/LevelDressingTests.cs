@@ -25,9 +25,9 @@ public class LevelDressingTests
     /// <summary>A level of <paramref name="parts"/> parts: straights, arches and split stretches in turn.</summary>
     private static LevelFile Varied(int parts) => Level(Enumerable.Range(0, parts).Select(i => (i % 3) switch
     {
-        0 => new GameManager.TrackPart { length = 6 },
-        1 => new GameManager.TrackPart { type = TrackPartType.Bump, preLength = 2, postLength = 2 },
-        _ => new GameManager.TrackPart { length = 6, split = true, trackWidth = TrackWidth.Width_6, railWidth = RailWidth.Width_2 },
+        0 => new TrackPart { length = 6 },
+        1 => new TrackPart { type = TrackPartType.Bump, preLength = 2, postLength = 2 },
+        _ => new TrackPart { length = 6, split = true, trackWidth = TrackWidth.Width_6, railWidth = RailWidth.Width_2 },
     }).ToArray());
 
     private static List<RawTrackPartController> Pieces(GameManager gm) =>
@@ -71,10 +71,10 @@ public class LevelDressingTests
     [Fact]
     public void Pieces_whose_colour_override_gives_each_its_own_copy_still_share_one_sub_mesh()
     {
-        var gm = Loaded(Varied(4), g => g.colorSchemes = new[] { g.colorSchemes.First(s => s.overrideTrackMaterialColor) });
+        var gm = Loaded(Varied(4), g => g.colorSchemes = new[] { g.colorSchemes.First(s => s.Values.overrideTrackMaterialColor) });
         var combined = gm.CombinedTrack!.GetComponent<MeshRenderer>()!;
         var scheme = gm.GetCurrentColorScheme();
-        Assert.Single(combined.SharedMaterials, m => m.MainColor == scheme.trackMaterialColor);
+        Assert.Single(combined.SharedMaterials, m => m.MainColor == scheme.Values.trackMaterialColor);
     }
 
     [Fact]

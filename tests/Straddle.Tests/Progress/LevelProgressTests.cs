@@ -1,4 +1,5 @@
 using Straddle.Autoplay;
+using Straddle.Data;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
 using Straddle.Progress;
@@ -31,11 +32,11 @@ public class LevelProgressTests
         var samples = new List<(float Share, float Bar, bool OnPlatform)>();
         GameManager? game = null;
         var result = HeadlessPlay.Run(new GameOptions(DataFolder, Path.Combine(DataFolder, "levels", level)),
-            p => Services.InMemory(pointer: p), 120, manager =>
+            p => Services.InMemory(pointer: p), 120, session =>
             {
-                game ??= GameManagerOf(manager);
-                if (!manager.Active!.HasTicked) return;
-                var bar = manager.Active.FindObjectOfType<ProgressBar>()!;
+                game ??= session.Game!;
+                if (!session.Manager.Active!.HasTicked) return;
+                var bar = session.Manager.Active.FindObjectOfType<ProgressBar>()!;
                 samples.Add((game.GetLevelProgress(), bar.Shown, game.currentLevel!.levelEndPlatform!.IsTrackingCar));
             });
 
@@ -58,7 +59,7 @@ public class LevelProgressTests
     [Fact]
     public void A_climb_counts_by_the_length_driven_not_the_ground_covered()
     {
-        var rise = new GameManager.TrackPart
+        var rise = new TrackPart
         {
             type = TrackPartType.Rise, length = 20, postLength = 5, archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees30,
         };

@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Diagnostics;
 using Straddle.Autoplay;
 using Straddle.Engine.Platform;
@@ -128,7 +129,7 @@ public sealed class DamagedFolderTests : IDisposable
             Analytics = new FileAnalytics(Path.Combine(DataDir, Services.AnalyticsFile), log),
             Log = log,
         };
-        var manager = GameBoot.CreateManager(services, Support.GameFixture.Data.WithLevels(new[] { Level(new GameManager.TrackPart { length = 12 }) }));
+        var manager = GameBoot.CreateManager(services, Support.GameFixture.Data.WithLevels(new[] { Level(new TrackPart { length = 12 }) }));
         var gm = GameManagerOf(manager);
         var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
         for (var frame = 0; frame < 60 * 60 && !gm.LevelWon; frame++)

@@ -53,7 +53,7 @@ internal static class GameFixture
         TrackPartController.RailWidth rail = TrackPartController.RailWidth.Width_1)
     {
         var level = LevelEndingAt(scene, gameManager, end - new Vector3(0, 0, 2));
-        level.LayPlannedPart(new GameManager.TrackPart { trackWidth = width, split = split, railWidth = rail, length = 2 });
+        level.LayPlannedPart(new TrackPart { trackWidth = width, split = split, railWidth = rail, length = 2 });
         return level;
     }
 
@@ -66,7 +66,7 @@ internal static class GameFixture
 
     public static GameManager GameManagerOf(SceneManager manager) => manager.Active!.FindObjectOfType<GameManager>()!;
 
-    public static LevelFile Level(params GameManager.TrackPart[] parts) => new() { plannedTrackParts = parts };
+    public static LevelFile Level(params TrackPart[] parts) => new() { plannedTrackParts = parts };
 
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");

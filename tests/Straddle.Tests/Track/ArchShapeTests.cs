@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Flow;
 using Straddle.Templates;
@@ -10,7 +11,7 @@ namespace Straddle.Tests.Track;
 
 public class ArchShapeTests
 {
-    private static TrackPartController Lay(GameManager.TrackPart entry, TrackWidth previous = TrackWidth.Width_4)
+    private static TrackPartController Lay(TrackPart entry, TrackWidth previous = TrackWidth.Width_4)
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, previous);
@@ -23,7 +24,7 @@ public class ArchShapeTests
     [Fact]
     public void Rise_climbs_an_arch_a_slope_and_an_arch_and_ends_level_and_higher()
     {
-        var part = Lay(new GameManager.TrackPart
+        var part = Lay(new TrackPart
         {
             type = TrackPartType.Rise, archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees30, length = 20, postLength = 5,
         });
@@ -57,7 +58,7 @@ public class ArchShapeTests
     [Fact]
     public void An_inverted_arch_part_lays_one_upside_down_arch_and_ends_turned_down_and_upright()
     {
-        var part = Lay(new GameManager.TrackPart { type = TrackPartType.Arch, archRadius = ArchRadius.ArchRadius15, archDegrees = ArchDegrees.ArchDegrees20, invertArch = true });
+        var part = Lay(new TrackPart { type = TrackPartType.Arch, archRadius = ArchRadius.ArchRadius15, archDegrees = ArchDegrees.ArchDegrees20, invertArch = true });
 
         var arch = Assert.Single(part.rawParts);
         AssertNear(new Vector3(0, -1, 0), arch.Node.Position);
@@ -76,7 +77,7 @@ public class ArchShapeTests
     [Fact]
     public void A_split_dip_lays_rail_pairs_at_the_side_offset_with_inverted_rails_swapped()
     {
-        var part = Lay(new GameManager.TrackPart
+        var part = Lay(new TrackPart
         {
             type = TrackPartType.Dip, trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2,
             archRadius = ArchRadius.ArchRadius20, archDegrees = ArchDegrees.ArchDegrees15, length = 4,
@@ -108,7 +109,7 @@ public class ArchShapeTests
     [InlineData(TrackPartType.Fall, 3f, "ASA")]
     public void Bumps_and_dips_skip_an_empty_plateau_but_rises_and_falls_always_lay_their_slope(TrackPartType type, float length, string pieces)
     {
-        var part = Lay(new GameManager.TrackPart { type = type, archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees10, length = length });
+        var part = Lay(new TrackPart { type = type, archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees10, length = length });
         Assert.Equal(pieces, string.Concat(part.rawParts.Select(p => p.type == PartType.Arch ? "A" : "S")));
         AssertNear(Vector3.UnitZ, part.endPoint.Forward);
         if (type is TrackPartType.Bump or TrackPartType.Dip) Assert.Equal(0, part.endPoint.Position.Y, 3);
@@ -117,7 +118,7 @@ public class ArchShapeTests
     [Fact]
     public void A_ramp_lays_one_arch_and_leaves_the_end_point_at_its_start()
     {
-        var part = Lay(new GameManager.TrackPart
+        var part = Lay(new TrackPart
         {
             type = TrackPartType.Ramp, trackWidth = TrackWidth.Width_6, split = true, railWidth = RailWidth.Width_1,
             archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees20, enableEndCap = true,

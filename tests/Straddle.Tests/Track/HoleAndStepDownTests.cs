@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Flow;
 using Straddle.Track;
@@ -14,7 +15,7 @@ public class HoleAndStepDownTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_6);
-        var part = level.LayPlannedPart(new GameManager.TrackPart { type = TrackPartType.Hole, trackWidth = TrackWidth.Width_6, railWidth = RailWidth.Width_1, length = 12 });
+        var part = level.LayPlannedPart(new TrackPart { type = TrackPartType.Hole, trackWidth = TrackWidth.Width_6, railWidth = RailWidth.Width_1, length = 12 });
 
         Assert.True(part.split);
         Assert.True(Assert.Single(part.PlacedAxleStateTriggers).split);
@@ -41,7 +42,7 @@ public class HoleAndStepDownTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_4);
-        var part = level.LayPlannedPart(new GameManager.TrackPart { type = type, trackWidth = TrackWidth.Width_8, railWidth = RailWidth.Width_2 });
+        var part = level.LayPlannedPart(new TrackPart { type = type, trackWidth = TrackWidth.Width_8, railWidth = RailWidth.Width_2 });
         Assert.False(part.split);
         Assert.Equal(2, part.rawParts.Count);
         Assert.Equal(PartType.Transition, part.rawParts[0].type);
@@ -58,7 +59,7 @@ public class HoleAndStepDownTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_4);
-        var part = level.LayPlannedPart(new GameManager.TrackPart { type = TrackPartType.StepDown, stepDownCount = count, stepLength = 10 });
+        var part = level.LayPlannedPart(new TrackPart { type = TrackPartType.StepDown, stepDownCount = count, stepLength = 10 });
 
         Assert.Empty(part.PlacedAxleStateTriggers);
         Assert.Equal(count, part.rawParts.Count);
@@ -76,7 +77,7 @@ public class HoleAndStepDownTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, new Vector3(0, 0, 6), TrackWidth.Width_4);
-        var part = level.LayPlannedPart(new GameManager.TrackPart { type = TrackPartType.StepDown, trackWidth = TrackWidth.Width_8, stepDownCount = 2, stepLength = 10 });
+        var part = level.LayPlannedPart(new TrackPart { type = TrackPartType.StepDown, trackWidth = TrackWidth.Width_8, stepDownCount = 2, stepLength = 10 });
 
         Assert.Equal(3, part.rawParts.Count);
         var transition = part.rawParts[0];

@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Flow;
 using Straddle.Track;
@@ -8,7 +9,7 @@ namespace Straddle.Tests.Track;
 
 public class LevelControllerTests
 {
-    private static LevelController Laid(params GameManager.TrackPart[] parts)
+    private static LevelController Laid(params TrackPart[] parts)
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = scene.Instantiate(GameScene.LevelTemplate(Level(parts)));
@@ -19,7 +20,7 @@ public class LevelControllerTests
     [Fact]
     public void A_level_starts_with_the_46_unit_start_straight_behind_the_origin_and_ends_with_the_end_platform()
     {
-        var level = Laid(new GameManager.TrackPart { length = 10 });
+        var level = Laid(new TrackPart { length = 10 });
         var start = level.trackParts[0];
         Assert.Equal((TrackPartType.Straight, false, TrackWidth.Width_4, 46f), (start.type, start.split, start.trackWidth, start.length));
         AssertNear(new Vector3(0, 0, -40), start.rawParts[0].Node.Position);
@@ -43,7 +44,7 @@ public class LevelControllerTests
     [InlineData(-1, 0)]
     public void Repeat_lays_the_entry_repeat_plus_one_times_sharing_its_content_arrays(int repeat, int copies)
     {
-        var entry = new GameManager.TrackPart { length = 5, repeat = repeat, physicsBarriers = new[] { new GameManager.PhysicsBarrier() } };
+        var entry = new TrackPart { length = 5, repeat = repeat, physicsBarriers = new[] { new PhysicsBarrier() } };
         var level = Laid(entry);
         var laid = level.trackParts.Skip(1).SkipLast(1).ToList();
         Assert.Equal(copies, laid.Count);
@@ -58,10 +59,10 @@ public class LevelControllerTests
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelEndingAt(scene, gm, Vector3.Zero);
         Assert.False(level.IsTransitionRequiredForNextPart(TrackWidth.Width_6));
-        level.trackParts.Add(level.LayPlannedPart(new GameManager.TrackPart { trackWidth = TrackWidth.Width_4 }));
+        level.trackParts.Add(level.LayPlannedPart(new TrackPart { trackWidth = TrackWidth.Width_4 }));
         Assert.True(level.IsTransitionRequiredForNextPart(TrackWidth.Width_6));
         Assert.False(level.IsTransitionRequiredForNextPart(TrackWidth.Width_4));
-        level.trackParts.Add(level.LayPlannedPart(new GameManager.TrackPart { type = TrackPartType.Transition, trackWidth = TrackWidth.Width_2 }));
+        level.trackParts.Add(level.LayPlannedPart(new TrackPart { type = TrackPartType.Transition, trackWidth = TrackWidth.Width_2 }));
         Assert.False(level.IsTransitionRequiredForNextPart(TrackWidth.Width_6));
     }
 
@@ -69,10 +70,10 @@ public class LevelControllerTests
     public void Parts_attach_to_the_first_part_of_a_name_and_fall_back_to_the_track_end()
     {
         var level = Laid(
-            new GameManager.TrackPart { length = 10, partName = "fork" },
-            new GameManager.TrackPart { length = 10, partName = "fork" },
-            new GameManager.TrackPart { length = 4, connectToPartByName = "fork", offset = new Vector3(8, 0, 0) },
-            new GameManager.TrackPart { length = 3, connectToPartByName = "nowhere" });
+            new TrackPart { length = 10, partName = "fork" },
+            new TrackPart { length = 10, partName = "fork" },
+            new TrackPart { length = 4, connectToPartByName = "fork", offset = new Vector3(8, 0, 0) },
+            new TrackPart { length = 3, connectToPartByName = "nowhere" });
         Assert.Same(level.trackParts[1], level.GetTrackPartByName("fork"));
         Assert.Null(level.GetTrackPartByName("Fork"));
         AssertNear(new Vector3(8, 0, 16), level.trackParts[3].rawParts[0].Node.Position);
@@ -97,7 +98,7 @@ public class LevelControllerTests
     [InlineData(-29f, -40f)]
     public void Fail_height_lies_the_padding_below_the_lowest_piece_end(float height, float failHeight)
     {
-        var level = Laid(new GameManager.TrackPart { length = 5, offset = new Vector3(0, height, 0) });
+        var level = Laid(new TrackPart { length = 5, offset = new Vector3(0, height, 0) });
         Assert.Equal(failHeight, level.gameManager.failWhenFallenBelow, 3);
     }
 

@@ -14,38 +14,38 @@ namespace Straddle.Tests.Track;
 /// </summary>
 public class ShapeDrivingTests
 {
-    private static GameManager.TrackPart Part(TrackPartType type, TrackWidth width = TrackWidth.Width_4, float length = 8, float post = 8,
+    private static TrackPart Part(TrackPartType type, TrackWidth width = TrackWidth.Width_4, float length = 8, float post = 8,
         ArchRadius radius = ArchRadius.ArchRadius15, ArchDegrees degrees = ArchDegrees.ArchDegrees15, bool split = false, RailWidth rail = RailWidth.Width_1) =>
         new() { type = type, trackWidth = width, length = length, postLength = post, archRadius = radius, archDegrees = degrees, split = split, railWidth = rail };
 
-    private static GameManager.TrackPart Straight(TrackWidth width, bool split = false, RailWidth rail = RailWidth.Width_1) =>
+    private static TrackPart Straight(TrackWidth width, bool split = false, RailWidth rail = RailWidth.Width_1) =>
         new() { trackWidth = width, length = 10, split = split, railWidth = rail };
 
-    public static TheoryData<string, GameManager.TrackPart[]> Shapes() => new()
+    public static TheoryData<string, TrackPart[]> Shapes() => new()
     {
         { "transition wider then narrower", new[] { Straight(TrackWidth.Width_10), Straight(TrackWidth.Width_4) } },
-        { "explicit transitions", new[] { new GameManager.TrackPart { type = TrackPartType.Transition, transToTrackWidth = TrackWidth.Width_8, postLength = 8 },
-            new GameManager.TrackPart { type = TrackPartType.Transition, trackWidth = TrackWidth.Width_8, transToTrackWidth = TrackWidth.Width_4, postLength = 8 } } },
+        { "explicit transitions", new[] { new TrackPart { type = TrackPartType.Transition, transToTrackWidth = TrackWidth.Width_8, postLength = 8 },
+            new TrackPart { type = TrackPartType.Transition, trackWidth = TrackWidth.Width_8, transToTrackWidth = TrackWidth.Width_4, postLength = 8 } } },
         { "split transition wider then narrower", new[] { Straight(TrackWidth.Width_6, true, RailWidth.Width_2), Straight(TrackWidth.Width_8, true, RailWidth.Width_2),
             Straight(TrackWidth.Width_6, true, RailWidth.Width_2) } },
-        { "arch up", new[] { Part(TrackPartType.Arch), new GameManager.TrackPart { overrideRotation = true, length = 10 } } },
-        { "arch down", new[] { new GameManager.TrackPart { type = TrackPartType.Arch, archRadius = ArchRadius.ArchRadius15, archDegrees = ArchDegrees.ArchDegrees15, invertArch = true, postLength = 6 },
+        { "arch up", new[] { Part(TrackPartType.Arch), new TrackPart { overrideRotation = true, length = 10 } } },
+        { "arch down", new[] { new TrackPart { type = TrackPartType.Arch, archRadius = ArchRadius.ArchRadius15, archDegrees = ArchDegrees.ArchDegrees15, invertArch = true, postLength = 6 },
             Part(TrackPartType.Arch) } },
         { "rise", new[] { Part(TrackPartType.Rise, degrees: ArchDegrees.ArchDegrees25) } },
         { "fall", new[] { Part(TrackPartType.Fall, degrees: ArchDegrees.ArchDegrees25) } },
         { "bump", new[] { Part(TrackPartType.Bump, length: 4) } },
         { "dip", new[] { Part(TrackPartType.Dip, length: 4) } },
         { "split dip", new[] { Straight(TrackWidth.Width_8, true, RailWidth.Width_2), Part(TrackPartType.Dip, TrackWidth.Width_8, 4, split: true, rail: RailWidth.Width_2) } },
-        { "ramp jump", new[] { Part(TrackPartType.Ramp, radius: ArchRadius.ArchRadius10, degrees: ArchDegrees.ArchDegrees20), new GameManager.TrackPart { length = 24 } } },
+        { "ramp jump", new[] { Part(TrackPartType.Ramp, radius: ArchRadius.ArchRadius10, degrees: ArchDegrees.ArchDegrees20), new TrackPart { length = 24 } } },
         { "hole", new[] { Straight(TrackWidth.Width_6), Part(TrackPartType.Hole, TrackWidth.Width_6, 12) } },
         { "hole start and end around rails", new[] { Straight(TrackWidth.Width_8), Part(TrackPartType.HoleStart, TrackWidth.Width_8, rail: RailWidth.Width_2),
             Straight(TrackWidth.Width_8, true, RailWidth.Width_2), Part(TrackPartType.HoleEnd, TrackWidth.Width_8, rail: RailWidth.Width_2) } },
-        { "step-down", new[] { new GameManager.TrackPart { type = TrackPartType.StepDown, stepDownCount = 3, stepLength = 8 } } },
+        { "step-down", new[] { new TrackPart { type = TrackPartType.StepDown, stepDownCount = 3, stepLength = 8 } } },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_car_crosses_the_shape_and_is_captured_on_the_end_platform(string shape, GameManager.TrackPart[] parts)
+    public void The_car_crosses_the_shape_and_is_captured_on_the_end_platform(string shape, TrackPart[] parts)
     {
         var run = Drive(new[] { Straight(TrackWidth.Width_4) }.Concat(parts).Append(Straight(TrackWidth.Width_4)).ToArray());
         Assert.True(run.Won, $"{shape}: {run}");
@@ -76,7 +76,7 @@ public class ShapeDrivingTests
     private sealed record Run(bool Won, bool Failed, float Seconds, float LowestUp);
 
     /// <summary>Plays a test level of <paramref name="parts"/> with the autopilot until it is won or failed, or a minute has passed.</summary>
-    private static Run Drive(params GameManager.TrackPart[] parts)
+    private static Run Drive(params TrackPart[] parts)
     {
         var pointer = new ScriptedPointer();
         var manager = TestGame(Services.InMemory(pointer: pointer), new LevelFile { plannedTrackParts = parts });

@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.EndPlatform;
 using Straddle.Engine;
@@ -108,7 +109,7 @@ public class ShapeTemplateTests
     public void An_arch_is_solid_along_its_curve_across_its_whole_width(ArchRadius radiusClass, ArchDegrees degreesClass, bool inverted)
     {
         var (scene, level) = LevelAfter(TrackWidth.Width_6);
-        var part = level.LayPlannedPart(new GameManager.TrackPart
+        var part = level.LayPlannedPart(new TrackPart
         {
             type = TrackPartType.Arch, trackWidth = TrackWidth.Width_6, archRadius = radiusClass, archDegrees = degreesClass, invertArch = inverted,
             offset = new Vector3(0, 30, 0),
@@ -130,7 +131,7 @@ public class ShapeTemplateTests
     public void A_split_arch_is_solid_on_its_rails_and_open_between_them()
     {
         var (scene, level) = LevelAfter(TrackWidth.Width_8, split: true, rail: RailWidth.Width_2);
-        level.LayPlannedPart(new GameManager.TrackPart
+        level.LayPlannedPart(new TrackPart
         {
             type = TrackPartType.Arch, trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, archRadius = ArchRadius.ArchRadius10,
             archDegrees = ArchDegrees.ArchDegrees20, invertArch = true, offset = new Vector3(0, 30, 0),
@@ -145,7 +146,7 @@ public class ShapeTemplateTests
     public void A_whole_transition_is_solid_inside_its_slanted_sides_only(TrackWidth from, TrackWidth to)
     {
         var (scene, level) = LevelAfter(from);
-        var part = level.LayPlannedPart(new GameManager.TrackPart { type = TrackPartType.Transition, trackWidth = from, transToTrackWidth = to, offset = new Vector3(0, 30, 0) });
+        var part = level.LayPlannedPart(new TrackPart { type = TrackPartType.Transition, trackWidth = from, transToTrackWidth = to, offset = new Vector3(0, 30, 0) });
         var length = part.endPoint.Position.Z;
         Assert.Equal(TransitionTemplates.Length(from, to), length, 4);
         foreach (var along in new[] { 0.1f, 0.5f, 0.9f })
@@ -161,7 +162,7 @@ public class ShapeTemplateTests
     public void A_split_transition_moves_its_rails_from_one_side_offset_to_the_other()
     {
         var (scene, level) = LevelAfter(TrackWidth.Width_6, split: true, rail: RailWidth.Width_2);
-        var part = level.LayPlannedPart(new GameManager.TrackPart
+        var part = level.LayPlannedPart(new TrackPart
         {
             type = TrackPartType.Transition, trackWidth = TrackWidth.Width_6, transToTrackWidth = TrackWidth.Width_10, split = true, railWidth = RailWidth.Width_2,
             offset = new Vector3(0, 30, 0),
@@ -186,7 +187,7 @@ public class ShapeTemplateTests
     public void A_hole_piece_is_whole_at_one_end_and_open_between_its_rails_at_the_other(HolePartType kind, bool wholeAtStart, bool wholeAtEnd)
     {
         var (scene, level) = LevelAfter(TrackWidth.Width_10);
-        level.LayPlannedPart(new GameManager.TrackPart
+        level.LayPlannedPart(new TrackPart
         {
             type = kind == HolePartType.Start ? TrackPartType.HoleStart : TrackPartType.HoleEnd, trackWidth = TrackWidth.Width_10, railWidth = RailWidth.Width_3,
             offset = new Vector3(0, 30, 0),

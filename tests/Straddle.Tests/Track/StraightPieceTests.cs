@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.Engine;
 using Straddle.Flow;
@@ -14,7 +15,7 @@ public class StraightPieceTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, new Vector3(0, 0, 6), TrackWidth.Width_6);
-        var part = level.LayPlannedPart(new GameManager.TrackPart { trackWidth = TrackWidth.Width_6, length = 20 });
+        var part = level.LayPlannedPart(new TrackPart { trackWidth = TrackWidth.Width_6, length = 20 });
 
         var trigger = Assert.Single(part.PlacedAxleStateTriggers);
         AssertNear(new Vector3(0, 0, 6), trigger.Node.Position);
@@ -28,7 +29,7 @@ public class StraightPieceTests
         Assert.Equal(new[] { ContentKind.Barriers, ContentKind.Collectibles }, part.ContentOffers.Select(o => o.Kind));
         Assert.All(part.ContentOffers, o => Assert.Equal((false, false, piece, SubPart.Length), (o.PartIsSplit, o.IsLeftSide, o.RawPart, o.SubPart)));
         Assert.Equal(piece.endPointBottom.Position.Y, level.TrackLowPoint);
-        Assert.Same(gm.GetCurrentColorScheme().trackMaterial, piece.trackMeshes[0].SharedMaterial);
+        Assert.Same(gm.GetCurrentColorScheme().TrackMaterial, piece.trackMeshes[0].SharedMaterial);
         Assert.Same(level.Node, piece.Node.Parent);
     }
 
@@ -37,7 +38,7 @@ public class StraightPieceTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_8);
-        var part = level.LayPlannedPart(new GameManager.TrackPart { trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10 });
+        var part = level.LayPlannedPart(new TrackPart { trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10 });
 
         Assert.Equal(2, part.rawParts.Count);
         var (left, right) = (part.rawParts[0], part.rawParts[1]);
@@ -62,7 +63,7 @@ public class StraightPieceTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, width);
-        var part = level.LayPlannedPart(new GameManager.TrackPart { trackWidth = width, split = true, length = 5 });
+        var part = level.LayPlannedPart(new TrackPart { trackWidth = width, split = true, length = 5 });
         Assert.Equal(new[] { left, right }, part.rawParts.Select(p => p.SceneObject.Name));
     }
 
@@ -74,7 +75,7 @@ public class StraightPieceTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_4);
-        var part = level.LayPlannedPart(new GameManager.TrackPart { length = 0 });
+        var part = level.LayPlannedPart(new TrackPart { length = 0 });
         part.length = 7;
         part.InstantiateStraightAtPosition(Vector3.Zero, Quaternion.Identity, overrideLength);
         Assert.Equal(expected, part.rawParts[^1].Node.LocalScale.Z, 4);
@@ -85,7 +86,7 @@ public class StraightPieceTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelEndingAt(scene, gm, Vector3.Zero, Euler.ToQuaternion(new Vector3(0, 90, 0)));
-        var part = level.LayPlannedPart(new GameManager.TrackPart { offset = new Vector3(0, 0, 10), length = 4 });
+        var part = level.LayPlannedPart(new TrackPart { offset = new Vector3(0, 0, 10), length = 4 });
         AssertNear(new Vector3(10, 0, 0), part.rawParts[0].Node.Position);
         AssertNear(new Vector3(14, 0, 0), part.endPoint.Position);
     }
@@ -95,7 +96,7 @@ public class StraightPieceTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelEndingAt(scene, gm, new Vector3(1, 2, 3), Euler.ToQuaternion(new Vector3(-20, 35, 10)));
-        var part = level.LayPlannedPart(new GameManager.TrackPart { overrideRotation = true, overrideRotationAngle = 0, length = 5 });
+        var part = level.LayPlannedPart(new TrackPart { overrideRotation = true, overrideRotationAngle = 0, length = 5 });
         AssertNear(Vector3.UnitZ, part.rawParts[0].Node.Forward);
         AssertNear(Vector3.UnitY, part.rawParts[0].Node.Up);
         AssertNear(new Vector3(1, 2, 8), part.endPoint.Position);
@@ -106,7 +107,7 @@ public class StraightPieceTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_8, split: true, rail: RailWidth.Width_2);
-        var part = level.LayPlannedPart(new GameManager.TrackPart
+        var part = level.LayPlannedPart(new TrackPart
         {
             trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10, enableStartCap = true, enableEndCap = true,
         });
@@ -125,14 +126,14 @@ public class StraightPieceTests
     public void Colour_pass_gives_every_piece_its_own_coloured_material_when_the_scheme_overrides_the_colour()
     {
         var (scene, gm) = SceneWithoutLevel();
-        gm.currentColorSchemeIndex = Array.FindIndex(gm.colorSchemes, s => s.overrideTrackMaterialColor);
+        gm.currentColorSchemeIndex = Array.FindIndex(gm.colorSchemes, s => s.Values.overrideTrackMaterialColor);
         var scheme = gm.GetCurrentColorScheme();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_4);
-        var part = level.LayPlannedPart(new GameManager.TrackPart { split = true, length = 5, enableStartCap = true });
+        var part = level.LayPlannedPart(new TrackPart { split = true, length = 5, enableStartCap = true });
         var renderers = part.rawParts.SelectMany(p => p.trackMeshes).ToList();
         Assert.Equal(3, renderers.Count);
-        Assert.All(renderers, r => Assert.Same(scheme.trackMaterial, r.SharedMaterial));
-        Assert.All(renderers, r => Assert.Equal(scheme.trackMaterialColor, r.DrawMaterials[0].GetColor("_Color")));
+        Assert.All(renderers, r => Assert.Same(scheme.TrackMaterial, r.SharedMaterial));
+        Assert.All(renderers, r => Assert.Equal(scheme.Values.trackMaterialColor, r.DrawMaterials[0].GetColor("_Color")));
         Assert.Equal(3, renderers.Select(r => r.DrawMaterials[0]).Distinct().Count());
     }
 
@@ -141,7 +142,7 @@ public class StraightPieceTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelEndingAt(scene, gm, new Vector3(0, 0, 6), Euler.ToQuaternion(new Vector3(0, 90, 0)));
-        level.LayPlannedPart(new GameManager.TrackPart { showTutorial = true, tutorialTriggerPositionOffset = new Vector3(0, 0, 2) });
+        level.LayPlannedPart(new TrackPart { showTutorial = true, tutorialTriggerPositionOffset = new Vector3(0, 0, 2) });
         var trigger = level.SceneObject.Node.Children.Select(n => n.Owner).Single(o => o.Tag == "ShowTutorial");
         AssertNear(new Vector3(0, 0, 8), trigger.Node.Position);
     }

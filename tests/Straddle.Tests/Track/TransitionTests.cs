@@ -1,3 +1,4 @@
+using Straddle.Data;
 using System.Numerics;
 using Straddle.EndPlatform;
 using Straddle.Flow;
@@ -14,7 +15,7 @@ public class TransitionTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_4);
-        var part = level.LayPlannedPart(new GameManager.TrackPart
+        var part = level.LayPlannedPart(new TrackPart
         {
             type = TrackPartType.Transition, trackWidth = TrackWidth.Width_4, transToTrackWidth = TrackWidth.Width_8, preLength = 5, postLength = 10,
         });
@@ -33,7 +34,7 @@ public class TransitionTests
         Assert.Equal(new[] { (pre, SubPart.Length), (pre, SubPart.Length), (post, SubPart.PostLength), (post, SubPart.PostLength) },
             part.ContentOffers.Select(o => (o.RawPart, o.SubPart)));
 
-        var next = level.LayPlannedPart(new GameManager.TrackPart { trackWidth = TrackWidth.Width_2, length = 3 });
+        var next = level.LayPlannedPart(new TrackPart { trackWidth = TrackWidth.Width_2, length = 3 });
         Assert.Equal("straightPrefab", Assert.Single(next.rawParts).SceneObject.Name);
     }
 
@@ -42,7 +43,7 @@ public class TransitionTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_10);
-        var part = level.LayPlannedPart(new GameManager.TrackPart { type = TrackPartType.Transition, trackWidth = TrackWidth.Width_10, transToTrackWidth = TrackWidth.Width_6 });
+        var part = level.LayPlannedPart(new TrackPart { type = TrackPartType.Transition, trackWidth = TrackWidth.Width_10, transToTrackWidth = TrackWidth.Width_6 });
         var piece = Assert.Single(part.rawParts);
         Assert.Equal((TrackWidth.Width_10, TrackWidth.Width_6), (piece.trackWidth, piece.transToTrackWidth));
         Assert.Equal(TrackWidth.Width_10, part.trackWidth);
@@ -61,10 +62,10 @@ public class TransitionTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelEndingAt(scene, gm, Vector3.Zero);
-        level.LayPlannedPart(new GameManager.TrackPart { type = previousType, trackWidth = previousWidth, split = previousSplit, railWidth = previousRail, length = 4 });
+        level.LayPlannedPart(new TrackPart { type = previousType, trackWidth = previousWidth, split = previousSplit, railWidth = previousRail, length = 4 });
         var start = level.currentTrackEndTransform.Position;
 
-        var part = level.LayPlannedPart(new GameManager.TrackPart { trackWidth = width, split = split, railWidth = rail, length = 5 });
+        var part = level.LayPlannedPart(new TrackPart { trackWidth = width, split = split, railWidth = rail, length = 5 });
 
         var transition = part.rawParts[0];
         Assert.Equal(RawTrackPartController.PartType.Transition, transition.type);
@@ -82,7 +83,7 @@ public class TransitionTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_6);
-        var part = level.LayPlannedPart(new GameManager.TrackPart { trackWidth = TrackWidth.Width_6, split = true, railWidth = RailWidth.Width_2, length = 5 });
+        var part = level.LayPlannedPart(new TrackPart { trackWidth = TrackWidth.Width_6, split = true, railWidth = RailWidth.Width_2, length = 5 });
         Assert.All(part.rawParts, p => Assert.Equal(RawTrackPartController.PartType.Straight, p.type));
     }
 
@@ -93,7 +94,7 @@ public class TransitionTests
     public void The_end_platform_after_a_part_of_another_width_starts_with_a_transition_to_width_4(TrackWidth width, bool split, RailWidth rail)
     {
         var (scene, gm) = SceneWithoutLevel();
-        var level = scene.Instantiate(GameScene.LevelTemplate(Level(new GameManager.TrackPart { trackWidth = width, split = split, railWidth = rail, length = 10 })));
+        var level = scene.Instantiate(GameScene.LevelTemplate(Level(new TrackPart { trackWidth = width, split = split, railWidth = rail, length = 10 })));
         level.InitLevel(gm);
 
         var end = level.trackParts[^1];

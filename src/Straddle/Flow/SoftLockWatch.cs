@@ -5,17 +5,12 @@ namespace Straddle.Flow;
 
 /// <summary>
 /// A car that can no longer finish fails the level, so the player gets the failed panel and its RESTART
-/// instead of a car that lies still for ever: no progress along the track for <see cref="stallFailSeconds"/>
-/// while the level runs, or lying on its side or roof for <see cref="tippedFailSeconds"/>.
+/// instead of a car that lies still for ever: no progress along the track for the game's
+/// <see cref="GameManager.stallFailSeconds"/> while the level runs, or lying on its side or roof for its
+/// <see cref="GameManager.tippedFailSeconds"/>.
 /// </summary>
-public sealed partial class GameManager
+public sealed class SoftLockWatch(GameManager game)
 {
-    public float stallFailSeconds = 3f;
-    public float tippedFailSeconds = 1.5f;
-
-    /// <summary>How far the body must get past its best point along the track to count as progress.</summary>
-    public float stallProgressDistance = 0.25f;
-
     private float bestTrackProgress;
     private float lastProgressTime;
     private float tippedSince = -1f;
@@ -26,34 +21,35 @@ public sealed partial class GameManager
     /// </summary>
     public static bool IsOnSideOrRoof(Vector3 up, Vector3 right) => MathF.Abs(right.Y) > 0.866f || up.Y < -0.5f;
 
-    private void StartSoftLockWatch()
+    /// <summary>The level started: the watch begins where the body stands now.</summary>
+    public void Start(Node? body)
     {
-        bestTrackProgress = transformToTrack?.Position.Z ?? 0f;
-        lastProgressTime = Time.TimeSinceLevelLoad;
+        bestTrackProgress = body?.Position.Z ?? 0f;
+        lastProgressTime = game.Time.TimeSinceLevelLoad;
         tippedSince = -1f;
     }
 
     /// <summary>Fails a running level whose car has stalled or tipped over; the tutorial's freeze does not count.</summary>
-    private void CheckSoftLock(Node body)
+    public void Check(Node body)
     {
-        if (!levelStarted || levelWon || levelFailed) return;
-        var now = Time.TimeSinceLevelLoad;
-        if (tutorialShowing)
+        if (!game.LevelStarted || game.LevelWon || game.LevelFailed) return;
+        var now = game.Time.TimeSinceLevelLoad;
+        if (game.TutorialShowing)
         {
             lastProgressTime = now;
             tippedSince = -1f;
             return;
         }
         var position = body.Position;
-        if (position.Z > bestTrackProgress + stallProgressDistance)
+        if (position.Z > bestTrackProgress + game.stallProgressDistance)
         {
             bestTrackProgress = position.Z;
             lastProgressTime = now;
         }
         if (!IsOnSideOrRoof(body.Up, body.Right)) tippedSince = -1f;
         else if (tippedSince < 0f) tippedSince = now;
-        var stalled = now - lastProgressTime >= stallFailSeconds;
-        var tipped = tippedSince >= 0f && now - tippedSince >= tippedFailSeconds;
-        if (stalled || tipped) OnFailed();
+        var stalled = now - lastProgressTime >= game.stallFailSeconds;
+        var tipped = tippedSince >= 0f && now - tippedSince >= game.tippedFailSeconds;
+        if (stalled || tipped) game.OnFailed();
     }
 }

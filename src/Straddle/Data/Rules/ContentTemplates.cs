@@ -1,33 +1,44 @@
 using Straddle.Content;
-using Straddle.Flow;
 using Straddle.Templates;
-using static Straddle.Flow.GameManager.PhysicsBarrier;
+using static Straddle.Data.PhysicsBarrier;
 
-namespace Straddle.Data;
+namespace Straddle.Data.Rules;
 
 /// <summary>
-/// The checks on a level's barriers and collectibles: every unit and item kind it names has a template, and
+/// A level's barriers and collectibles can be placed: every unit and item kind it names has a template, and
 /// every vertical curve of items can be laid out (its spacing is shorter than the curve's diameter, and the
-/// scene has the scratch nodes the layout needs).
+/// scene has the scratch nodes the layout needs). Reports the first fault only.
 /// </summary>
-public static class ContentChecks
+public sealed class ContentTemplates(ContentTemplates.Catalogue catalogue) : WholeLevelRule
 {
     /// <summary>What the game scene offers the content of a level.</summary>
     public sealed record Catalogue(Func<StackUnit, bool> HasStackUnit, Func<CollectibleController.CollectibleType, bool> HasCollectible, int UtilTransforms);
 
     /// <summary>The templates and scratch nodes of the game's own scene.</summary>
-    public static readonly Catalogue Shipped = new(StackUnitTemplates.Provides, CollectibleTemplates.Provides, GameScene.UtilTransformCount);
+    public static readonly Catalogue Shipped = new(StackUnitTemplates.Provides, CollectibleTemplates.Provides, CollectibleTemplates.CurveNodes);
 
-    /// <summary>Throws a <see cref="LevelFileException"/> naming the first barrier or collectible field at fault.</summary>
-    public static void Check(LevelFile level, string source, Catalogue? catalogue = null)
+    public ContentTemplates()
+        : this(Shipped)
     {
-        catalogue ??= Shipped;
-        for (var i = 0; i < level.plannedTrackParts.Length; i++)
-            if (Fault(level.plannedTrackParts[i], catalogue) is { } fault)
-                throw new LevelFileException(source, null, $"$.plannedTrackParts[{i}].{fault.Field}", fault.Reason);
     }
 
-    private static (string Field, string Reason)? Fault(GameManager.TrackPart part, Catalogue catalogue)
+    public override string Name => "barriers and collectibles the game can place";
+    public override Severity Severity => Severity.Error;
+
+    public override IReadOnlyList<string> Reads { get; } =
+        ["physicsBarriers[].stackUnit", "collectibles[].collectibleType", "collectibles[].enabled", "collectibles[].isVerticalCurve", "collectibles[].repeat", "collectibles[].curveRadius", "collectibles[].repeatPositionInterval"];
+
+    public override void Check(LevelFile level, Action<string, string> report)
+    {
+        for (var i = 0; i < level.plannedTrackParts.Length; i++)
+            if (Fault(level.plannedTrackParts[i]) is { } fault)
+            {
+                report($"$.plannedTrackParts[{i}].{fault.Field}", fault.Reason);
+                return;
+            }
+    }
+
+    private (string Field, string Reason)? Fault(TrackPart part)
     {
         for (var j = 0; j < part.physicsBarriers.Length; j++)
             if (!catalogue.HasStackUnit(part.physicsBarriers[j].stackUnit))
@@ -42,8 +53,8 @@ public static class ContentChecks
             if (g.repeatPositionInterval >= diameter)
                 return ($"collectibles[{j}].repeatPositionInterval",
                     $"a vertical curve of radius {diameter / 2:0.###} (from curveRadius y and z) cannot space its items {g.repeatPositionInterval:0.###} apart: the spacing must be less than {diameter:0.###}");
-            if (catalogue.UtilTransforms < 3)
-                return ($"collectibles[{j}].isVerticalCurve", $"a vertical curve needs 3 utility nodes in the scene, it has {catalogue.UtilTransforms}");
+            if (catalogue.UtilTransforms < CollectibleTemplates.CurveNodes)
+                return ($"collectibles[{j}].isVerticalCurve", $"a vertical curve needs {CollectibleTemplates.CurveNodes} utility nodes in the scene, it has {catalogue.UtilTransforms}");
         }
         return null;
     }

@@ -1,12 +1,26 @@
 using Straddle.Data;
+using Straddle.Data.Rules;
 
 namespace Straddle.Tests.Content;
 
-public class ContentChecksTests
+public class ContentTemplatesTests
 {
     private static string Part(string content) => $$"""{ "plannedTrackParts": [ {}, { "type": "Straight", {{content}} } ] }""";
 
     private const string Arc = "\"isVerticalCurve\": true, \"repeat\": 3";
+
+    /// <summary>What the reader or the content rule finds first in <paramref name="json"/>; null when neither finds anything.</summary>
+    private static LevelFinding? Fault(string json, string source, ContentTemplates.Catalogue? catalogue = null)
+    {
+        try
+        {
+            return LevelRules.Run(LevelFile.Parse(json, source), source, [new ContentTemplates(catalogue ?? ContentTemplates.Shipped)]).FirstOrDefault();
+        }
+        catch (LevelFileException e)
+        {
+            return e.Finding;
+        }
+    }
 
     [Theory]
     // A spacing the arc's chord can never exceed (at least the diameter, or any spacing with no radius) would search for ever.
@@ -17,8 +31,8 @@ public class ContentChecksTests
     public void Content_the_game_cannot_place_is_refused_naming_the_file_and_field(string content, string field)
     {
         // An enum number no member has is refused already by the parser, with the same field.
-        var e = Assert.Throws<LevelFileException>(() => ContentChecks.Check(LevelFile.Parse(Part(content), "levels/bad.json"), "levels/bad.json"));
-        Assert.Equal(("levels/bad.json", field), (e.File, e.Field));
+        var fault = Fault(Part(content), "levels/bad.json");
+        Assert.Equal(("levels/bad.json", field), (fault?.File, fault?.Field));
     }
 
     [Theory]
@@ -26,16 +40,14 @@ public class ContentChecksTests
     [InlineData("\"collectibles\": [ { " + Arc + ", \"enabled\": false } ]")]
     [InlineData("\"collectibles\": [ { \"isVerticalCurve\": true } ]")]
     [InlineData("\"physicsBarriers\": [ { \"stackUnit\": \"FixedColumn6\" } ], \"collectibles\": [ { \"collectibleType\": \"Key\" } ]")]
-    public void Content_the_game_can_place_passes(string content) =>
-        ContentChecks.Check(LevelFile.Parse(Part(content), "levels/good.json"), "levels/good.json");
+    public void Content_the_game_can_place_passes(string content) => Assert.Null(Fault(Part(content), "levels/good.json"));
 
     [Fact]
     public void A_vertical_curve_needs_three_utility_nodes()
     {
-        var level = LevelFile.Parse(Part("\"collectibles\": [ { " + Arc + ", \"curveRadius\": [0, 5, 5] } ]"), "levels/arc.json");
-        var scarce = ContentChecks.Shipped with { UtilTransforms = 2 };
-        var e = Assert.Throws<LevelFileException>(() => ContentChecks.Check(level, "levels/arc.json", scarce));
-        Assert.Equal("$.plannedTrackParts[1].collectibles[0].isVerticalCurve", e.Field);
+        var scarce = ContentTemplates.Shipped with { UtilTransforms = 2 };
+        var fault = Fault(Part("\"collectibles\": [ { " + Arc + ", \"curveRadius\": [0, 5, 5] } ]"), "levels/arc.json", scarce);
+        Assert.Equal("$.plannedTrackParts[1].collectibles[0].isVerticalCurve", fault?.Field);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
-using System.Text.Json;
+using Straddle.Data;
 using Straddle.Flow;
 
-namespace Straddle.Data;
+namespace Straddle;
 
 /// <summary>Everything the game scene is built from, read and checked before any scene exists.</summary>
 public sealed class GameData
@@ -31,7 +31,8 @@ public sealed class GameData
     {
         var scenePath = Path.Combine(folder, "scene.json");
         var scene = SceneFile.Load(scenePath);
-        if (SceneChecks.Findings(scene, scenePath, testLevelFile is not null) is [var first, ..]) throw first.ToException();
+        if (SceneChecks.Findings(scene, scenePath) is [var first, ..]) throw first.ToException();
+        if (GameManagerValues.Findings(scene, scenePath, testLevelFile is not null) is [var fault, ..]) throw fault.ToException();
         var levels = scene.levels.Select(name => Path.Combine(folder, "levels", name)).Select(p => (p, Checked(p))).ToList();
         var test = testLevelFile is null ? ((string, LevelFile)?)null : (testLevelFile, Checked(testLevelFile));
         return new GameData(folder, scene, levels, test);
@@ -45,24 +46,7 @@ public sealed class GameData
         new(Folder, Scene, levels.Select((l, i) => ($"(level {i + 1})", l)).ToList(), TestLevel);
 
     /// <summary>Writes the scene's game manager values into <paramref name="gameManager"/>'s designer fields.</summary>
-    public void ApplyGameManagerValues(GameManager gameManager)
-    {
-        var source = Path.Combine(Folder, "scene.json");
-        foreach (var (name, value) in Scene.gameManager)
-        {
-            var field = SceneChecks.DesignerField(name);
-            if (field is null)
-                throw new LevelFileException(source, null, $"$.gameManager.{name}", "not a game manager value that the scene can set");
-            try
-            {
-                field.SetValue(gameManager, value.Deserialize(SceneJson.Default.GetTypeInfo(field.FieldType)!));
-            }
-            catch (JsonException e)
-            {
-                throw new LevelFileException(source, null, $"$.gameManager.{name}", $"expected a {field.FieldType.Name}: {e.Message}");
-            }
-        }
-    }
+    public void ApplyGameManagerValues(GameManager gameManager) => GameManagerValues.Apply(Scene, Path.Combine(Folder, "scene.json"), gameManager);
 
     private static LevelFile Checked(string path)
     {

@@ -1,0 +1,73 @@
+using Straddle.Audio;
+using Straddle.Data;
+using Straddle.Engine;
+using Straddle.Engine.Platform;
+
+namespace Straddle.Flow;
+
+/// <summary>
+/// The game scene registered with a scene manager, and the game manager its last load built: every load
+/// (a level's end, a restart, a hot-reloaded level file) builds a new one, and the session follows it.
+/// </summary>
+public sealed class GameSession : IGameSession
+{
+    private GameData data;
+
+    /// <summary>Registers the game scene built from <paramref name="data"/> with <paramref name="manager"/>, without loading it.</summary>
+    public GameSession(SceneManager manager, GameData data)
+    {
+        Manager = manager;
+        this.data = data;
+        manager.Register(GameBoot.SceneName, Build);
+    }
+
+    /// <inheritdoc />
+    public SceneManager Manager { get; }
+
+    /// <inheritdoc />
+    public IPointer Pointer => Manager.Services.Pointer;
+
+    /// <inheritdoc />
+    public GameManager? Game { get; private set; }
+
+    /// <summary>The designer data the next load builds from.</summary>
+    public GameData Data => data;
+
+    /// <inheritdoc />
+    public string Title => Game is not { } game ? "Straddle"
+        : game.enableTesting ? "Straddle - Test level"
+        : "Straddle - Level " + game.currentPlayerFacingLevelNumber;
+
+    /// <inheritdoc />
+    public LevelState State => Game?.State ?? LevelState.Waiting;
+
+    /// <inheritdoc />
+    public bool IsPaused => Game?.IsPaused ?? false;
+
+    /// <inheritdoc />
+    public GameSounds? Sounds => Game?.sounds;
+
+    /// <summary>Loads the game scene now, built from the data in force.</summary>
+    public void Load() => Manager.Load(GameBoot.SceneName);
+
+    /// <summary>Builds every later load from <paramref name="next"/> and loads it now.</summary>
+    public void Load(GameData next)
+    {
+        data = next;
+        Load();
+    }
+
+    /// <inheritdoc />
+    public void TogglePause() => Game?.TogglePause();
+
+    /// <inheritdoc />
+    public void PauseWhenHidden()
+    {
+        if (Game is { IsPaused: false } game) game.OnHideGame(false);
+    }
+
+    /// <inheritdoc />
+    public void ToggleMute() => Game?.ToggleMute();
+
+    private void Build(Scene scene) => Game = GameScene.Build(scene, data);
+}
