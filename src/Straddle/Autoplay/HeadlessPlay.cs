@@ -37,15 +37,17 @@ public static class HeadlessPlay
     /// events to come (a press on NEXT LEVEL loads the next level). With <paramref name="trace"/> every frame
     /// writes one JSON line to it; <paramref name="beforeTick"/> sees the session before every tick (a
     /// sound recorder listens there); <paramref name="pilotSettings"/> may change how the pilot plays (a pilot
-    /// that never slides, for one).
+    /// that never slides, for one); with <paramref name="fallible"/> the pilot errs as a person does.
     /// </summary>
     public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120,
-        Action<IGameSession>? beforeTick = null, PointerScript? input = null, Stream? trace = null, Action<AutoPilot>? pilotSettings = null)
+        Action<IGameSession>? beforeTick = null, PointerScript? input = null, Stream? trace = null, Action<AutoPilot>? pilotSettings = null,
+        FallibleSettings? fallible = null)
     {
         var pointer = new ScriptedPointer();
         var session = GameBoot.Start(services(pointer), options);
         var manager = session.Manager;
-        var pilot = input is null ? new AutoPilot(pointer, Screen) : null;
+        var person = input is null && fallible is not null ? new FalliblePilot(pointer, Screen, fallible) : null;
+        var pilot = input is null ? person?.Pilot ?? new AutoPilot(pointer, Screen) : null;
         if (pilot is not null) pilotSettings?.Invoke(pilot);
         using var frames = trace is null ? null : new FrameTrace(trace);
         // Whole frames, counted rather than summed, so 2 s is exactly 120 frames.
@@ -57,6 +59,7 @@ public static class HeadlessPlay
             gameManager = session.Game!;
             if ((gameManager.LevelWon || gameManager.LevelFailed) && (input is null || frame > input.LastFrame)) break;
             if (input is not null) input.Feed(pointer, frame);
+            else if (manager.Active!.HasTicked && person is not null) person.BeforeFrame(gameManager);
             else if (manager.Active!.HasTicked) pilot!.BeforeFrame(gameManager);
             beforeTick?.Invoke(session);
             manager.Tick(FrameDelta);
