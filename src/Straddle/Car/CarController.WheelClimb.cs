@@ -33,10 +33,14 @@ public sealed partial class CarController
     // Heights across the wheel, in radii above its centre, at which the way ahead is probed for a face.
     private static readonly float[] ClimbProbeHeights = { -0.9f, -0.6f, -0.3f, 0f };
 
+    // Offsets across the wheel towards the car's centre line, in radii, at which the way ahead is probed.
+    private static readonly float[] ClimbProbeSides = { 0f, 0.5f, 0.85f };
+
     private Rigidbody? frontAxleBody;
     private Rigidbody? rearAxleBody;
     private bool frontClimbing;
     private bool rearClimbing;
+    private bool mounting;
 
     /// <summary>The slide pressed <paramref name="wheel"/> against the side it met at <paramref name="blocker"/>: whether it climbs, as it does when that side's top is within reach.</summary>
     private bool ClimbOnto(Node wheel, Vector3 direction, RaycastHit blocker)
@@ -55,7 +59,7 @@ public sealed partial class CarController
     {
         if (ClimbAhead(wheelColliderfl, frontAxleBody, dt) | ClimbAhead(wheelColliderfr, frontAxleBody, dt)
             | ClimbAhead(wheelColliderrl, rearAxleBody, dt) | ClimbAhead(wheelColliderrr, rearAxleBody, dt))
-            frontClimbing = rearClimbing = true;
+            frontClimbing = rearClimbing = mounting = true;
     }
 
     private bool ClimbAhead(Node wheel, Rigidbody? axle, float dt)
@@ -68,15 +72,23 @@ public sealed partial class CarController
         if (speed < 0.5f || Vector3.Dot(travel, carBodyTransform.Forward) <= 0) return false;
         var direction = travel / speed;
         var centre = wheel.Position;
+        // A deck that widens ahead meets the wheel's inner side first.
+        var inward = carBodyTransform.TransformDirection(new Vector3(-MathF.Sign(wheel.LocalPosition.X), 0, 0));
         // The highest climb takes this long; a face further ahead than the wheel travels meanwhile can wait.
         var look = wheelRadius + wheelSlideSkin + speed * ((1 + ClimbReach) * wheelRadius / wheelClimbSpeed + dt);
         foreach (var height in ClimbProbeHeights)
+        foreach (var side in ClimbProbeSides)
         {
-            if (!Scene.Physics.Raycast(centre + up * (height * wheelRadius), direction, look, TrackOnly, out var hit)) continue;
+            var across = height * height + side * side;
+            if (across >= 1) continue;
+            var origin = centre + up * (height * wheelRadius) + inward * (side * wheelRadius);
+            if (!Scene.Physics.Raycast(origin, direction, look, TrackOnly, out var hit)) continue;
             if (Vector3.Dot(hit.Normal, up) > FaceMaxUpward) continue;
             var lift = LiftOnto(centre, up, direction, hit);
             if (lift <= 0) continue;
-            var gap = hit.Distance - wheelRadius * MathF.Sqrt(1 - height * height);
+            // A face met at a slant touches the sphere before the ray's point does.
+            var facing = MathF.Max(MathF.Abs(Vector3.Dot(direction, hit.Normal)), 0.25f);
+            var gap = hit.Distance - wheelRadius * MathF.Sqrt(1 - across) / facing;
             if (gap <= speed * (lift / wheelClimbSpeed + dt)) return true;
         }
         return false;
@@ -103,12 +115,17 @@ public sealed partial class CarController
         else rearClimbing = true;
     }
 
-    /// <summary>Lifts each axle whose wheel climbs this step to the climbing speed along the body's up, never slowing a faster rise.</summary>
+    /// <summary>
+    /// Lifts each axle whose wheel climbs this step to the climbing speed along the body's up, never slowing a
+    /// faster rise; a car mounting a face ahead lifts its body too, which would otherwise lie on its belly and
+    /// hold the axles down until the wheels met the face.
+    /// </summary>
     private void LiftClimbingAxles()
     {
         if (frontClimbing) Lift(frontAxleBody);
         if (rearClimbing) Lift(rearAxleBody);
-        frontClimbing = rearClimbing = false;
+        if (mounting) Lift(mainRigidbody);
+        frontClimbing = rearClimbing = mounting = false;
     }
 
     private void Lift(Rigidbody? axle)
