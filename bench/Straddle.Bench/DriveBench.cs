@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using Straddle.Autoplay;
 using Straddle.Data;
@@ -8,6 +9,7 @@ using Straddle.Flow;
 namespace Straddle.Bench;
 
 /// <summary>What one autopilot run cost: scene tick times, and bytes allocated per steady frame.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed record DriveFigures(Spread tickMs, double sceneTickBytesPerFrame, double processBytesPerFrame, int frames, string outcome);
 
 /// <summary>

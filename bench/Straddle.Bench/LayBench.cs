@@ -30,7 +30,7 @@ public static class LayBench
         var template = GameScene.LevelTemplate(level);
         var clock = Stopwatch.StartNew();
         var laid = scene.Instantiate(template);
-        laid.InitLevel(gameManager);
+        laid.InitLevel(gameManager, gameManager.LevelKit());
         var ms = clock.Elapsed.TotalMilliseconds;
         objects = laid.Node.SelfAndDescendants().Count();
         return ms;

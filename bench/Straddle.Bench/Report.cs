@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Straddle.Bench;
 
 /// <summary>Bytes allocated per steady frame: the scene tick per level, the headless process per level, and the window process.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed class AllocFigures
 {
     public Dictionary<string, double> sceneTick { get; } = new();
@@ -12,6 +14,7 @@ public sealed class AllocFigures
 }
 
 /// <summary>The bench's one JSON report.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed class Report
 {
     public string machineLoad { get; set; } = "";

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Straddle.Bench;
 
 /// <summary>Median and 99th percentile of a run of samples (nearest rank).</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public readonly record struct Spread(double median, double p99)
 {
     public static Spread Of(IReadOnlyCollection<double> samples)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using Raylib_cs;
 using Straddle.Autoplay;
@@ -12,6 +13,7 @@ using Straddle.Flow;
 namespace Straddle.Bench;
 
 /// <summary>What the window costs: the median frame drawn as the game draws it and drawn naively, and the bytes a frame allocates.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed record WindowFigures(string level, double frame, double naive, double ratio, double processBytesPerFrame);
 
 /// <summary>

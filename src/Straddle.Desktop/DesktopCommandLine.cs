@@ -101,6 +101,8 @@ public static class DesktopCommandLine
         var recordAudio = RecordAudioOption();
 
         var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio };
+        var endless = new EndlessOptions();
+        endless.AddTo(root, levelFile);
         root.Validators.Add(result =>
         {
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
@@ -115,7 +117,7 @@ public static class DesktopCommandLine
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
             parse.GetValue(autoplay),
             parse.GetValue(windowTrace) is { } lines ? Path.GetFullPath(lines) : null,
-            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)));
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null) { EndlessSeed = endless.SeedOf(parse, Today) }));
 
         var layoutLevel = PathChecked(new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true });
         var layoutVerb = new Command("layout", "Print the layout of a level as JSON (no window)") { layoutLevel };
@@ -158,6 +160,8 @@ public static class DesktopCommandLine
         };
         var fallible = new FallibleOptions();
         foreach (var option in fallible.All) verb.Options.Add(option);
+        var endless = new EndlessOptions();
+        endless.AddTo(verb, levelFile);
         verb.Validators.Add(result =>
         {
             var scripted = result.GetValue(input) is not null;
@@ -172,9 +176,11 @@ public static class DesktopCommandLine
             parse.GetValue(input) is { } script ? Path.GetFullPath(script) : null,
             parse.GetValue(trace) is { } lines ? Path.GetFullPath(lines) : null,
             parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null,
-            fallible.Read(parse))));
+            fallible.Read(parse)) { EndlessSeed = endless.SeedOf(parse, Today) }));
         return verb;
     }
+
+    private static DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
 
     private static Option<string?> RecordAudioOption() =>
         PathChecked(new Option<string?>("--record-audio") { Description = "Write the mixed sound of the run to this WAV file (no audio device is opened)", HelpName = "WAV" });

@@ -11,6 +11,9 @@ namespace Straddle.Desktop;
 public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null,
     string? RecordAudio = null)
 {
+    /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
+    public int? EndlessSeed { get; init; }
+
     /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
     public static string DefaultDataDir(Func<string, string?> environment)
     {
@@ -34,4 +37,8 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
 /// <param name="RecordAudio">WAV file to record the run's sound to, or null.</param>
 /// <param name="Fallible">How the autopilot errs, or null for the exact autopilot.</param>
 public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null,
-    string? RecordAudio = null, Straddle.Autoplay.FallibleSettings? Fallible = null);
+    string? RecordAudio = null, Straddle.Autoplay.FallibleSettings? Fallible = null)
+{
+    /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
+    public int? EndlessSeed { get; init; }
+}

@@ -29,7 +29,7 @@ public static class Launcher
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
         var input = new InputSampler();
         var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot);
-        var game = new GameOptions(DataFolder, options.LevelFile);
+        var game = new GameOptions(DataFolder, options.LevelFile) { EndlessSeed = options.EndlessSeed };
         var session = GameBoot.Start(services, game);
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
         {
@@ -54,7 +54,7 @@ public static class Launcher
         if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
         using (recorder)
         {
-            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile),
+            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile) { EndlessSeed = options.EndlessSeed, WaitForProofs = true },
                 pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
                 recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta), input, trace, fallible: options.Fallible);
             Console.Out.WriteLine(result.ToJson());

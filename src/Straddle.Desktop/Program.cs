@@ -10,6 +10,7 @@ try
 {
     var root = DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, Environment.GetEnvironmentVariable, Launcher.PlayHeadless);
     root.Subcommands.Add(CheckVerb.Build(Launcher.Check));
+    root.Subcommands.Add(GenerateVerb.Build());
     return DesktopCommandLine.Invoke(root, args);
 }
 catch (Exception e)

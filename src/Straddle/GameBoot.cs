@@ -8,6 +8,12 @@ namespace Straddle;
 /// <summary>Where the game finds its designer data, and whether a level file is played in test mode.</summary>
 public sealed record GameOptions(string DataFolder, string? LevelFile = null)
 {
+    /// <summary>Starts an endless run of this seed's series instead of the saved level.</summary>
+    public int? EndlessSeed { get; init; }
+
+    /// <summary>Whether a load may wait for a generated level's proof (headless play, where no frame is waiting).</summary>
+    public bool WaitForProofs { get; init; }
+
     /// <summary>The designer data shipped next to the program.</summary>
     public static string DefaultDataFolder => Path.Combine(AppContext.BaseDirectory, "data");
 }
@@ -32,7 +38,15 @@ public static class GameBoot
     /// The game session with its scene loaded. All designer data is read first, so a broken file throws a
     /// <see cref="LevelFileException"/> before any scene exists or anything is saved.
     /// </summary>
-    public static GameSession Start(Services services, GameOptions options) => Start(services, GameData.Load(options.DataFolder, options.LevelFile));
+    public static GameSession Start(Services services, GameOptions options)
+    {
+        var data = GameData.Load(options.DataFolder, options.LevelFile);
+        if (options.EndlessSeed is not { } seed) return Start(services, data);
+        var session = new GameSession(new SceneManager(services), data);
+        session.Plan.StartEndless(new EndlessRun(data, seed, options.WaitForProofs));
+        session.Load();
+        return session;
+    }
 
     /// <summary>The game session with its scene built from data already read and loaded.</summary>
     public static GameSession Start(Services services, GameData data)

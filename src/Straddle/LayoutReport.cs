@@ -6,6 +6,7 @@ using Straddle.Content;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
+using Straddle.Templates;
 using Straddle.Track;
 
 namespace Straddle;
@@ -29,7 +30,7 @@ public static class LayoutReport
     /// <summary>The layout of the level the game manager has laid.</summary>
     public static string Write(GameManager gameManager)
     {
-        var names = TemplateLabels(gameManager);
+        var names = TemplateLabels(gameManager.templates);
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions()))
         {
@@ -44,8 +45,8 @@ public static class LayoutReport
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Each piece template's label: the game manager field it sits in, or the array and index.</summary>
-    public static Dictionary<string, string> TemplateLabels(GameManager gm)
+    /// <summary>Each piece template's label: the catalogue field it sits in, or the array and index.</summary>
+    public static Dictionary<string, string> TemplateLabels(TemplateCatalogue gm)
     {
         var labels = new Dictionary<string, string>();
         void Add(string label, RawTrackPartController? template)
@@ -70,8 +71,8 @@ public static class LayoutReport
     private static void WritePart(Utf8JsonWriter json, TrackPartController part, Dictionary<string, string> names)
     {
         json.WriteStartObject();
-        json.WriteString("type", part.type.ToString());
-        json.WriteString("partName", part.partName);
+        json.WriteString("type", part.entry.type.ToString());
+        json.WriteString("partName", part.entry.partName);
         json.WritePropertyName("endPoint");
         WritePose(json, part.endPoint);
         json.WriteStartArray("pieces");
@@ -120,7 +121,7 @@ public static class LayoutReport
         for (var i = 0; i < parts.Count; i++)
             foreach (var item in parts[i].PlacedCollectibles) partOfItem[item] = i;
         json.WriteStartArray("collectibles");
-        foreach (var item in gameManager.collectibles)
+        foreach (var item in gameManager.contentLedger.collectibles)
         {
             json.WriteStartObject();
             json.WriteNumber("part", partOfItem.GetValueOrDefault(item, -1));
@@ -134,7 +135,7 @@ public static class LayoutReport
         }
         json.WriteEndArray();
         json.WriteStartArray("collectibleGroups");
-        foreach (var counter in gameManager.collectibleGroupCounts)
+        foreach (var counter in gameManager.contentLedger.collectibleGroupCounts)
         {
             json.WriteStartObject();
             json.WriteNumber("group", counter.groupNumber);
@@ -147,7 +148,7 @@ public static class LayoutReport
         // The first template of a kind is the one placement uses.
         var written = new HashSet<PhysicsBarrier.StackUnit>();
         json.WriteStartObject("stackUnitOffsets");
-        foreach (var template in gameManager.physicsStackUnits)
+        foreach (var template in gameManager.templates.physicsStackUnits)
             if (written.Add(template.stackUnit)) WriteVector(json, template.stackUnit.ToString(), template.offset);
         json.WriteEndObject();
     }

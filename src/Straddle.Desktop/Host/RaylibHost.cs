@@ -195,6 +195,8 @@ public sealed class RaylibHost
         return values.Count == 0 ? 0 : values[values.Count / 2];
     }
 
+    private static double Longest(List<double> values) => values.Count == 0 ? 0 : values.Max();
+
     /// <summary>Wall-clock figures of a timed run: whole frame, scene tick, and drawing up to the buffer swap.</summary>
     private sealed class FrameTiming
     {
@@ -228,7 +230,7 @@ public sealed class RaylibHost
             var n = Math.Max(counted - WarmUpFrames, 1);
             return $"Ran {frameCount} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {total / n:F2} ms a frame, median {Median(frames):F2} ms "
                 + $"({ticks / n:F2} ms scene tick, {(total - ticks) / n:F2} ms drawing, median {Median(submits):F2} ms handing the 3D view over), "
-                + $"first {WarmUpFrames} frames not counted.";
+                + $"longest {Longest(frames):F2} ms, first {WarmUpFrames} frames not counted.";
         }
     }
 }

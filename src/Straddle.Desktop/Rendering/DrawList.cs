@@ -40,10 +40,10 @@ internal sealed class DrawList
                 if (part.SubMeshes[s].Count == 0) continue;
                 var material = materials[s];
                 var color = material.MainColor;
-                if (color.a <= 0f) continue;
+                if (color.A <= 0f) continue;
                 var key = new BatchKey(part, s, SurfaceKey.Of(material));
                 var instance = new Instance(model, LitShader.Rgba(color));
-                if (color.a < 1f || material.Transparent) blended.Add(new Blended(key, instance, depth));
+                if (color.A < 1f || material.Transparent) blended.Add(new Blended(key, instance, depth));
                 else Opaque(key).Add((depth, instance));
             }
         }

@@ -65,9 +65,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose() => Raylib.UnloadShader(shader);
 
-    public static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+    public static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
-    public static Vector4 Rgba(Color c) => new(c.r, c.g, c.b, c.a);
+    public static Vector4 Rgba(Color c) => new(c.R, c.G, c.B, c.A);
 
     private int Location(string name) => Raylib.GetShaderLocation(shader, name);
 

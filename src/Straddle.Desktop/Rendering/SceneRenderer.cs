@@ -70,7 +70,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>An engine colour as raylib's 8-bit one.</summary>
     public static Raylib_cs.Color ToRaylib(Color c) =>
-        new((byte)(Math.Clamp(c.r, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.g, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.b, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.a, 0, 1) * 255 + 0.5f));
+        new((byte)(Math.Clamp(c.R, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.G, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.B, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f));
 
     /// <summary>
     /// One pass over the scene's live components sorts out what this frame draws, so a long level with many

@@ -58,7 +58,7 @@ internal sealed class TrailDrawer
 
     private static void Vertex(Vector3 p, Color c, float alpha)
     {
-        Rlgl.Color4f(c.r, c.g, c.b, c.a * Math.Clamp(alpha, 0f, 1f));
+        Rlgl.Color4f(c.R, c.G, c.B, c.A * Math.Clamp(alpha, 0f, 1f));
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }

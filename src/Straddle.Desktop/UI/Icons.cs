@@ -21,8 +21,8 @@ internal static class Icons
     {
         var centre = box.Center;
         var r = box.Width / 2;
-        var rim = new Color(color.r * 0.8f, color.g * 0.8f, color.b * 0.8f, color.a);
-        var shine = new Color(1, 1, 1, color.a * 0.55f);
+        var rim = new Color(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f, color.A);
+        var shine = new Color(1, 1, 1, color.A * 0.55f);
         Raylib.DrawCircleV(centre, r, SceneRenderer.ToRaylib(rim));
         Raylib.DrawCircleV(centre, r * 0.8f, SceneRenderer.ToRaylib(color));
         Raylib.DrawRing(centre, r * 0.52f, r * 0.62f, 0, 360, 32, SceneRenderer.ToRaylib(rim));

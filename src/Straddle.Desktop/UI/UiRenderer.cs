@@ -41,7 +41,7 @@ public sealed class UiRenderer(ILog log) : IDisposable
             for (var i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (item.Graphic.Color.a <= 0f) continue;
+                if (item.Graphic.Color.A <= 0f) continue;
                 switch (item.Graphic)
                 {
                     case UIText text: DrawText(item, text); break;
@@ -140,5 +140,5 @@ public sealed class UiRenderer(ILog log) : IDisposable
         else Raylib.DrawRectangleRounded(r, Math.Clamp(2f * radius / shorter, 0f, 1f), 16, color);
     }
 
-    private static Raylib_cs.Color Shadow(Color c) => SceneRenderer.ToRaylib(new Color(0.05f, 0.08f, 0.2f, c.a * ShadowAlpha));
+    private static Raylib_cs.Color Shadow(Color c) => SceneRenderer.ToRaylib(new Color(0.05f, 0.08f, 0.2f, c.A * ShadowAlpha));
 }

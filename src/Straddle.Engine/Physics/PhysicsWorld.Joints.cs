@@ -59,11 +59,11 @@ public sealed partial class PhysicsWorld
     private static void ApplyMotor(HingeJoint joint, AngularMotor motor)
     {
         var settings = joint.Motor;
-        var target = settings.targetVelocity * MathF.PI / 180f;
-        var coasting = settings.freeSpin && MathF.Abs(joint.Velocity) >= MathF.Abs(settings.targetVelocity)
-                                         && MathF.Sign(joint.Velocity) == MathF.Sign(settings.targetVelocity);
+        var target = settings.TargetVelocity * MathF.PI / 180f;
+        var coasting = settings.FreeSpin && MathF.Abs(joint.Velocity) >= MathF.Abs(settings.TargetVelocity)
+                                         && MathF.Sign(joint.Velocity) == MathF.Sign(settings.TargetVelocity);
         var drive = joint.UseMotor && !coasting;
         motor.TargetVelocity = target;
-        motor.MaximumTorque = drive ? MathF.Max(settings.force, 0f) : 0f;
+        motor.MaximumTorque = drive ? MathF.Max(settings.Force, 0f) : 0f;
     }
 }

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Straddle.Engine.Platform;
 
 /// <summary>One level progression event: status "start", "complete" or "fail", the progression name and the score.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the analytics file's lines.")]
 public sealed record AnalyticsEvent(string status, string progression, int score);
 
 /// <summary>Analytics SDK: initialisation and level progression events.</summary>

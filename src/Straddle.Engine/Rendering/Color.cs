@@ -1,7 +1,7 @@
 namespace Straddle.Engine.Rendering;
 
 /// <summary>A colour of four floats from 0 to 1.</summary>
-public readonly record struct Color(float r, float g, float b, float a = 1f)
+public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     /// <summary>Opaque white.</summary>
     public static readonly Color White = new(1, 1, 1, 1);
@@ -19,6 +19,6 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static Color Lerp(Color from, Color to, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        return new(from.r + (to.r - from.r) * t, from.g + (to.g - from.g) * t, from.b + (to.b - from.b) * t, from.a + (to.a - from.a) * t);
+        return new(from.R + (to.R - from.R) * t, from.G + (to.G - from.G) * t, from.B + (to.B - from.B) * t, from.A + (to.A - from.A) * t);
     }
 }

@@ -10,6 +10,7 @@ namespace Straddle.Engine.Rendering;
 /// </summary>
 public sealed class MeshCombiner : Component
 {
+#pragma warning disable IDE1006 // the combiner's designer fields, named as the game's templates set them
     /// <summary>Root of the tree to combine; the root itself takes part.</summary>
     public SceneObject? parentObject;
 
@@ -18,6 +19,7 @@ public sealed class MeshCombiner : Component
 
     /// <summary>Stop the combined renderers from drawing once their meshes are merged; their objects, colliders and everything else stay.</summary>
     public bool switchOffCombinedRenderers;
+#pragma warning restore IDE1006
 
     [NotCopied] private readonly List<Vector3> vertices = new();
     [NotCopied] private readonly List<Vector2> uvs = new();

@@ -27,8 +27,8 @@ public static class TweenShortcuts
     public static Tween TweenAlpha(this UIGraphic graphic, float alpha, float duration) =>
         graphic.Scene.Tweens().Start(graphic, duration, () =>
         {
-            var from = graphic.Color.a;
-            return t => graphic.Color = graphic.Color with { a = Math.Clamp(from + (alpha - from) * t, 0f, 1f) };
+            var from = graphic.Color.A;
+            return t => graphic.Color = graphic.Color with { A = Math.Clamp(from + (alpha - from) * t, 0f, 1f) };
         });
 
     /// <summary>Scales a node to <paramref name="to"/>; the target is the node.</summary>

@@ -114,13 +114,13 @@ public sealed class AutoPilot
     });
 
     private static Vector2? TutorialCloseButton(GameManager gm) =>
-        gm.panelTutorial is { ActiveInHierarchy: true } && gm.tutorialEndButton is { ActiveInHierarchy: true } button
+        gm.canvas.panelTutorial is { ActiveInHierarchy: true } && gm.canvas.tutorialEndButton is { ActiveInHierarchy: true } button
             ? button.GetComponent<UIRect>()?.PointerCenter()
             : null;
 
     private static Vector2? OutcomeButton(GameManager gm)
     {
-        var panel = gm.LevelWon ? gm.panelLevelWon : gm.LevelFailed ? gm.panelLevelFailed : null;
+        var panel = gm.LevelWon ? gm.canvas.panelLevelWon : gm.LevelFailed ? gm.canvas.panelLevelFailed : null;
         if (panel is not { ActiveInHierarchy: true }) return null;
         var button = panel.GetComponentsInChildren<UIButton>().FirstOrDefault();
         return button?.SceneObject.GetComponent<UIRect>()?.PointerCenter();

@@ -1,14 +1,18 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Straddle.Engine;
 using System.Text.Json;
 using Straddle.Engine.Platform;
 using Straddle.Engine.UI;
+using Straddle.Data;
 using Straddle.Flow;
 
 namespace Straddle.Autoplay;
 
-/// <summary>How a headless run ended.</summary>
-public sealed record PlayResult(string outcome, float seconds, int score, int levelNumber)
+/// <summary>How a headless run ended; an endless run also says how many levels it cleared.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the play result line.")]
+public sealed record PlayResult(string outcome, float seconds, int score, int levelNumber,
+    [property: System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)] int? levelsCleared = null)
 {
     /// <summary>The result as one JSON line.</summary>
     public string ToJson() => JsonSerializer.Serialize(this, PlayJson.Default.PlayResult);
@@ -44,11 +48,30 @@ public static class HeadlessPlay
         FallibleSettings? fallible = null)
     {
         var pointer = new ScriptedPointer();
-        var session = GameBoot.Start(services(pointer), options);
+        return Run(GameBoot.Start(services(pointer), options), pointer, maxSeconds, beforeTick, input, trace, pilotSettings, fallible);
+    }
+
+    /// <summary>The same run on designer data already read (a level made in memory, played in test mode, for one).</summary>
+    public static PlayResult Run(GameData data, Func<ScriptedPointer, Services> services, float maxSeconds = 120, Action<AutoPilot>? pilotSettings = null)
+    {
+        var pointer = new ScriptedPointer();
+        return Run(GameBoot.Start(services(pointer), data), pointer, maxSeconds, null, null, null, pilotSettings, null);
+    }
+
+    private static PlayResult Run(IGameSession session, ScriptedPointer pointer, float maxSeconds,
+        Action<IGameSession>? beforeTick, PointerScript? input, Stream? trace, Action<AutoPilot>? pilotSettings, FallibleSettings? fallible)
+    {
         var manager = session.Manager;
-        var person = input is null && fallible is not null ? new FalliblePilot(pointer, Screen, fallible) : null;
-        var pilot = input is null ? person?.Pilot ?? new AutoPilot(pointer, Screen) : null;
-        if (pilot is not null) pilotSettings?.Invoke(pilot);
+        FalliblePilot? person = null;
+        AutoPilot? NewPilot()
+        {
+            if (input is not null) return null;
+            person = fallible is null ? null : new FalliblePilot(pointer, Screen, fallible);
+            var fresh = person?.Pilot ?? new AutoPilot(pointer, Screen);
+            pilotSettings?.Invoke(fresh);
+            return fresh;
+        }
+        var pilot = NewPilot();
         using var frames = trace is null ? null : new FrameTrace(trace);
         // Whole frames, counted rather than summed, so 2 s is exactly 120 frames.
         var maxFrames = (int)MathF.Ceiling(maxSeconds / FrameDelta - 1e-3f);
@@ -56,8 +79,11 @@ public static class HeadlessPlay
         var gameManager = session.Game!;
         for (var frame = 0; frame < maxFrames; frame++)
         {
+            // An endless run goes on from level to level; a new level is a new scene, which the pilot looks at afresh.
+            if (session.Game != gameManager) pilot = NewPilot();
             gameManager = session.Game!;
-            if ((gameManager.LevelWon || gameManager.LevelFailed) && (input is null || frame > input.LastFrame)) break;
+            var over = gameManager.PlayingEndless ? gameManager.LevelFailed : gameManager.LevelWon || gameManager.LevelFailed;
+            if (over && (input is null || frame > input.LastFrame)) break;
             if (input is not null) input.Feed(pointer, frame);
             else if (manager.Active!.HasTicked && person is not null) person.BeforeFrame(gameManager);
             else if (manager.Active!.HasTicked) pilot!.BeforeFrame(gameManager);
@@ -67,7 +93,8 @@ public static class HeadlessPlay
             frames?.Write(frame, gameManager);
         }
         var outcome = gameManager.LevelWon ? "won" : gameManager.LevelFailed ? "failed" : "timeout";
-        return new PlayResult(outcome, MathF.Round(seconds, 3), gameManager.currentScore, gameManager.currentPlayerFacingLevelNumber);
+        return new PlayResult(outcome, MathF.Round(seconds, 3), gameManager.currentScore, gameManager.currentPlayerFacingLevelNumber,
+            gameManager.PlayingEndless ? gameManager.Plan.Endless!.Cleared : null);
     }
 }
 

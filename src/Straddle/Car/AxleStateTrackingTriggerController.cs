@@ -10,11 +10,13 @@ namespace Straddle.Car;
 /// </summary>
 public sealed class AxleStateTrackingTriggerController : Component
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public TrackPartController.TrackWidth trackWidth = TrackPartController.TrackWidth.Width_2;
     public bool split;
     public bool enableAxleStateTracking;
     public float trackWidthFloat;
     public Collider collider = null!;
+#pragma warning restore IDE1006
 
     /// <summary>Stores the width ahead and whether it is split; tracking follows the split flag.</summary>
     public void InitTrigger(TrackPartController.TrackWidth trackWidth, float trackWidthFloat, bool split)

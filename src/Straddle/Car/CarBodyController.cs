@@ -11,8 +11,10 @@ namespace Straddle.Car;
 /// </summary>
 public sealed class CarBodyController : Component
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public CarController car = null!;
     public float winRotationSpeed = 25;
+#pragma warning restore IDE1006
     private bool carWon;
     private Rigidbody rigidbody = null!;
     private bool carHasEnteredEndPlatform;

@@ -13,14 +13,7 @@ public sealed partial class CarController
     public void OnCarHitCollectible(CollectibleController collectible)
     {
         if (level is null || !collectible.CountOut()) return;
-        var gameManager = level.gameManager;
-        if (collectible.type == CollectibleController.CollectibleType.Coin)
-        {
-            gameManager.DoHaptic(HapticKind.MediumImpact);
-            gameManager.OnCoinCollected(collectible);
-        }
-        var complete = gameManager.ReduceCountFromCollectibleGroup(collectible.GroupNumber);
-        gameManager.ReportCollected(collectible);
-        if (complete) gameManager.OnGroupCollectionComplete(collectible.GroupNumber);
+        if (collectible.type == CollectibleController.CollectibleType.Coin) level.kit.Haptics.Play(HapticKind.MediumImpact);
+        level.kit.Content.Collect(collectible);
     }
 }

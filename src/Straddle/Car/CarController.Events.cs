@@ -20,14 +20,14 @@ public sealed partial class CarController
     /// </summary>
     public void OnCarHitShowTutorialTrigger()
     {
-        var gameManager = level!.gameManager;
-        if (gameManager.tutorialHasBeenShown || pausedForTutorial) return;
+        var play = level!.kit.Play;
+        if (play.TutorialSeen || pausedForTutorial) return;
         pausedForTutorial = true;
         preservedVelocity = mainRigidbody.Velocity;
         FreezeForTutorial(ref frontAxleMotion, frontHingeJoint.Body);
         FreezeForTutorial(ref rearAxleMotion, rearHingeJoint.Body);
         mainRigidbody.IsKinematic = true;
-        gameManager.ShowTutorial();
+        play.ShowTutorial();
     }
 
     /// <summary>The player closed the tutorial: the body and its axle units move on with the motion they had.</summary>

@@ -12,7 +12,7 @@ public sealed partial class CarController
     {
         if (!isLivePlayer || !allowTouchInput) return;
         // The pause panel takes the pointer: presses on its buttons do not drive.
-        if (level?.gameManager is { IsPaused: true }) return;
+        if (level?.kit.Play is { IsPaused: true }) return;
         var pointer = Scene.Pointer;
         if (pointer.Pressed) OnPress(pointer.Position);
         if (pointer.Held) OnHold(pointer.Position);
@@ -25,8 +25,8 @@ public sealed partial class CarController
     {
         applyingWheelForce = true;
         rearHingeJoint.UseMotor = true;
-        rearJointMotor.force = motorForce;
-        rearJointMotor.targetVelocity = motorTargetVelocity;
+        rearJointMotor.Force = motorForce;
+        rearJointMotor.TargetVelocity = motorTargetVelocity;
         WriteMotors();
         startTouchPosition = position;
         lastOffset = rightWheels[0].LocalPosition.X;
@@ -46,8 +46,8 @@ public sealed partial class CarController
     private void OnRelease()
     {
         applyingWheelForce = false;
-        rearJointMotor.force = 0;
-        rearJointMotor.targetVelocity = 0;
+        rearJointMotor.Force = 0;
+        rearJointMotor.TargetVelocity = 0;
         WriteMotors();
         EnableExhaustEmission(false);
     }

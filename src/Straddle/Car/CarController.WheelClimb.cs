@@ -8,7 +8,7 @@ namespace Straddle.Car;
 /// A wheel that hangs beside or below the edge of a piece of track climbs onto it, as a toy's wheel rides up a
 /// kerb: when the slide presses it against the piece's side, or it rolls towards the piece's front face, and
 /// the piece's top lies within <see cref="ClimbReach"/> of its centre, its axle is lifted at no more than
-/// <see cref="wheelClimbSpeed"/> until the wheel clears the edge. A wheel that slipped off a deck comes back
+/// <see cref="WheelClimbSpeed"/> until the wheel clears the edge. A wheel that slipped off a deck comes back
 /// when the player narrows again, and a car that spread too early before a wider deck bumps up onto it instead
 /// of striking its face and going over its nose. Faces taller than the reach (walls, the end platform's sides)
 /// stop the wheel as before, and a too-wide stance still drops the car onto its belly on a narrow deck.
@@ -16,7 +16,7 @@ namespace Straddle.Car;
 public sealed partial class CarController
 {
     /// <summary>Upward speed at which a climbing wheel lifts its axle, units per second; slow enough never to throw the car.</summary>
-    public float wheelClimbSpeed = 1.5f;
+    private const float WheelClimbSpeed = 1.5f;
 
     // The highest top a wheel climbs onto, in wheel radii above its centre.
     private const float ClimbReach = 0.5f;
@@ -75,7 +75,7 @@ public sealed partial class CarController
         // A deck that widens ahead meets the wheel's inner side first.
         var inward = carBodyTransform.TransformDirection(new Vector3(-MathF.Sign(wheel.LocalPosition.X), 0, 0));
         // The highest climb takes this long; a face further ahead than the wheel travels meanwhile can wait.
-        var look = wheelRadius + wheelSlideSkin + speed * ((1 + ClimbReach) * wheelRadius / wheelClimbSpeed + dt);
+        var look = wheelRadius + wheelSlideSkin + speed * ((1 + ClimbReach) * wheelRadius / WheelClimbSpeed + dt);
         foreach (var height in ClimbProbeHeights)
         foreach (var side in ClimbProbeSides)
         {
@@ -89,7 +89,7 @@ public sealed partial class CarController
             // A face met at a slant touches the sphere before the ray's point does.
             var facing = MathF.Max(MathF.Abs(Vector3.Dot(direction, hit.Normal)), 0.25f);
             var gap = hit.Distance - wheelRadius * MathF.Sqrt(1 - across) / facing;
-            if (gap <= speed * (lift / wheelClimbSpeed + dt)) return true;
+            if (gap <= speed * (lift / WheelClimbSpeed + dt)) return true;
         }
         return false;
     }
@@ -133,11 +133,11 @@ public sealed partial class CarController
         if (axle is null) return;
         var up = carBodyTransform.Up;
         var velocity = axle.Velocity;
-        var added = wheelClimbSpeed - Vector3.Dot(velocity, up);
+        var added = WheelClimbSpeed - Vector3.Dot(velocity, up);
         if (added <= 0) return;
         // On a climbing deck the car already rises as it drives: the lift tops that up to the climbing speed at most.
-        if (up.Y > 0 && velocity.Y + added * up.Y > wheelClimbSpeed)
-            added = MathF.Max(0, (wheelClimbSpeed - velocity.Y) / up.Y);
+        if (up.Y > 0 && velocity.Y + added * up.Y > WheelClimbSpeed)
+            added = MathF.Max(0, (WheelClimbSpeed - velocity.Y) / up.Y);
         axle.Velocity = velocity + up * added;
     }
 }

@@ -13,8 +13,10 @@ namespace Straddle.Car;
 /// </summary>
 public sealed partial class CarController
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     /// <summary>Fastest sideways speed of a wheel on its axle, units per second.</summary>
     public float wheelSlideSpeed = 120f;
+#pragma warning restore IDE1006
 
     /// <summary>Gap a blocked wheel keeps from the side it met.</summary>
     private readonly float wheelSlideSkin = 0.1f;

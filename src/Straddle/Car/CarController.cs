@@ -13,6 +13,7 @@ namespace Straddle.Car;
 /// </summary>
 public sealed partial class CarController : Component
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public bool isLivePlayer = true;
     public bool allowTouchInput = true;
     public CarBodyController carBody = null!;
@@ -76,6 +77,7 @@ public sealed partial class CarController : Component
     private readonly float axleTrackingWidthPadding = 0;
     private Vector3 preservedVelocity;
     public float wheelPosition;
+#pragma warning restore IDE1006
     // The axle units freeze with the body for the tutorial; their motion is kept here (the wheels' spin included).
     private bool pausedForTutorial;
     private (Vector3 Linear, Vector3 Angular) frontAxleMotion;

@@ -11,9 +11,11 @@ namespace Straddle.Content;
 /// </summary>
 public sealed class CheerTextController : Component
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public UIText cheerText = null!;
     public UIText x2Text = null!;
     public UIText countText = null!;
+#pragma warning restore IDE1006
     private Vector2 startPosition;
     private List<UIText> fadeTexts = new();
     private UIRect rect = null!;
@@ -51,7 +53,7 @@ public sealed class CheerTextController : Component
     /// <summary>Gives every fading text the alpha <paramref name="alpha"/>, keeping its colour.</summary>
     public void SetTextFade(float alpha)
     {
-        foreach (var text in fadeTexts) text.Color = text.Color with { a = alpha };
+        foreach (var text in fadeTexts) text.Color = text.Color with { A = alpha };
     }
 
     /// <summary>Fades every text to <paramref name="alpha"/>; the first text's fade calls <see cref="TweenTextFadeComplete"/> when asked.</summary>

@@ -13,6 +13,7 @@ public sealed class CollectibleController : Component
 {
     public enum CollectibleType { Coin = 0, Gem = 1, Key = 2 }
 
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public CollectibleType type = CollectibleType.Coin;
     public Node lookAtTransform = null!;
     public Collider collider = null!;
@@ -28,6 +29,7 @@ public sealed class CollectibleController : Component
     public bool doNotRayCast;
     public float finalVerticalOffset;
     public float finalHorizontalOffset;
+#pragma warning restore IDE1006
     public int GroupNumber;
     // A gem or key keeps its collider, so the car can touch it again (front wheel, then rear wheel, then the
     // body): only the first touch counts it out of its group.

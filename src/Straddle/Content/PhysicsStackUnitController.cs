@@ -3,7 +3,7 @@ using System.Numerics;
 using Straddle.Engine;
 using Straddle.Engine.Physics;
 using Straddle.Engine.Rendering;
-using Straddle.Flow;
+using Straddle.Track;
 using static Straddle.Data.PhysicsBarrier;
 
 namespace Straddle.Content;
@@ -17,13 +17,15 @@ namespace Straddle.Content;
 /// </summary>
 public sealed class PhysicsStackUnitController : Component
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public StackUnit stackUnit = StackUnit.Cube;
     public Vector3 offset;
     public MeshRenderer[] colorMeshes = Array.Empty<MeshRenderer>();
     public bool isRigidbodyBased;
     public float debrisLifetime = 2.5f;
     public float debrisShrinkTime = 0.4f;
-    private GameManager? gameManager;
+#pragma warning restore IDE1006
+    private LevelController? level;
     private Rigidbody? body;
     private bool knocked;
     // The deck's first contact with a freshly placed body wakes it in the first physics step; the unit is put
@@ -42,9 +44,9 @@ public sealed class PhysicsStackUnitController : Component
     public Rigidbody? Body => body ??= SceneObject.GetComponentInChildren<Rigidbody>();
 
     /// <summary>Puts the unit at <paramref name="position"/> with scale <paramref name="unitScale"/>, asleep, in <paramref name="color"/>.</summary>
-    internal void Place(GameManager owner, Vector3 position, float unitScale, Color color)
+    internal void Place(LevelController owner, Vector3 position, float unitScale, Color color)
     {
-        gameManager = owner;
+        level = owner;
         Node.LocalScale = new Vector3(unitScale);
         Node.Position = position;
         PlacedPosition = position;
@@ -72,14 +74,14 @@ public sealed class PhysicsStackUnitController : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (body is null || gameManager is null || !settled) return;
+        if (body is null || level is null || !settled) return;
         if (!knocked)
         {
             if (body.IsSleeping) return;
             knocked = true;
-            gameManager.OnBarrierUnitKnocked(this);
+            level.kit.Content.OnBarrierUnitKnocked(this);
         }
-        if (body.Node.Position.Y < gameManager.failWhenFallenBelow)
+        if (body.Node.Position.Y < level.gameManager.failWhenFallenBelow)
         {
             SceneObject.SetActive(false);
             return;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Straddle.Content;
 using static Straddle.Track.TrackPartController;
@@ -5,6 +6,7 @@ using static Straddle.Track.TrackPartController;
 namespace Straddle.Data;
 
 /// <summary>A group of coins, gems or keys on the pieces of one sub-part.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The fields are named as the level file writes them.")]
 public sealed class CollectibleGroup
 {
     public enum HorizontalPosition { CenterOnTrack = 0, CenterOnRails = 1, BothSides = 2, LeftSide = 3, RightSide = 4 }

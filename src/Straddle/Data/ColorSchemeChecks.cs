@@ -70,7 +70,7 @@ internal static class ColorSchemeChecks
 
     private static void CheckChannels(Color c, string field, string source)
     {
-        if (!InRange(c.r) || !InRange(c.g) || !InRange(c.b) || !InRange(c.a))
+        if (!InRange(c.R) || !InRange(c.G) || !InRange(c.B) || !InRange(c.A))
             throw new LevelFileException(source, null, field, "colour channels run from 0 to 1");
     }
 

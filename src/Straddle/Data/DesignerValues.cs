@@ -50,7 +50,7 @@ internal static class DesignerValues
                 Number(v.Z, path, "z ", fault);
                 break;
             case Color c:
-                if (!float.IsFinite(c.r) || !float.IsFinite(c.g) || !float.IsFinite(c.b) || !float.IsFinite(c.a)) fault(path, "colour channels must be finite numbers");
+                if (!float.IsFinite(c.R) || !float.IsFinite(c.G) || !float.IsFinite(c.B) || !float.IsFinite(c.A)) fault(path, "colour channels must be finite numbers");
                 break;
             case Array array:
                 for (var i = 0; i < array.Length; i++) Value(type.GetElementType()!, array.GetValue(i), $"{path}[{i}]", fault);

@@ -28,7 +28,7 @@ public sealed class ColorConverter : JsonConverter<Color>
     }
 
     public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) =>
-        FloatArray.Write(writer, value.r, value.g, value.b, value.a);
+        FloatArray.Write(writer, value.R, value.G, value.B, value.A);
 }
 
 internal static class FloatArray

@@ -7,9 +7,11 @@ namespace Straddle.Data;
 /// <summary>One level description on disk: its planned track parts and the end-platform variant it ends with.</summary>
 public sealed class LevelFile
 {
+#pragma warning disable IDE1006 // the level file's field names
     public string name = "";
     public int endPlatformVariantIndex;
     public TrackPart[] plannedTrackParts = Array.Empty<TrackPart>();
+#pragma warning restore IDE1006
 
     /// <summary>A level file larger than this is not a level a designer wrote.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;

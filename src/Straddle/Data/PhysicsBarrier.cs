@@ -1,8 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
 using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Data;
 
 /// <summary>A wall or stack of units standing on the straights of one sub-part.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The fields are named as the level file writes them.")]
 public sealed class PhysicsBarrier
 {
     public enum BarrierType { StackedWall = 0, SingleStack = 1 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -12,6 +13,7 @@ namespace Straddle.Data;
 /// </summary>
 public sealed class SceneFile
 {
+#pragma warning disable IDE1006 // the scene file's field names
     /// <summary>Game manager designer fields by name; values are numbers, booleans, [x,y,z], [r,g,b,a] or lists of strings.</summary>
     public Dictionary<string, JsonElement> gameManager = new();
     public CameraValues camera = new();
@@ -21,7 +23,9 @@ public sealed class SceneFile
     public string[] cubeMaterials = Array.Empty<string>();
     public SchemeValues[] colorSchemes = Array.Empty<SchemeValues>();
     public string[] levels = Array.Empty<string>();
+#pragma warning restore IDE1006
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The fields are named as the scene file writes them.")]
     public sealed class CameraValues
     {
         public Vector3 closePosition = new(0, 5, -9);
@@ -30,6 +34,7 @@ public sealed class SceneFile
         public float fieldOfView = 60;
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The fields are named as the scene file writes them.")]
     public sealed class LightValues
     {
         public Vector3 rotation = new(50, -30, 0);
@@ -37,12 +42,14 @@ public sealed class SceneFile
     }
 
     /// <summary>Where the camera's distance fog begins and where it is complete, in world units from the camera.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The fields are named as the scene file writes them.")]
     public sealed class FogValues
     {
         public float startDistance = 60;
         public float endDistance = 600;
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The fields are named as the scene file writes them.")]
     public sealed class MaterialValues
     {
         public Color color = Color.White;
@@ -51,6 +58,7 @@ public sealed class SceneFile
     }
 
     /// <summary>A colour scheme as written on disk: materials by name, the fog gradient as keys.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The fields are named as the scene file writes them.")]
     public sealed class SchemeValues
     {
         public string trackMaterial = "";
@@ -70,6 +78,7 @@ public sealed class SceneFile
         public Color[] backgroundStructureColors = Array.Empty<Color>();
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The fields are named as the scene file writes them.")]
     public sealed class GradientKey
     {
         public float time;

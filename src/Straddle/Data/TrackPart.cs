@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using static Straddle.Track.RawTrackPartController;
 using static Straddle.Track.TrackPartController;
@@ -5,6 +6,7 @@ using static Straddle.Track.TrackPartController;
 namespace Straddle.Data;
 
 /// <summary>One planned track part of a level description.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The fields are named as the level file writes them.")]
 public sealed class TrackPart
 {
     public TrackPartType type = TrackPartType.Straight;

@@ -13,6 +13,7 @@ public sealed class CharacterAnimator : Component
     private Vector3 restPosition;
     private float phase;
 
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     /// <summary>The left arm, swung while cheering.</summary>
     public Node? leftArm;
 
@@ -24,6 +25,7 @@ public sealed class CharacterAnimator : Component
 
     /// <summary>Jumps per second.</summary>
     public float jumpRate = 1.6f;
+#pragma warning restore IDE1006
 
     /// <summary>Sets an integer parameter.</summary>
     public void SetInteger(string name, int value) => parameters[name] = value;

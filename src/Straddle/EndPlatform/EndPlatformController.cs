@@ -15,6 +15,7 @@ namespace Straddle.EndPlatform;
 /// </summary>
 public sealed class EndPlatformController : Component
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public Node? checkerTorus;
     public Node? checkerTorus2;
     public float rotationSpeed = 50;
@@ -27,10 +28,10 @@ public sealed class EndPlatformController : Component
     public Node CarEndPoint = null!;
     public float minDistanceToCaptureCar = 0.05f;
     public float restingCaptureDistance = 0.25f;
+#pragma warning restore IDE1006
     private const float RestingSpeed = 0.2f;
     private bool carHasEnteredPlatform;
     private Vector3 lastCarPosition;
-    private GameManager? gameManager;
     private LevelController? level;
     private CarBodyController? trackingCar;
 
@@ -41,9 +42,8 @@ public sealed class EndPlatformController : Component
     public bool IsTrackingCar => carHasEnteredPlatform;
 
     /// <summary>Readies the platform: entrance confetti armed, win confetti off, characters turned a random quarter.</summary>
-    public void InitEndPlatform(GameManager gameManager, LevelController level)
+    public void InitEndPlatform(LevelController level)
     {
-        this.gameManager = gameManager;
         this.level = level;
         level.levelEndPlatform = this;
         EntranceConfetti?.SetActive(true);
@@ -114,14 +114,14 @@ public sealed class EndPlatformController : Component
         car.OnWin();
         carHasEnteredPlatform = false;
         level!.OnWin();
-        gameManager!.activeLivePlayerCar?.OnCarHitFinalPlatformEndPoint(CarEndPoint.Position);
+        car.car.OnCarHitFinalPlatformEndPoint(CarEndPoint.Position);
         OnCarWon();
-        gameManager.DoHaptic(HapticKind.MediumImpact);
+        level.kit.Haptics.Play(HapticKind.MediumImpact);
     }
 
     private void EnableSingleEntranceConfetti(int index)
     {
         if (index < EntranceConfettiArray.Length) EntranceConfettiArray[index].SetActive(true);
-        gameManager?.DoHaptic(HapticKind.MediumImpact);
+        level?.kit.Haptics.Play(HapticKind.MediumImpact);
     }
 }

@@ -1,5 +1,4 @@
 using Straddle.Engine;
-using Straddle.Engine.Platform;
 using Straddle.Track;
 
 namespace Straddle.Flow;
@@ -7,27 +6,13 @@ namespace Straddle.Flow;
 /// <summary>From scene creation to the tap-to-start panel: SDKs, frame rate, camera side, level and car.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>The keys of the saved progress.</summary>
-    public static class Keys
-    {
-        public const string CurrentLevelIndex = "CurrentLevelIndex";
-        public const string CurrentLevelLoopIndex = "CurrentLevelLoopIndex";
-        public const string CurrentScore = "CurrentScore";
-        public const string CurrentCarIndex = "CurrentCarIndex";
-        public const string TutorialShown = "TutorialShown";
-        public const string Muted = "Muted";
-
-        /// <summary>The highest score a save may hold: far above any real score, far below an overflow.</summary>
-        public const int MaxScore = 1_000_000_000;
-    }
-
     /// <inheritdoc />
     protected override void Awake()
     {
         var social = Scene.Services.Social;
         if (social.IsInitialized) social.ActivateApp();
         else social.Init(InitCallback, OnHideGame);
-        backgroundStructuresContainerStartingPosition = backgroundStructuresContainer?.Position ?? default;
+        background.Awake();
     }
 
     /// <summary>Called back by the social-network SDK when its initialisation has finished.</summary>
@@ -51,56 +36,45 @@ public sealed partial class GameManager
     /// <inheritdoc />
     protected override void Start()
     {
-        cameraTransform = mainCamera.Node;
         Scene.Services.Analytics.Initialize();
         Time.TargetFrameRate = 60;
-        if (reverseCamera)
-        {
-            var e = camRotator.LocalEulerAngles;
-            camRotator.LocalEulerAngles = new System.Numerics.Vector3(e.X, reverseCameraAngle, e.Z);
-        }
-        InitCheerTexts();
+        cameraRig.FaceTrack();
+        cheerPool.InitCheerTexts(Scene);
         LoadLevel();
     }
 
     /// <summary>Reads the saved progress, lays the level, places the car, applies the colours and waits for the tap.</summary>
     public void LoadLevel()
     {
-        var store = Scene.Services.Store;
         levelWon = false;
         levelFailed = false;
         levelStarted = false;
         tutorialShowing = false;
-        ResetCollectibles();
-        Hide(timerText?.SceneObject, panelLevelWon, panelLevelFailed, panelTutorial, panelPause);
-        currentCollectibleGroupID = 0;
-        // Saved values outside what the game can show are forgotten one key at a time (the store logs each).
-        tutorialHasBeenShown = store.GetInt(Keys.TutorialShown, 0, 0, 1) == 1;
-        currentScore = store.GetInt(Keys.CurrentScore, 0, 0, Keys.MaxScore);
+        contentLedger.Reset();
+        Hide(canvas.timerText.SceneObject, canvas.panelLevelWon, canvas.panelLevelFailed, canvas.panelTutorial, canvas.panelPause, EndlessUi.PanelRunOver);
+        var saved = Saved;
+        tutorialHasBeenShown = saved.TutorialShown;
+        currentScore = PlayingEndless ? Plan.Endless!.Score : saved.Score;
         UpdateScore();
         LayLevel();
-        if (levelText is not null) levelText.Text = LevelCaption;
-        levelCollectibleRaycastingComplete = false;
+        hud.ShowCaption(LevelCaption);
+        contentLedger.SnapAfterLay();
         PlaceCar();
-        MeasureTrackForProgress();
-        ApplySavedMute();
-        ApplyEnvironmentSettings();
-        CombineTrackMeshes();
-        PlaceProps();
-        panelTapToStart?.SetActive(true);
+        progress.Measure(currentLevel, transformToTrack);
+        soundCues.ApplySavedMute();
+        look.Apply(GetCurrentColorScheme());
+        trackCombiner.CombineTrackMeshes(currentLevel);
+        props.PlaceProps(currentLevel);
+        canvas.panelTapToStart.SetActive(true);
         ShowSaveProblem();
     }
 
-    /// <summary>Shows, while it lasts, why progress cannot be saved; the store has logged it once.</summary>
-    public void ShowSaveProblem()
+    /// <summary>Invoked by the next-level button; an endless run's next level may still be being proved.</summary>
+    public void OnNextLevelButtonHit()
     {
-        var problem = Scene.Services.Store.SaveProblem;
-        panelSaveNotice?.SetActive(problem is not null);
-        if (problem is not null && saveNoticeText is not null) saveNoticeText.Text = problem;
+        if (PlayingEndless) WaitForEndlessLevel();
+        else ReloadScene();
     }
-
-    /// <summary>Invoked by the next-level button.</summary>
-    public void OnNextLevelButtonHit() => ReloadScene();
 
     /// <summary>Invoked by the restart button.</summary>
     public void OnRestartLevelButtonHit() => ReloadScene();
@@ -117,28 +91,37 @@ public sealed partial class GameManager
             {
                 DestroyCurrentLevel();
                 currentLevel = Scene.Instantiate(levels[existingLevelIndex]);
-                currentLevel.InitLevel(this);
+                LayCurrentLevel();
                 LevelCaption = "-- TESTING LEVEL " + (existingLevelIndex + 1) + " --";
             }
             else
             {
-                currentLevel!.InitLevel(this);
+                LayCurrentLevel();
                 LevelCaption = "-- TEST LEVEL --";
             }
             return;
         }
-        var store = Scene.Services.Store;
         DestroyCurrentLevel();
-        // A saved index past the end of the list (the list got shorter) starts the list again; the loop count
-        // stays low enough that the level number cannot overflow.
-        currentLevelIndex = store.GetInt(Keys.CurrentLevelIndex, 0, 0, levels.Length - 1);
-        currentLevelLoopIndex = store.GetInt(Keys.CurrentLevelLoopIndex, 0, 0, (int.MaxValue - levels.Length) / levels.Length);
+        EndlessUi.StartButton.SceneObject.SetActive(Plan.Endless is null);
+        if (Plan.Endless is { } run)
+        {
+            if (LayEndlessLevel(run)) return;
+            // The run's level is still being proved: the saved level stands behind the start panel until it is.
+            waitingForEndlessLevel = true;
+        }
+        (currentLevelIndex, currentLevelLoopIndex) = Saved.Level(levels.Length);
         currentPlayerFacingLevelNumber = currentLevelIndex + currentLevelLoopIndex * levels.Length + 1;
         currentColorSchemeIndex = currentPlayerFacingLevelNumber / numberOfLevelsPerColorScheme;
         if (currentColorSchemeIndex >= colorSchemes.Length) currentColorSchemeIndex %= colorSchemes.Length;
         currentLevel = Scene.Instantiate(levels[currentLevelIndex]);
-        currentLevel.InitLevel(this);
+        LayCurrentLevel();
         LevelCaption = "LEVEL " + currentPlayerFacingLevelNumber;
+    }
+
+    private void LayCurrentLevel()
+    {
+        currentLevel!.InitLevel(this, LevelKit());
+        failWhenFallenBelow = currentLevel.FailLine;
     }
 
     private void PlaceCar()
@@ -148,10 +131,10 @@ public sealed partial class GameManager
             Scene.Destroy(activeLivePlayerCar.SceneObject);
             activeLivePlayerCar = null;
         }
-        if (carPrefabs.Length == 0) return;
-        // A saved car that no longer exists falls back to the first car.
-        currentCarIndex = Scene.Services.Store.GetInt(Keys.CurrentCarIndex, 0, 0, carPrefabs.Length - 1);
-        activeLivePlayerCar = Scene.Instantiate(carPrefabs[currentCarIndex]);
+        var cars = templates.carPrefabs;
+        if (cars.Length == 0) return;
+        currentCarIndex = Saved.Car(cars.Length);
+        activeLivePlayerCar = Scene.Instantiate(cars[currentCarIndex]);
         activeLivePlayerCar.InitCar(currentLevel!, true);
         transformToTrack = activeLivePlayerCar.carBodyTransform;
     }
@@ -163,8 +146,8 @@ public sealed partial class GameManager
         currentLevel = null;
     }
 
-    private static void Hide(params SceneObject?[] objects)
+    private static void Hide(params SceneObject[] objects)
     {
-        foreach (var o in objects) o?.SetActive(false);
+        foreach (var o in objects) o.SetActive(false);
     }
 }

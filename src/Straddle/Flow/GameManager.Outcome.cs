@@ -16,15 +16,11 @@ public sealed partial class GameManager
     /// </summary>
     public void OnTapToStart()
     {
-        if (levelStarted) return;
+        if (levelStarted || waitingForEndlessLevel) return;
         levelStarted = true;
         SendProgression("start");
-        panelTapToStart?.SetActive(false);
-        if (enableTesting)
-        {
-            timerStartTime = Time.TimeSinceLevelLoad;
-            timerText?.SceneObject.SetActive(true);
-        }
+        canvas.panelTapToStart.SetActive(false);
+        if (enableTesting) hud.StartTimer();
         currentLevel?.EnableAxleStateTriggers(true);
         softLock.Start(transformToTrack);
     }
@@ -35,25 +31,28 @@ public sealed partial class GameManager
         if (!levelWon)
         {
             levelWon = true;
-            PlaySound(Audio.SoundCue.WinFanfare);
+            soundCues.PlaySound(Audio.SoundCue.WinFanfare);
             if (!enableTesting)
             {
                 SendProgression("complete");
-                currentLevelIndex++;
-                if (currentLevelIndex >= levels.Length)
-                {
-                    currentLevelIndex = 0;
-                    currentLevelLoopIndex++;
-                }
-                // One write for the whole outcome: a crash leaves the old progress or the new, never a mix.
-                Scene.Services.Store.SetInts(
-                    (Keys.CurrentLevelIndex, currentLevelIndex),
-                    (Keys.CurrentLevelLoopIndex, currentLevelLoopIndex),
-                    (Keys.CurrentScore, currentScore));
-                ShowSaveProblem();
+                if (PlayingEndless) EndlessWon(Plan.Endless!);
+                else SaveAdvance();
             }
         }
-        panelLevelWon?.SetActive(true);
+        canvas.panelLevelWon.SetActive(true);
+    }
+
+    /// <summary>The won level's advance in normal play: the next level, round the set again after the last.</summary>
+    private void SaveAdvance()
+    {
+        currentLevelIndex++;
+        if (currentLevelIndex >= levels.Length)
+        {
+            currentLevelIndex = 0;
+            currentLevelLoopIndex++;
+        }
+        Saved.SaveWin(currentLevelIndex, currentLevelLoopIndex, currentScore);
+        ShowSaveProblem();
     }
 
     /// <summary>The car fell below the fail height, or lies stuck or tipped: show the failed panel once; nothing is saved.</summary>
@@ -61,19 +60,26 @@ public sealed partial class GameManager
     {
         if (levelFailed) return;
         levelFailed = true;
-        PlaySound(Audio.SoundCue.Fail);
-        panelLevelFailed?.SetActive(true);
+        soundCues.PlaySound(Audio.SoundCue.Fail);
+        if (PlayingEndless) EndlessFailed(Plan.Endless!);
+        else canvas.panelLevelFailed.SetActive(true);
         SendProgression("fail");
     }
 
-    /// <summary>Plays a haptic unless one was played less than <see cref="minimumHapticFrequency"/> ago.</summary>
-    public void DoHaptic(HapticKind kind)
+    /// <summary>A flying coin arrived: one point, with a light haptic.</summary>
+    private void OnCoinArrived()
     {
-        if (!hapticEnabled) return;
-        var now = Time.TimeSinceLevelLoad;
-        if (preventHapticsUntil > now) return;
-        preventHapticsUntil = now + minimumHapticFrequency * Time.TimeScale;
-        Scene.Services.Haptics.Play(kind);
+        currentScore += 1;
+        UpdateScore();
+        haptics.Play(HapticKind.Selection);
+    }
+
+    /// <summary>A whole group pays its bonus: a cheer text shows it and the score takes it.</summary>
+    private void OnBonus(int bonus, int multiplier)
+    {
+        cheerPool.ShowNext(bonus, multiplier);
+        currentScore += bonus;
+        UpdateScore();
     }
 
     private void SendProgression(string status) =>

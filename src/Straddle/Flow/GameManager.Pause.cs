@@ -1,5 +1,3 @@
-using Straddle.Engine;
-
 namespace Straddle.Flow;
 
 /// <summary>Where a level stands, as a player would name it.</summary>
@@ -27,7 +25,6 @@ public enum LevelState
 /// </summary>
 public sealed partial class GameManager
 {
-    public SceneObject? panelPause;
     private bool paused;
 
     /// <summary>Whether the pause panel holds the game.</summary>
@@ -46,7 +43,7 @@ public sealed partial class GameManager
     {
         paused = true;
         Time.TimeScale = 0;
-        panelPause?.SetActive(true);
+        canvas.panelPause.SetActive(true);
     }
 
     /// <summary>The pause panel's RESUME: game time runs again.</summary>
@@ -54,7 +51,7 @@ public sealed partial class GameManager
     {
         paused = false;
         Time.TimeScale = 1;
-        panelPause?.SetActive(false);
+        canvas.panelPause.SetActive(false);
     }
 
     /// <summary>Esc or P: pauses a running game, resumes a paused one.</summary>

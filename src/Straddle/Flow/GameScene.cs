@@ -15,7 +15,7 @@ namespace Straddle.Flow;
 public static class GameScene
 {
     /// <summary>Builds the scene's objects; the game manager wakes last, with every field in place.</summary>
-    public static GameManager Build(Scene scene, GameData data)
+    public static GameManager Build(Scene scene, GameData data, LevelPlan? plan = null)
     {
         var values = data.Scene;
         var materials = values.materials.ToDictionary(m => m.Key, m => ToMaterial(m.Key, m.Value));
@@ -24,17 +24,20 @@ public static class GameScene
         var gameManager = holder.AddComponent<GameManager>();
         data.ApplyGameManagerValues(gameManager);
 
-        gameManager.directionalLight = CreateLight(scene, values.light);
+        var look = gameManager.look;
+        look.directionalLight = CreateLight(scene, values.light);
         BuildCameraRig(scene, gameManager, values.camera);
-        gameManager.fogEffect!.StartDistance = values.fog.startDistance;
-        gameManager.fogEffect.EndDistance = values.fog.endDistance;
-        gameManager.backgroundStructuresContainer = scene.CreateObject("BackgroundStructures").Node;
-        gameManager.backgroundCubePrefab = BackgroundTemplates.Cube();
-        gameManager.cubeMaterials = values.cubeMaterials.Select(n => materials[n]).ToArray();
-        gameManager.sharedMaterialRenderers = Swatches(scene, gameManager.cubeMaterials);
+        look.fogEffect!.StartDistance = values.fog.startDistance;
+        look.fogEffect.EndDistance = values.fog.endDistance;
+        var background = gameManager.background;
+        background.backgroundStructuresContainer = scene.CreateObject("BackgroundStructures").Node;
+        background.backgroundCubePrefab = BackgroundTemplates.Cube();
+        background.cubeMaterials = values.cubeMaterials.Select(n => materials[n]).ToArray();
+        look.sharedMaterialRenderers = Swatches(scene, background.cubeMaterials);
         gameManager.colorSchemes = values.colorSchemes.Select(s => ToScheme(s, materials)).ToArray();
-        GameTemplates.Assign(gameManager, new TrackMaterials());
+        gameManager.templates = TemplateCatalogue.Build(new TrackMaterials());
         gameManager.utilTransforms = UtilTransforms(scene);
+        gameManager.Plan = plan ?? new LevelPlan(() => new EndlessRun(data, EndlessRun.SeedOf(DateOnly.FromDateTime(DateTime.Now))));
         AttachCanvas(scene, gameManager);
         gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
         if (data.TestLevel is { } test)
@@ -59,24 +62,17 @@ public static class GameScene
 
     private static void AttachCanvas(Scene scene, GameManager gm)
     {
-        var ui = GameCanvasBuilder.Build(scene, gm.Clicking(gm.OnTapToStart), gm.Clicking(gm.OnNextLevelButtonHit),
-            gm.Clicking(gm.OnRestartLevelButtonHit), gm.Clicking(gm.EndTutorial),
-            new PauseActions(gm.Clicking(gm.Resume), gm.Clicking(gm.OnRestartLevelButtonHit), gm.Clicking(gm.OnQuitButtonHit)));
-        gm.muteButtonImage = HudExtrasBuilder.Build(scene, ui.panelHUD, gm).muteButtonImage;
-        gm.panelHUD = ui.panelHUD;
-        gm.panelTapToStart = ui.panelTapToStart;
-        gm.panelLevelWon = ui.panelLevelWon;
-        gm.panelLevelFailed = ui.panelLevelFailed;
-        gm.panelTutorial = ui.panelTutorial;
-        gm.panelPause = ui.panelPause;
-        gm.tutorialEndButton = ui.tutorialEndButton;
-        gm.restartButton = ui.restartButton;
-        gm.levelText = ui.levelText;
-        gm.scoreText = ui.scoreText;
-        gm.timerText = ui.timerText;
-        gm.panelSaveNotice = ui.panelSaveNotice;
-        gm.saveNoticeText = ui.saveNoticeText;
-        gm.cheerTextPrefab = CheerTextBuilder.Build(scene, ui.cheerTextHolder.SceneObject);
+        var clicking = gm.soundCues;
+        var ui = GameCanvasBuilder.Build(scene, clicking.Clicking(gm.OnTapToStart), clicking.Clicking(gm.OnNextLevelButtonHit),
+            clicking.Clicking(gm.OnRestartLevelButtonHit), clicking.Clicking(gm.EndTutorial),
+            new PauseActions(clicking.Clicking(gm.Resume), clicking.Clicking(gm.OnRestartLevelButtonHit), clicking.Clicking(gm.OnQuitButtonHit)));
+        gm.canvas = ui;
+        gm.EndlessUi = EndlessPanels.Build(scene, ui,
+            new EndlessActions(clicking.Clicking(gm.OnEndlessButtonHit), clicking.Clicking(gm.OnTryEndlessAgain), clicking.Clicking(gm.OnEndlessBack)));
+        gm.hud.Canvas = ui;
+        gm.tutorialPanel.Canvas = ui;
+        gm.soundCues.muteButtonImage = HudExtrasBuilder.Build(scene, ui.panelHUD, gm, clicking.Clicking(clicking.ToggleMute)).muteButtonImage;
+        gm.cheerPool.cheerTextPrefab = CheerTextBuilder.Build(scene, ui.cheerTextHolder.SceneObject);
     }
 
     /// <summary>The scratch nodes the vertical curves of collectibles are laid out with.</summary>
@@ -106,14 +102,16 @@ public static class GameScene
         camera.Node.LocalPosition = values.closePosition;
         camera.Node.LocalEulerAngles = values.rotation;
         camera.FieldOfView = values.fieldOfView;
-        gameManager.camRig = rig;
-        gameManager.camRotator = rotator;
-        gameManager.cameraCloseposition = close;
-        gameManager.cameraFarPosition = far;
-        gameManager.mainCamera = camera;
-        gameManager.fogEffect = camera.SceneObject.AddComponent<FogEffect>();
-        gameManager.cameraCoinCollector = scene.CreateObject("CameraCoinCollector", camera.Node).Node;
-        gameManager.cameraCoinCollector.LocalPosition = new Vector3(2.2f, 3.5f, 6);
+        var cameraRig = gameManager.cameraRig;
+        cameraRig.camRig = rig;
+        cameraRig.camRotator = rotator;
+        cameraRig.cameraCloseposition = close;
+        cameraRig.cameraFarPosition = far;
+        cameraRig.mainCamera = camera;
+        gameManager.look.mainCamera = camera;
+        gameManager.look.fogEffect = camera.SceneObject.AddComponent<FogEffect>();
+        cameraRig.cameraCoinCollector = scene.CreateObject("CameraCoinCollector", camera.Node).Node;
+        cameraRig.cameraCoinCollector.LocalPosition = new Vector3(2.2f, 3.5f, 6);
     }
 
     /// <summary>Hidden holders of the background materials, whose shared materials the colour scheme recolours.</summary>

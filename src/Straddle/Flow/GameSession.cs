@@ -18,6 +18,7 @@ public sealed class GameSession : IGameSession
     {
         Manager = manager;
         this.data = data;
+        Plan = new LevelPlan(() => new EndlessRun(this.data, EndlessRun.SeedOf(DateOnly.FromDateTime(DateTime.Now))));
         manager.Register(GameBoot.SceneName, Build);
     }
 
@@ -30,12 +31,16 @@ public sealed class GameSession : IGameSession
     /// <inheritdoc />
     public GameManager? Game { get; private set; }
 
+    /// <summary>What the next load plays: the saved level, a chosen one, or an endless run's.</summary>
+    public LevelPlan Plan { get; }
+
     /// <summary>The designer data the next load builds from.</summary>
     public GameData Data => data;
 
     /// <inheritdoc />
     public string Title => Game is not { } game ? "Straddle"
         : game.enableTesting ? "Straddle - Test level"
+        : game.PlayingEndless ? "Straddle - Endless " + game.currentPlayerFacingLevelNumber
         : "Straddle - Level " + game.currentPlayerFacingLevelNumber;
 
     /// <inheritdoc />
@@ -45,7 +50,7 @@ public sealed class GameSession : IGameSession
     public bool IsPaused => Game?.IsPaused ?? false;
 
     /// <inheritdoc />
-    public GameSounds? Sounds => Game?.sounds;
+    public GameSounds? Sounds => Game?.soundCues.sounds;
 
     /// <summary>Loads the game scene now, built from the data in force.</summary>
     public void Load() => Manager.Load(GameBoot.SceneName);
@@ -67,7 +72,7 @@ public sealed class GameSession : IGameSession
     }
 
     /// <inheritdoc />
-    public void ToggleMute() => Game?.ToggleMute();
+    public void ToggleMute() => Game?.soundCues.ToggleMute();
 
-    private void Build(Scene scene) => Game = GameScene.Build(scene, data);
+    private void Build(Scene scene) => Game = GameScene.Build(scene, data, Plan);
 }

@@ -14,12 +14,14 @@ public sealed class PropMovementScript : Component
     public const float MinimumTolerance = 0.15f;
 
     public float TrahsHold;
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public bool isMoving;
     public Vector3 targetPosition;
     public float speed;
     public bool isRotating;
     public Vector3 targetRotation;
     public float speedRotation;
+#pragma warning restore IDE1006
     private Vector3 startPosition;
     private Vector3 startRotation;
 

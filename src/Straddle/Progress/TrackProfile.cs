@@ -21,7 +21,7 @@ public sealed class TrackProfile
     {
         foreach (var part in level.trackParts)
         {
-            if (part.type == TrackPartController.TrackPartType.Ramp) continue;
+            if (part.entry.type == TrackPartController.TrackPartType.Ramp) continue;
             foreach (var piece in part.rawParts)
             {
                 var (start, end) = SurfaceEnds(piece);

@@ -9,17 +9,20 @@ namespace Straddle.Track;
 /// <summary>
 /// The root of a level: lays out the whole track in one pass (start straight, every planned part and its
 /// repeats, the end platform), keeps the current end of the track, the laid parts, the axle-state triggers and
-/// the lowest point reached, and sets the game manager's fail height from it.
+/// the lowest point reached, which gives the fail line.
 /// </summary>
 public sealed class LevelController : Component
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public GameManager gameManager = null!;
+    public LevelKit kit = null!;
     public TrackPart[] plannedTrackParts = Array.Empty<TrackPart>();
     public List<TrackPartController> trackParts = new();
     public List<AxleStateTrackingTriggerController> axleStateTriggers = new();
     public Node currentTrackEndTransform = null!;
     public EndPlatformController? levelEndPlatform;
     public int endPlatformVariantIndex;
+#pragma warning restore IDE1006
     private readonly float startSectionLength = 40;
     private readonly float carLength = 6;
     private float trackLowPoint;
@@ -27,10 +30,14 @@ public sealed class LevelController : Component
     /// <summary>The lowest height any piece reported so far.</summary>
     public float TrackLowPoint => trackLowPoint;
 
-    /// <summary>Lays out the whole level for <paramref name="gameManager"/>.</summary>
-    public void InitLevel(GameManager gameManager)
+    /// <summary>The height below which the car has fallen off: the lowest point of the track less the game's padding.</summary>
+    public float FailLine => trackLowPoint - gameManager.trackLowPointPadding;
+
+    /// <summary>Lays out the whole level from <paramref name="kit"/>, with the designer values of <paramref name="gameManager"/>.</summary>
+    public void InitLevel(GameManager gameManager, LevelKit kit)
     {
         this.gameManager = gameManager;
+        this.kit = kit;
         trackParts.Clear();
         Scene.CreateObject("MeshesToCombine", Node);
         InstatiateStartingSection();
@@ -39,7 +46,6 @@ public sealed class LevelController : Component
                 LayPlannedPart(entry);
         InstatiateEndPlatform();
         EnableAxleStateTriggers(false);
-        gameManager.failWhenFallenBelow = trackLowPoint - gameManager.trackLowPointPadding;
     }
 
     /// <summary>Creates the level start point 40 units behind the origin and lays the 46-unit start straight.</summary>
@@ -49,35 +55,35 @@ public sealed class LevelController : Component
         start.Position = System.Numerics.Vector3.Zero;
         start.Translate(new System.Numerics.Vector3(0, 0, -startSectionLength));
         currentTrackEndTransform = start;
-        LayPart(part =>
+        LayPart(new TrackPart
         {
-            part.split = false;
-            part.trackWidth = TrackPartController.TrackWidth.Width_4;
-            part.length = startSectionLength + carLength;
-            part.type = TrackPartController.TrackPartType.Straight;
+            split = false,
+            trackWidth = TrackPartController.TrackWidth.Width_4,
+            length = startSectionLength + carLength,
+            type = TrackPartController.TrackPartType.Straight,
         });
     }
 
     /// <summary>Lays the end-platform part and initialises the first end platform among its pieces.</summary>
     public void InstatiateEndPlatform()
     {
-        var part = LayPart(p =>
+        var part = LayPart(new TrackPart
         {
-            p.split = false;
-            p.trackWidth = TrackPartController.TrackWidth.Width_4;
-            p.type = TrackPartController.TrackPartType.EndPlatform;
+            split = false,
+            trackWidth = TrackPartController.TrackWidth.Width_4,
+            type = TrackPartController.TrackPartType.EndPlatform,
         });
         foreach (var piece in part.rawParts)
             if (piece.SceneObject.GetComponent<EndPlatformController>() is { } platform)
             {
                 levelEndPlatform = platform;
-                platform.InitEndPlatform(gameManager, this);
+                platform.InitEndPlatform(this);
                 break;
             }
     }
 
     /// <summary>The first laid part named <paramref name="name"/> (exact, case-sensitive), or null.</summary>
-    public TrackPartController? GetTrackPartByName(string name) => trackParts.FirstOrDefault(p => p.partName == name);
+    public TrackPartController? GetTrackPartByName(string name) => trackParts.FirstOrDefault(p => p.entry.partName == name);
 
     /// <summary>The part laid last, or null before any.</summary>
     public TrackPartController? GetLastTrackPart() => trackParts.Count > 0 ? trackParts[^1] : null;
@@ -86,11 +92,11 @@ public sealed class LevelController : Component
     public bool IsTransitionRequiredForNextPart(TrackPartController.TrackWidth nextPartTrackWidth)
     {
         var last = GetLastTrackPart();
-        return last is not null && last.type != TrackPartController.TrackPartType.Transition && last.trackWidth != nextPartTrackWidth;
+        return last is not null && last.entry.type != TrackPartController.TrackPartType.Transition && last.trackWidth != nextPartTrackWidth;
     }
 
-    /// <summary>Passes the win on to the game manager.</summary>
-    public void OnWin() => gameManager.OnWin();
+    /// <summary>Passes the win on to the running game.</summary>
+    public void OnWin() => kit.Play.OnWin();
 
     /// <summary>Switches every axle-state trigger's object on or off, in list order.</summary>
     public void EnableAxleStateTriggers(bool enable)
@@ -105,44 +111,14 @@ public sealed class LevelController : Component
     }
 
     /// <summary>Lays one copy of a planned entry at the current end of the track (or at its named part).</summary>
-    internal TrackPartController LayPlannedPart(TrackPart entry) => LayPart(part => CopyEntry(entry, part));
+    internal TrackPartController LayPlannedPart(TrackPart entry) => LayPart(entry);
 
-    private TrackPartController LayPart(Action<TrackPartController> configure)
+    private TrackPartController LayPart(TrackPart entry)
     {
-        var part = Scene.Instantiate(gameManager.trackPartPrefab, Node);
-        configure(part);
-        part.InitTrackPart(this);
+        var part = Scene.Instantiate(kit.Templates.trackPartPrefab, Node);
+        part.InitTrackPart(this, entry);
         currentTrackEndTransform = part.endPoint;
         trackParts.Add(part);
         return part;
-    }
-
-    private static void CopyEntry(TrackPart entry, TrackPartController part)
-    {
-        part.archDegrees = entry.archDegrees;
-        part.archRadius = entry.archRadius;
-        part.preLength = entry.preLength;
-        part.length = entry.length;
-        part.postLength = entry.postLength;
-        part.offset = entry.offset;
-        part.overrideRotation = entry.overrideRotation;
-        part.overrideRotationAngle = entry.overrideRotationAngle;
-        part.railWidth = entry.railWidth;
-        part.split = entry.split;
-        part.trackWidth = entry.trackWidth;
-        part.type = entry.type;
-        part.invertArch = entry.invertArch;
-        part.stepDownCount = entry.stepDownCount;
-        part.stepLength = entry.stepLength;
-        part.transToTrackWidth = entry.transToTrackWidth;
-        part.transToRailWidth = entry.transToRailWidth;
-        part.partName = entry.partName;
-        part.connectToPartByName = entry.connectToPartByName;
-        part.enableStartCap = entry.enableStartCap;
-        part.enableEndCap = entry.enableEndCap;
-        part.physicsBarriers = entry.physicsBarriers;
-        part.collectibles = entry.collectibles;
-        part.showTutorial = entry.showTutorial;
-        part.tutorialTriggerPositionOffset = entry.tutorialTriggerPositionOffset;
     }
 }

@@ -29,6 +29,7 @@ public sealed class RawTrackPartController : Component
 
     public enum HolePartType { Start = 0, End = 1 }
 
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public PartType type = PartType.Arch;
     public ArchRadius archRadius;
     public ArchDegrees archDegrees;
@@ -44,4 +45,5 @@ public sealed class RawTrackPartController : Component
     public MeshRenderer[] trackMeshes = Array.Empty<MeshRenderer>();
     public bool scalable = true;
     public bool split;
+#pragma warning restore IDE1006
 }

@@ -20,7 +20,7 @@ public sealed partial class TrackPartController
         else
         {
             var d = SideOffset;
-            var rail = ConvertRailWidthToFloat(railWidth);
+            var rail = ConvertRailWidthToFloat(entry.railWidth);
             var left = PlaceArch(template, position, rotation, invert, rail, -d);
             InstantiateCollectibles(true, true, left);
             last = PlaceArch(template, position, rotation, invert, rail, d);
@@ -34,17 +34,17 @@ public sealed partial class TrackPartController
     public void InstantiateArchWithOptionsAtPosition(Vector3 position, Quaternion rotation, bool invert)
     {
         BeginShape(ref position, ref rotation);
-        if (preLength > 0)
+        if (entry.preLength > 0)
         {
             currentSubPart = SubPart.Prelength;
-            Straight(preLength);
+            Straight(entry.preLength);
         }
         currentSubPart = SubPart.Length;
         InstantiateArchAtPosition(endPoint.Position, endPoint.Rotation, invert);
-        if (postLength > 0)
+        if (entry.postLength > 0)
         {
             currentSubPart = SubPart.PostLength;
-            Straight(postLength);
+            Straight(entry.postLength);
         }
     }
 
@@ -75,7 +75,7 @@ public sealed partial class TrackPartController
             return;
         }
         var d = SideOffset;
-        var scale = new Vector3(ConvertRailWidthToFloat(railWidth), 1, 1);
+        var scale = new Vector3(ConvertRailWidthToFloat(entry.railWidth), 1, 1);
         var left = PlacePiece(template, position, rotation, scale, -d);
         InstantiateCollectibles(true, true, left);
         var right = PlacePiece(template, position, rotation, scale, d);
@@ -88,28 +88,28 @@ public sealed partial class TrackPartController
     {
         BeginShape(ref position, ref rotation);
         currentSubPart = SubPart.Prelength;
-        if (preLength > 0) Straight(preLength);
+        if (entry.preLength > 0) Straight(entry.preLength);
         Arch(down);
         currentSubPart = SubPart.Length;
-        Straight(length);
+        Straight(entry.length);
         currentSubPart = SubPart.PostLength;
         Arch(!down);
-        if (postLength > 0) Straight(postLength);
+        if (entry.postLength > 0) Straight(entry.postLength);
     }
 
     private void Hump(Vector3 position, Quaternion rotation, bool down)
     {
         BeginShape(ref position, ref rotation);
         currentSubPart = SubPart.Prelength;
-        if (preLength > 0) Straight(preLength);
+        if (entry.preLength > 0) Straight(entry.preLength);
         Arch(down);
         Arch(!down);
         currentSubPart = SubPart.Length;
-        if (length > 0) Straight(length);
+        if (entry.length > 0) Straight(entry.length);
         currentSubPart = SubPart.PostLength;
         Arch(!down);
         Arch(down);
-        if (postLength > 0) Straight(postLength);
+        if (entry.postLength > 0) Straight(entry.postLength);
     }
 
     /// <summary>Every shape starts with the automatic transition; the pose moves on when one was called for.</summary>
@@ -124,7 +124,7 @@ public sealed partial class TrackPartController
     private void Arch(bool invert) => InstantiateArchAtPosition(endPoint.Position, endPoint.Rotation, invert);
 
     private RawTrackPartController? ArchTemplate() =>
-        gameManager.archPrefabs.FirstOrDefault(a => a.archRadius == archRadius && a.archDegrees == archDegrees);
+        Kit.Templates.archPrefabs.FirstOrDefault(a => a.archRadius == entry.archRadius && a.archDegrees == entry.archDegrees);
 
     private RawTrackPartController PlaceArch(RawTrackPartController template, Vector3 position, Quaternion rotation, bool invert, float width, float sideways)
     {

@@ -45,17 +45,17 @@ public sealed partial class TrackPartController
     public void InstantiatePhysicsBarriers(bool partIsSplit, bool isLeftSide, RawTrackPartController rawPart)
     {
         contentOffers.Add(new ContentOffer(ContentKind.Barriers, partIsSplit, isLeftSide, rawPart, currentSubPart));
-        foreach (var barrier in physicsBarriers)
+        foreach (var barrier in entry.physicsBarriers)
         {
             if (!barrier.enabled || barrier.subPart != currentSubPart) continue;
             if (!(barrier.unitScale > 0)) barrier.unitScale = 1;
             if (barrier.stackHeight <= 0) barrier.stackHeight = 1;
             // A level naming a unit without a template is refused when it is loaded.
-            if (gameManager.GetPhysicsStackUnitPrefab(barrier.stackUnit) is not { } template) continue;
+            if (Kit.Templates.GetPhysicsStackUnitPrefab(barrier.stackUnit) is not { } template) continue;
             var l = GetPartLengthFromSubPart(currentSubPart);
             var p = rawPart.Node.Position;
             var w = rawPart.Node.LocalScale.X;
-            var scheme = gameManager.GetCurrentColorScheme();
+            var scheme = Kit.Scheme;
             var color = template.isRigidbodyBased ? scheme.Values.physicsBarrierColor : scheme.Values.barrierColor;
             var width = (int)MathF.Round(MathF.Round(w) / barrier.unitScale);
             var percentage = barrier.positionType == PhysicsBarrier.PositionType.Percentage;
@@ -141,18 +141,18 @@ public sealed partial class TrackPartController
     public void InstantiateCollectibles(bool partIsSplit, bool isLeftSide, RawTrackPartController rawPart)
     {
         contentOffers.Add(new ContentOffer(ContentKind.Collectibles, partIsSplit, isLeftSide, rawPart, currentSubPart));
-        for (var index = 0; index < collectibles.Length; index++)
+        for (var index = 0; index < entry.collectibles.Length; index++)
         {
-            var g = collectibles[index];
+            var g = entry.collectibles[index];
             if (g.collectibleGroupMultiplier <= 2) g.collectibleGroupMultiplier = 2;
-            if (!partIsSplit) g.collectibleGroupNumber = gameManager.GetNextCollectibleGroupID();
-            else if (isLeftSide) g.collectibleGroupNumber = lastCollectibleGroupID = gameManager.GetNextCollectibleGroupID();
+            if (!partIsSplit) g.collectibleGroupNumber = Kit.Content.GetNextCollectibleGroupID();
+            else if (isLeftSide) g.collectibleGroupNumber = lastCollectibleGroupID = Kit.Content.GetNextCollectibleGroupID();
             // The right rail's items of every group count for the group the left rail numbered last.
             else g.collectibleGroupNumber = lastCollectibleGroupID;
             if (!g.enabled || g.subPart != currentSubPart || GetSubPartLengthAddedFlag(g.subPart)) continue;
-            if (index == collectibles.Length - 1 && !(partIsSplit && isLeftSide)) SetSubPartLengthAddedFlag(g.subPart, true);
+            if (index == entry.collectibles.Length - 1 && !(partIsSplit && isLeftSide)) SetSubPartLengthAddedFlag(g.subPart, true);
             // A level naming a type without a template is refused when it is loaded.
-            if (gameManager.GetCollectiblePrefab(g.collectibleType) is not { } template) continue;
+            if (Kit.Templates.GetCollectiblePrefab(g.collectibleType) is not { } template) continue;
             PlaceGroup(partIsSplit, isLeftSide, rawPart, g, template);
         }
     }
@@ -220,8 +220,9 @@ public sealed partial class TrackPartController
     private void PlaceArc(bool partIsSplit, bool isLeftSide, RawTrackPartController rawPart, CollectibleGroup g, Vector3 start, CollectibleController template)
     {
         // Too few utility nodes are refused when the level is loaded.
-        if (gameManager.utilTransforms.Length < 3) return;
-        var (pivot, target, reference) = (gameManager.utilTransforms[0], gameManager.utilTransforms[1], gameManager.utilTransforms[2]);
+        var nodes = Kit.CurveNodes;
+        if (nodes.Length < 3) return;
+        var (pivot, target, reference) = (nodes[0], nodes[1], nodes[2]);
         foreach (var node in new[] { pivot, target, reference })
         {
             node.SetParent(null);
@@ -249,32 +250,32 @@ public sealed partial class TrackPartController
     private void PlaceItem(CollectibleController template, CollectibleGroup g, Vector3 startPosition, float spawnX, float rayX, bool doNotRaycast)
     {
         var item = Scene.Instantiate(template, level.Node);
-        var hy = doNotRaycast ? startPosition.Y : gameManager.verticalPositionToInstantiateCollectibles;
+        var hy = doNotRaycast ? startPosition.Y : level.gameManager.verticalPositionToInstantiateCollectibles;
         item.SpawnPosition = new Vector3(spawnX, hy, startPosition.Z);
         item.Node.Position = item.SpawnPosition;
         item.runtimeRaycastCheckPosition = new Vector3(rayX, startPosition.Y, startPosition.Z);
         item.runtimeFinalVerticalOffset = g.verticalPosition;
-        item.rotator.Rotate(Vector3.UnitY, gameManager.GetNextCollectibleStartRotation());
+        item.rotator.Rotate(Vector3.UnitY, Kit.Content.GetNextCollectibleStartRotation());
         item.doNotRayCast = doNotRaycast;
         item.finalHorizontalOffset = g.finalHorizontalOffset;
         item.finalVerticalOffset = g.finalVerticalOffset;
         item.GroupNumber = g.collectibleGroupNumber;
-        gameManager.AddCountToCollectibleGroup(g.collectibleGroupNumber, 1, g.collectibleGroupMultiplier);
+        Kit.Content.AddCountToCollectibleGroup(g.collectibleGroupNumber, g.collectibleGroupMultiplier);
         if (item.doNotRayCast)
         {
             var p = item.Node.Position;
-            if (item.finalHorizontalOffset != 0) p.X = GameManager.AwayFromCentre(p.X, item.finalHorizontalOffset);
+            if (item.finalHorizontalOffset != 0) p.X = ContentLedger.AwayFromCentre(p.X, item.finalHorizontalOffset);
             if (item.finalVerticalOffset != 0) p.Y += item.finalVerticalOffset;
             item.Node.Position = p;
         }
-        gameManager.RegisterCollectible(item);
+        Kit.Content.RegisterCollectible(item);
         placedCollectibles.Add(item);
     }
 
     private void PlaceStackUnit(PhysicsStackUnitController template, Vector3 position, float unitScale, Color color)
     {
         var unit = Scene.Instantiate(template, level.Node);
-        unit.Place(gameManager, position, unitScale, color);
+        unit.Place(level, position, unitScale, color);
         placedStackUnits.Add(unit);
     }
 }

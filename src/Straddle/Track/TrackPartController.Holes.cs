@@ -15,8 +15,8 @@ public sealed partial class TrackPartController
     {
         if (!suppressAutoTransition && AddTranstionIfRequired(position, rotation))
             (position, rotation) = (endPoint.Position, endPoint.Rotation);
-        var template = gameManager.holePrefabs.FirstOrDefault(h =>
-            h.trackWidth == trackWidth && h.railWidth == railWidth && h.holePartType == holePartType);
+        var template = Kit.Templates.holePrefabs.FirstOrDefault(h =>
+            h.trackWidth == trackWidth && h.railWidth == entry.railWidth && h.holePartType == holePartType);
         if (template is null)
         {
             endPoint.SetPositionAndRotation(position, rotation);
@@ -25,7 +25,7 @@ public sealed partial class TrackPartController
         MoveEndPointTo(PlacePiece(template, position, rotation).endPointTop);
     }
 
-    /// <summary>A Hole part: start piece, a split straight of <see cref="length"/>, end piece.</summary>
+    /// <summary>A Hole part: start piece, a split straight of the entry's length, end piece.</summary>
     public void InstantiateHoleAtPosition(Vector3 position, Quaternion rotation)
     {
         if (AddTranstionIfRequired(position, rotation)) (position, rotation) = (endPoint.Position, endPoint.Rotation);
@@ -33,22 +33,22 @@ public sealed partial class TrackPartController
         currentSubPart = SubPart.Prelength;
         InstantiateHolePartAtPosition(HolePartType.Start, position, rotation, true);
         currentSubPart = SubPart.Length;
-        InstantiateStraightAtPosition(endPoint.Position, endPoint.Rotation, length, true);
+        InstantiateStraightAtPosition(endPoint.Position, endPoint.Rotation, entry.length, true);
         currentSubPart = SubPart.PostLength;
         InstantiateHolePartAtPosition(HolePartType.End, endPoint.Position, endPoint.Rotation, true);
     }
 
-    /// <summary>A StepDown part: <see cref="stepDownCount"/> straights of <see cref="stepLength"/>, each one unit lower.</summary>
+    /// <summary>A StepDown part: the entry's stepDownCount straights of the entry's stepLength, each one unit lower.</summary>
     public void InstantiateStepDownAtPosition(Vector3 position, Quaternion rotation)
     {
         currentSubPart = SubPart.Length;
         endPoint.SetPositionAndRotation(position, rotation);
-        for (var step = 0; step < stepDownCount; step++)
+        for (var step = 0; step < entry.stepDownCount; step++)
         {
             endPoint.Translate(new Vector3(0, -1, 0));
             currentSubPart = SubPart.Length;
-            if (step == 0) InstantiateStraightAtPosition(endPoint.Position, endPoint.Rotation, stepLength);
-            else InstantiateStraightAtPosition(endPoint.Position, endPoint.Rotation, stepLength, true);
+            if (step == 0) InstantiateStraightAtPosition(endPoint.Position, endPoint.Rotation, entry.stepLength);
+            else InstantiateStraightAtPosition(endPoint.Position, endPoint.Rotation, entry.stepLength, true);
         }
     }
 
@@ -56,7 +56,7 @@ public sealed partial class TrackPartController
     public void InstantiateEndPlatform(Vector3 position, Quaternion rotation)
     {
         if (AddTranstionIfRequired(position, rotation)) (position, rotation) = (endPoint.Position, endPoint.Rotation);
-        var variants = gameManager.endPlatforms;
+        var variants = Kit.Templates.endPlatforms;
         if (variants.Length == 0) return;
         var index = level.endPlatformVariantIndex;
         var template = variants[index >= 0 && index < variants.Length ? index : 0];

@@ -12,7 +12,7 @@ public sealed partial class TrackPartController
     /// <summary>The axle-state triggers this part placed (at most one, at its start).</summary>
     public IReadOnlyList<AxleStateTrackingTriggerController> PlacedAxleStateTriggers => placedAxleStateTriggers;
 
-    /// <summary>Places a straight of <see cref="length"/> (or <paramref name="overrideLength"/>) in sub-part Length, with the automatic transition allowed.</summary>
+    /// <summary>Places a straight of the entry's length (or <paramref name="overrideLength"/>) in sub-part Length, with the automatic transition allowed.</summary>
     public void InstantiateStraightAtPosition(Vector3 position, Quaternion rotation, float overrideLength)
     {
         currentSubPart = SubPart.Length;
@@ -24,11 +24,11 @@ public sealed partial class TrackPartController
     {
         if (!suppressAutoTransition && AddTranstionIfRequired(position, rotation))
             (position, rotation) = (endPoint.Position, endPoint.Rotation);
-        var pieceLength = overrideLength > 0 ? overrideLength : length;
+        var pieceLength = overrideLength > 0 ? overrideLength : entry.length;
         RawTrackPartController last;
         if (!split)
         {
-            last = PlacePiece(gameManager.straightPrefab, position, rotation, new Vector3(ConvertTrackWidthToFloat(trackWidth), 1, pieceLength));
+            last = PlacePiece(Kit.Templates.straightPrefab, position, rotation, new Vector3(ConvertTrackWidthToFloat(trackWidth), 1, pieceLength));
             MoveEndPointTo(last.endPointTop);
             InstantiatePhysicsBarriers(false, false, last);
             InstantiateCollectibles(false, false, last);
@@ -36,12 +36,12 @@ public sealed partial class TrackPartController
         else
         {
             var narrow = trackWidth == TrackWidth.Width_4;
-            var scale = new Vector3(ConvertRailWidthToFloat(railWidth), 1, pieceLength);
+            var scale = new Vector3(ConvertRailWidthToFloat(entry.railWidth), 1, pieceLength);
             var d = SideOffset;
-            var left = PlacePiece(narrow ? gameManager.straightNarrowColliderLeftSidePrefab : gameManager.straightPrefab, position, rotation, scale, -d);
+            var left = PlacePiece(narrow ? Kit.Templates.straightNarrowColliderLeftSidePrefab : Kit.Templates.straightPrefab, position, rotation, scale, -d);
             InstantiatePhysicsBarriers(true, true, left);
             InstantiateCollectibles(true, true, left);
-            last = PlacePiece(narrow ? gameManager.straightNarrowColliderRightSidePrefab : gameManager.straightPrefab, position, rotation, scale, d);
+            last = PlacePiece(narrow ? Kit.Templates.straightNarrowColliderRightSidePrefab : Kit.Templates.straightPrefab, position, rotation, scale, d);
             MoveEndPointTo(last.endPointTop);
             endPoint.Translate(new Vector3(-d, 0, 0));
             InstantiatePhysicsBarriers(true, false, last);
@@ -53,8 +53,8 @@ public sealed partial class TrackPartController
     /// <summary>Places the end cap that fits this part; a start cap faces back against the direction of travel.</summary>
     public void InstantiateEndCapAtPosition(Vector3 position, Quaternion rotation, bool isStartCap)
     {
-        var template = gameManager.endCaps.FirstOrDefault(c => split
-            ? c.split && c.trackWidth == trackWidth && c.railWidth == railWidth
+        var template = Kit.Templates.endCaps.FirstOrDefault(c => split
+            ? c.split && c.trackWidth == trackWidth && c.railWidth == entry.railWidth
             : !c.split && c.trackWidth == trackWidth);
         if (template is null) return;
         var cap = Place(template, position, rotation);
@@ -63,11 +63,11 @@ public sealed partial class TrackPartController
     }
 
     /// <summary>Places an axle-state trigger that tells the car the width ahead and whether it is split.</summary>
-    public void InstantiateAxleStateTrackingTrigger(Vector3 position, TrackWidth _trackWidth, bool _split)
+    public void InstantiateAxleStateTrackingTrigger(Vector3 position, TrackWidth width, bool isSplit)
     {
-        var trigger = Scene.Instantiate(gameManager.axleStateTrackingTriggerPrefab, level.Node);
+        var trigger = Scene.Instantiate(Kit.Templates.axleStateTrackingTriggerPrefab, level.Node);
         trigger.Node.Position = position;
-        trigger.InitTrigger(_trackWidth, ConvertTrackWidthToFloat(_trackWidth), _split);
+        trigger.InitTrigger(width, ConvertTrackWidthToFloat(width), isSplit);
         level.axleStateTriggers.Add(trigger);
         placedAxleStateTriggers.Add(trigger);
     }

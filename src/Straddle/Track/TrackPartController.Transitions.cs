@@ -13,10 +13,10 @@ public sealed partial class TrackPartController
     {
         if (!level.IsTransitionRequiredForNextPart(trackWidth)) return false;
         var previous = level.GetLastTrackPart()!;
-        if (previous.type is TrackPartType.Hole or TrackPartType.HoleEnd)
-            InstantiateAutoTransitionAtPosition(position, rotation, false, previous.trackWidth, trackWidth, railWidth);
+        if (previous.entry.type is TrackPartType.Hole or TrackPartType.HoleEnd)
+            InstantiateAutoTransitionAtPosition(position, rotation, false, previous.trackWidth, trackWidth, entry.railWidth);
         else
-            InstantiateAutoTransitionAtPosition(position, rotation, previous.split, previous.trackWidth, trackWidth, previous.railWidth);
+            InstantiateAutoTransitionAtPosition(position, rotation, previous.split, previous.trackWidth, trackWidth, previous.entry.railWidth);
         return true;
     }
 
@@ -31,13 +31,13 @@ public sealed partial class TrackPartController
     /// <summary>A Transition part: optional straight at the start width, the transition piece, optional straight at the end width.</summary>
     public void InstantiateTransitionAtPosition(Vector3 position, Quaternion rotation)
     {
-        if (preLength > 0)
+        if (entry.preLength > 0)
         {
             currentSubPart = SubPart.Length;
-            InstantiateStraightAtPosition(position, rotation, preLength);
+            InstantiateStraightAtPosition(position, rotation, entry.preLength);
             (position, rotation) = (endPoint.Position, endPoint.Rotation);
         }
-        var template = FindTransition(split, trackWidth, transToTrackWidth, railWidth);
+        var template = FindTransition(split, trackWidth, entry.transToTrackWidth, entry.railWidth);
         if (template is not null)
         {
             MoveEndPointTo(PlacePiece(template, position, rotation).endPointTop);
@@ -47,16 +47,16 @@ public sealed partial class TrackPartController
             // No piece joins these widths: the track continues where it stands, so the level still lays out.
             endPoint.SetPositionAndRotation(position, rotation);
         }
-        if (postLength > 0)
+        if (entry.postLength > 0)
         {
             currentSubPart = SubPart.PostLength;
-            trackWidth = transToTrackWidth;
-            InstantiateStraightAtPosition(endPoint.Position, endPoint.Rotation, postLength, true);
+            trackWidth = entry.transToTrackWidth;
+            InstantiateStraightAtPosition(endPoint.Position, endPoint.Rotation, entry.postLength, true);
         }
     }
 
     private RawTrackPartController? FindTransition(bool isSplit, TrackWidth from, TrackWidth to, RailWidth rail) =>
-        gameManager.transitions.FirstOrDefault(t => isSplit
+        Kit.Templates.transitions.FirstOrDefault(t => isSplit
             ? t.split && t.trackWidth == from && t.transToTrackWidth == to && t.railWidth == rail
             : !t.split && t.trackWidth == from && t.transToTrackWidth == to);
 }

@@ -25,56 +25,42 @@ public sealed partial class TrackPartController : Component
 
     public enum SubPart { Prelength = 0, Length = 1, PostLength = 2 }
 
-    public TrackPartType type;
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
+    /// <summary>The level file's entry this part was laid from; the repeats of an entry share it, so the lay never writes to it.</summary>
+    public TrackPart entry = new();
+    // A hole is laid split whatever its entry says, and a transition with a post length ends at its target
+    // width: the part keeps both as laid, for the pieces after them and for the next part's width check.
     public bool split;
     public TrackWidth trackWidth = TrackWidth.Width_4;
-    public RailWidth railWidth;
-    public TrackWidth transToTrackWidth = TrackWidth.Width_4;
-    public RailWidth transToRailWidth;
-    public float preLength;
-    public float length = 1;
-    public float postLength;
-    public ArchRadius archRadius;
-    public ArchDegrees archDegrees;
-    public Vector3 offset;
-    public bool overrideRotation;
-    public float overrideRotationAngle;
-    public bool invertArch;
-    public int stepDownCount = 1;
-    public float stepLength = 10;
-    public string partName = "";
-    public string connectToPartByName = "";
-    public bool enableStartCap;
-    public bool enableEndCap;
-    public PhysicsBarrier[] physicsBarriers = Array.Empty<PhysicsBarrier>();
-    public CollectibleGroup[] collectibles = Array.Empty<CollectibleGroup>();
-    public bool showTutorial;
-    public Vector3 tutorialTriggerPositionOffset;
     public List<RawTrackPartController> rawParts = new();
     public Node endPoint = null!;
+#pragma warning restore IDE1006
     private LevelController level = null!;
     private SubPart currentSubPart;
 
     /// <summary>The sub-part the piece about to be placed belongs to.</summary>
     public SubPart CurrentSubPart => currentSubPart;
 
-    private GameManager gameManager => level.gameManager;
+    private LevelKit Kit => level.kit;
 
-    /// <summary>Builds the part from its copied fields and returns its end point, where the next part starts.</summary>
-    public Node InitTrackPart(LevelController level)
+    /// <summary>Builds the part from <paramref name="entry"/> and returns its end point, where the next part starts.</summary>
+    public Node InitTrackPart(LevelController level, TrackPart entry)
     {
         this.level = level;
+        this.entry = entry;
+        split = entry.split;
+        trackWidth = entry.trackWidth;
         endPoint = Scene.CreateObject("TrackPartEndPoint", level.Node).Node;
-        var start = connectToPartByName != "" && level.GetTrackPartByName(connectToPartByName) is { } named
+        var start = entry.connectToPartByName != "" && level.GetTrackPartByName(entry.connectToPartByName) is { } named
             ? named.endPoint
             : level.currentTrackEndTransform;
         endPoint.SetPositionAndRotation(start.Position, start.Rotation);
-        if (offset != Vector3.Zero) endPoint.Translate(offset);
-        if (overrideRotation) endPoint.Rotation = Euler.ToQuaternion(new Vector3(overrideRotationAngle, 0, 0));
-        if (enableStartCap) InstantiateEndCapAtPosition(endPoint.Position, endPoint.Rotation, true);
-        if (showTutorial) PlaceTutorialTrigger();
+        if (entry.offset != Vector3.Zero) endPoint.Translate(entry.offset);
+        if (entry.overrideRotation) endPoint.Rotation = Euler.ToQuaternion(new Vector3(entry.overrideRotationAngle, 0, 0));
+        if (entry.enableStartCap) InstantiateEndCapAtPosition(endPoint.Position, endPoint.Rotation, true);
+        if (entry.showTutorial) PlaceTutorialTrigger();
         Dispatch(endPoint.Position, endPoint.Rotation);
-        if (enableEndCap) InstantiateEndCapAtPosition(endPoint.Position, endPoint.Rotation, false);
+        if (entry.enableEndCap) InstantiateEndCapAtPosition(endPoint.Position, endPoint.Rotation, false);
         ApplyTrackMaterial();
         return endPoint;
     }
@@ -106,18 +92,18 @@ public sealed partial class TrackPartController : Component
     /// <summary>The length of the given sub-part; 0 for an unknown value.</summary>
     public float GetPartLengthFromSubPart(SubPart subPart) => subPart switch
     {
-        SubPart.Prelength => preLength,
-        SubPart.Length => length,
-        SubPart.PostLength => postLength,
+        SubPart.Prelength => entry.preLength,
+        SubPart.Length => entry.length,
+        SubPart.PostLength => entry.postLength,
         _ => 0f,
     };
 
     /// <summary>Distance from the centre line to the centre of each rail of a split part.</summary>
-    private float SideOffset => ConvertTrackWidthToFloat(trackWidth) / 2f - ConvertRailWidthToFloat(railWidth) / 2f;
+    private float SideOffset => ConvertTrackWidthToFloat(trackWidth) / 2f - ConvertRailWidthToFloat(entry.railWidth) / 2f;
 
     private void Dispatch(Vector3 p, Quaternion r)
     {
-        switch (type)
+        switch (entry.type)
         {
             case TrackPartType.Straight:
                 InstantiateAxleStateTrackingTrigger(p, trackWidth, split);
@@ -126,7 +112,7 @@ public sealed partial class TrackPartController : Component
                 break;
             case TrackPartType.Arch:
                 InstantiateAxleStateTrackingTrigger(p, trackWidth, split);
-                InstantiateArchWithOptionsAtPosition(p, r, invertArch);
+                InstantiateArchWithOptionsAtPosition(p, r, entry.invertArch);
                 break;
             case TrackPartType.Rise:
                 InstantiateAxleStateTrackingTrigger(p, trackWidth, split);
@@ -173,14 +159,14 @@ public sealed partial class TrackPartController : Component
 
     private void PlaceTutorialTrigger()
     {
-        var trigger = Scene.Instantiate(gameManager.showTutorialTriggerPrefab, level.Node);
-        trigger.Node.Position = endPoint.Position + tutorialTriggerPositionOffset;
+        var trigger = Scene.Instantiate(Kit.Templates.showTutorialTriggerPrefab, level.Node);
+        trigger.Node.Position = endPoint.Position + entry.tutorialTriggerPositionOffset;
     }
 
     /// <summary>Gives every piece's track meshes the colour scheme's track material, and its colour when the scheme overrides it.</summary>
     private void ApplyTrackMaterial()
     {
-        var scheme = gameManager.GetCurrentColorScheme();
+        var scheme = Kit.Scheme;
         foreach (var piece in rawParts)
             foreach (var renderer in piece.trackMeshes)
             {

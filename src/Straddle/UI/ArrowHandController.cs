@@ -10,11 +10,13 @@ namespace Straddle.UI;
 /// </summary>
 public sealed class ArrowHandController : Component
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public UIRect leftSide = null!;
     public UIRect rightSide = null!;
     public UIRect hand = null!;
     public Ease movementEase = Ease.InOutQuad;
     public float movementDuration = 1;
+#pragma warning restore IDE1006
 
     protected override void Start() => DoMoveCycle(true);
 

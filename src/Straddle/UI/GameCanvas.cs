@@ -1,9 +1,11 @@
 using Straddle.Engine;
 using Straddle.Engine.UI;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Straddle.UI;
 
 /// <summary>The scene's user interface as the game manager holds it: panels, texts and buttons by their field names.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The references are named as the game manager's canvas fields.")]
 public sealed record GameCanvas
 {
     /// <summary>The canvas at the root; the host sets its screen size every frame.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Straddle.Engine;
 using Straddle.Engine.UI;
@@ -7,11 +8,12 @@ using static Straddle.UI.UIParts;
 namespace Straddle.UI;
 
 /// <summary>The HUD's progress bar and speaker button, as the game manager holds them.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The references are named as the game manager's canvas fields.")]
 public sealed record HudExtras(ProgressBar progressBar, UIButton muteButton, UIImage muteButtonImage);
 
 /// <summary>
 /// Adds the level progress bar (under the level caption) and the speaker button (under the score) to the HUD,
-/// bound to <paramref name="gameManager"/>.
+/// the bar following <paramref name="play"/>.
 /// </summary>
 public static class HudExtrasBuilder
 {
@@ -20,15 +22,15 @@ public static class HudExtrasBuilder
     private const float BarHeight = 28f;
     private static readonly Vector2 BarSize = new(640f, DiscSize);
 
-    /// <summary>Creates both under <paramref name="hud"/>; the speaker button toggles mute with a click.</summary>
-    public static HudExtras Build(Scene scene, SceneObject hud, GameManager gameManager)
+    /// <summary>Creates both under <paramref name="hud"/>; the speaker button calls <paramref name="toggleMute"/>.</summary>
+    public static HudExtras Build(Scene scene, SceneObject hud, ILevelPlay play, Action toggleMute)
     {
-        var bar = ProgressBarRow(scene, hud, gameManager);
-        var (button, image) = MuteButton(scene, hud, gameManager.Clicking(gameManager.ToggleMute));
+        var bar = ProgressBarRow(scene, hud, play);
+        var (button, image) = MuteButton(scene, hud, toggleMute);
         return new HudExtras(bar, button, image);
     }
 
-    private static ProgressBar ProgressBarRow(Scene scene, SceneObject hud, GameManager gameManager)
+    private static ProgressBar ProgressBarRow(Scene scene, SceneObject hud, ILevelPlay play)
     {
         var row = Rect(scene, hud, "ProgressBar", new Vector2(0.5f, 1f), new Vector2(0f, Row), BarSize);
         var inset = DiscSize - 10f;
@@ -41,7 +43,7 @@ public static class HudExtrasBuilder
         fill.SizeDelta = Vector2.Zero;
         Image(fill, Gold, BarHeight / 2f);
         var progress = row.SceneObject.AddComponent<ProgressBar>();
-        progress.gameManager = gameManager;
+        progress.play = play;
         progress.fill = fill;
         progress.currentLevelText = Disc(scene, row.SceneObject, "CurrentLevel", new Vector2(0f, 0.5f), Gold);
         progress.nextLevelText = Disc(scene, row.SceneObject, "NextLevel", new Vector2(1f, 0.5f), Pill);

@@ -10,10 +10,12 @@ namespace Straddle.UI;
 /// </summary>
 public sealed class ProgressBar : Component
 {
-    public GameManager gameManager = null!;
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
+    public ILevelPlay play = null!;
     public UIRect fill = null!;
     public UIText currentLevelText = null!;
     public UIText nextLevelText = null!;
+#pragma warning restore IDE1006
     private int shownLevelNumber = -1;
 
     /// <summary>The share the fill shows now.</summary>
@@ -22,8 +24,8 @@ public sealed class ProgressBar : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        fill.AnchorMax = new System.Numerics.Vector2(gameManager.GetLevelProgress(), 1f);
-        var number = gameManager.currentPlayerFacingLevelNumber;
+        fill.AnchorMax = new System.Numerics.Vector2(play.Progress, 1f);
+        var number = play.LevelNumber;
         if (number == shownLevelNumber) return;
         shownLevelNumber = number;
         currentLevelText.Text = number.ToString();

@@ -30,26 +30,26 @@ public class MuteTests : IDisposable
         var (manager, pointer) = Start();
         var game = GameManagerOf(manager);
         var heard = new List<SoundCue>();
-        game.sounds.Raised += e => heard.Add(e.Cue);
-        Assert.False(game.sounds.Muted);
+        game.soundCues.sounds.Raised += e => heard.Add(e.Cue);
+        Assert.False(game.soundCues.sounds.Muted);
 
         // A press held for a tenth of a second, as a mouse click is.
-        var speaker = game.muteButtonImage!.SceneObject.GetComponent<UIRect>()!.PointerCenter();
+        var speaker = game.soundCues.muteButtonImage!.SceneObject.GetComponent<UIRect>()!.PointerCenter();
         pointer.Hold(6, speaker).Hold(1, speaker, isDown: false);
         for (var i = 0; i < 7; i++) manager.Tick(1f / 60f);
-        Assert.True(game.sounds.Muted);
-        Assert.Equal(UIIcon.SpeakerMuted, game.muteButtonImage!.Icon);
+        Assert.True(game.soundCues.sounds.Muted);
+        Assert.Equal(UIIcon.SpeakerMuted, game.soundCues.muteButtonImage!.Icon);
         Assert.Equal(new[] { SoundCue.ButtonClick }, heard);
-        Assert.True(game.panelTapToStart!.ActiveSelf, "the tap went to the speaker, not to the start panel");
+        Assert.True(game.canvas.panelTapToStart!.ActiveSelf, "the tap went to the speaker, not to the start panel");
         Assert.False(game.activeLivePlayerCar!.rearHingeJoint.UseMotor, "the car's motors stayed off");
-        Assert.Equal(default, game.sounds.Engine with { Speed = 0f });
+        Assert.Equal(default, game.soundCues.sounds.Engine with { Speed = 0f });
 
         var (again, _) = Start();
         var restarted = GameManagerOf(again);
-        Assert.True(restarted.sounds.Muted);
-        Assert.Equal(UIIcon.SpeakerMuted, restarted.muteButtonImage!.Icon);
+        Assert.True(restarted.soundCues.sounds.Muted);
+        Assert.Equal(UIIcon.SpeakerMuted, restarted.soundCues.muteButtonImage!.Icon);
 
-        restarted.ToggleMute();
-        Assert.False(GameManagerOf(Start().Manager).sounds.Muted);
+        restarted.soundCues.ToggleMute();
+        Assert.False(GameManagerOf(Start().Manager).soundCues.sounds.Muted);
     }
 }

@@ -27,12 +27,12 @@ public class SoundCueTests
         var heard = new List<Heard>();
         var notes = new List<(EngineNote Note, bool Tutorial)>();
         var frame = 0;
-        game.sounds.Raised += e => heard.Add(new Heard(e.Cue, frame, game.panelTapToStart!.ActiveSelf, game.panelTutorial!.ActiveSelf, game.LevelWon));
+        game.soundCues.sounds.Raised += e => heard.Add(new Heard(e.Cue, frame, game.canvas.panelTapToStart!.ActiveSelf, game.canvas.panelTutorial!.ActiveSelf, game.LevelWon));
         for (; frame < 60 * 60 && !game.LevelWon; frame++)
         {
             if (manager.Active!.HasTicked) pilot.BeforeFrame(game);
             manager.Tick(HeadlessPlay.FrameDelta);
-            notes.Add((game.sounds.Engine, game.panelTutorial!.ActiveSelf));
+            notes.Add((game.soundCues.sounds.Engine, game.canvas.panelTutorial!.ActiveSelf));
         }
 
         Assert.True(game.LevelWon);
@@ -50,14 +50,14 @@ public class SoundCueTests
     {
         var run = CarRun.On(CarRun.Straight(4), CarRun.Split(40, TrackWidth.Width_8, RailWidth.Width_2));
         var heard = new List<(SoundCue Cue, bool Failed)>();
-        run.GameManager.sounds.Raised += e => heard.Add((e.Cue, run.GameManager.LevelFailed));
+        run.GameManager.soundCues.sounds.Raised += e => heard.Add((e.Cue, run.GameManager.LevelFailed));
         run.Pointer.Tap(CarRun.PressPoint);
         run.Tick(1);
         run.Hold(60 * 6);
         Assert.True(run.GameManager.LevelFailed);
         Assert.Equal(new[] { (SoundCue.ButtonClick, false), (SoundCue.Fail, true) }, heard);
 
-        var restart = run.GameManager.restartButton!.GetComponent<Straddle.Engine.UI.UIButton>()!;
+        var restart = run.GameManager.canvas.restartButton!.GetComponent<Straddle.Engine.UI.UIButton>()!;
         run.Pointer.Tap(restart.SceneObject.GetComponent<Straddle.Engine.UI.UIRect>()!.PointerCenter());
         run.Tick(2);
         Assert.Equal(SoundCue.ButtonClick, heard[^1].Cue);
@@ -83,7 +83,7 @@ public class SoundCueTests
         var game = GameManagerOf(manager);
         var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
         var heard = new List<SoundEvent>();
-        game.sounds.Raised += heard.Add;
+        game.soundCues.sounds.Raised += heard.Add;
         for (var frame = 0; frame < 60 * 60 && !game.LevelWon; frame++)
         {
             if (manager.Active!.HasTicked) pilot.BeforeFrame(game);

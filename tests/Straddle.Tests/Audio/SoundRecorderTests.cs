@@ -26,7 +26,7 @@ public class SoundRecorderTests : IDisposable
         var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
         var wonAt = -1;
         var frame = 0;
-        game.sounds.Raised += e => wonAt = e.Cue == SoundCue.WinFanfare ? frame : wonAt;
+        game.soundCues.sounds.Raised += e => wonAt = e.Cue == SoundCue.WinFanfare ? frame : wonAt;
         using (var recorder = new SoundRecorder(wav))
         {
             for (; frame < 60 * 60 && !game.LevelWon; frame++)
@@ -34,7 +34,7 @@ public class SoundRecorderTests : IDisposable
                 if (manager.Active!.HasTicked) pilot.BeforeFrame(game);
                 recorder.Advance(session, HeadlessPlay.FrameDelta);
                 var coin = Array.IndexOf(coinFrames, frame);
-                if (coin >= 0) game.PlaySound(SoundCue.CoinPickup, coin);
+                if (coin >= 0) game.soundCues.PlaySound(SoundCue.CoinPickup, coin);
                 manager.Tick(HeadlessPlay.FrameDelta);
             }
             recorder.Advance(session, HeadlessPlay.FrameDelta);

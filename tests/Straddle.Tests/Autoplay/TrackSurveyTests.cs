@@ -11,7 +11,7 @@ public class TrackSurveyTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelEndingAt(scene, gm, Vector3.Zero);
-        var template = gm.transitions.First(t => t.split == split && t.trackWidth == from && t.transToTrackWidth == to && (!split || t.railWidth == RailWidth.Width_1));
+        var template = gm.templates.transitions.First(t => t.split == split && t.trackWidth == from && t.transToTrackWidth == to && (!split || t.railWidth == RailWidth.Width_1));
         var piece = scene.Instantiate(template, level.Node);
         length = piece.endPointTop.Position.Z;
         return new TrackSurvey(level);

@@ -10,9 +10,9 @@ public class BodyTorqueTests
     /// <summary>Reads the torque the car gathered in its fixed step, just before the physics takes it.</summary>
     private sealed class TorqueProbe : Component
     {
-        public Rigidbody body = null!;
-        public Vector3 seen;
-        protected internal override void FixedUpdate() => seen = body.AccumulatedTorque;
+        public Rigidbody Body = null!;
+        public Vector3 Seen;
+        protected internal override void FixedUpdate() => Seen = Body.AccumulatedTorque;
     }
 
     // Angles about x turn +y towards +z: a negative angle lifts the nose.
@@ -31,13 +31,13 @@ public class BodyTorqueTests
     {
         var run = On(Straight(60));
         var probe = run.Scene.CreateObject("probe").AddComponent<TorqueProbe>();
-        probe.body = run.Body;
+        probe.Body = run.Body;
         run.Car.carBodyTransform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f)
                                             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDegrees * MathF.PI / 180f);
         run.Tick(1);
-        Assert.Equal(torque, probe.seen.X, 1e-3f);
-        Assert.Equal(0f, probe.seen.Y);
-        Assert.Equal(0f, probe.seen.Z);
+        Assert.Equal(torque, probe.Seen.X, 1e-3f);
+        Assert.Equal(0f, probe.Seen.Y);
+        Assert.Equal(0f, probe.Seen.Z);
     }
 
     [Fact]
@@ -45,10 +45,10 @@ public class BodyTorqueTests
     {
         var run = On(Straight(60));
         var probe = run.Scene.CreateObject("probe").AddComponent<TorqueProbe>();
-        probe.body = run.Body;
+        probe.Body = run.Body;
         run.Hold(3);
-        Assert.Equal(new Vector3(10, 0, 0), probe.seen);
+        Assert.Equal(new Vector3(10, 0, 0), probe.Seen);
         run.Release(2);
-        Assert.Equal(Vector3.Zero, probe.seen);
+        Assert.Equal(Vector3.Zero, probe.Seen);
     }
 }

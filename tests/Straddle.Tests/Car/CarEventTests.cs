@@ -40,7 +40,7 @@ public class CarEventTests
         run.Tick(1);
         run.Hold(150);
         Assert.False(run.Body.IsKinematic);
-        Assert.False(run.GameManager.panelTutorial!.ActiveSelf);
+        Assert.False(run.GameManager.canvas.panelTutorial!.ActiveSelf);
         Assert.True(run.Car.carBodyTransform.Position.Z > 15);
     }
 

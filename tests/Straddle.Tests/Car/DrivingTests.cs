@@ -24,7 +24,7 @@ public class DrivingTests
         run.Release(60);
         var coasting = run.Body.Velocity.Z;
         Assert.InRange(coasting, 7.5f, third - 0.05f);
-        Assert.Equal((0f, 0f), (run.Car.rearHingeJoint.Motor.force, run.Car.frontHingeJoint.Motor.force));
+        Assert.Equal((0f, 0f), (run.Car.rearHingeJoint.Motor.Force, run.Car.frontHingeJoint.Motor.Force));
         Assert.All(run.Car.exhausts, e => Assert.Equal((0f, 0f), (e.RateOverTime, e.RateOverDistance)));
     }
 

@@ -12,7 +12,7 @@ public class BarrierPlacementTests
     private static TrackPart Deck(TrackWidth width, float length, params PhysicsBarrier[] barriers) =>
         new() { trackWidth = width, length = length, physicsBarriers = barriers };
 
-    private static Action<GameManager> Offset(Vector3 offset) => gm => gm.GetPhysicsStackUnitPrefab(StackUnit.Cube)!.offset = offset;
+    private static Action<GameManager> Offset(Vector3 offset) => gm => gm.templates.GetPhysicsStackUnitPrefab(StackUnit.Cube)!.offset = offset;
 
     [Fact]
     public void A_wall_stands_row_by_row_across_the_piece_inside_its_constraint_and_repeats_behind()
@@ -132,6 +132,6 @@ public class BarrierPlacementTests
         Assert.All(units.Take(4), u => Assert.Equal(scheme.Values.physicsBarrierColor, u.colorMeshes[0].Material.GetColor("_Color")));
         Assert.Equal(scheme.Values.barrierColor, units[4].colorMeshes[0].Material.GetColor("_Color"));
         Assert.Null(units[4].Body);
-        Assert.Equal(Straddle.Engine.Rendering.Color.White, gm.GetPhysicsStackUnitPrefab(StackUnit.Cube)!.colorMeshes[0].SharedMaterial!.GetColor("_Color"));
+        Assert.Equal(Straddle.Engine.Rendering.Color.White, gm.templates.GetPhysicsStackUnitPrefab(StackUnit.Cube)!.colorMeshes[0].SharedMaterial!.GetColor("_Color"));
     }
 }

@@ -11,19 +11,19 @@ public class CheerTextTests
 
     private static void CompleteGroup(GameManager gm, int number, int items, int multiplier)
     {
-        for (var i = 0; i < items; i++) gm.AddCountToCollectibleGroup(number, 1, multiplier);
+        for (var i = 0; i < items; i++) gm.contentLedger.AddCountToCollectibleGroup(number, multiplier);
         for (var i = 0; i < items; i++)
-            if (gm.ReduceCountFromCollectibleGroup(number)) gm.OnGroupCollectionComplete(number);
+            if (gm.contentLedger.ReduceCountFromCollectibleGroup(number)) gm.contentLedger.OnGroupCollectionComplete(number);
     }
 
     [Fact]
     public void The_pool_is_made_hidden_before_the_level_from_the_model_which_hides_too()
     {
         var gm = Game().GameManager;
-        Assert.Equal(5, gm.cheerTexts.Count);
-        Assert.All(gm.cheerTexts, c => Assert.False(c.SceneObject.ActiveSelf));
-        Assert.All(gm.cheerTexts, c => Assert.Same(gm.cheerTextPrefab!.Node.Parent, c.Node.Parent));
-        Assert.False(gm.cheerTextPrefab!.SceneObject.ActiveSelf);
+        Assert.Equal(5, gm.cheerPool.cheerTexts.Count);
+        Assert.All(gm.cheerPool.cheerTexts, c => Assert.False(c.SceneObject.ActiveSelf));
+        Assert.All(gm.cheerPool.cheerTexts, c => Assert.Same(gm.cheerPool.cheerTextPrefab!.Node.Parent, c.Node.Parent));
+        Assert.False(gm.cheerPool.cheerTextPrefab!.SceneObject.ActiveSelf);
         Assert.NotEmpty(gm.cheerTextStrings);
     }
 
@@ -34,19 +34,19 @@ public class CheerTextTests
         var gm = run.GameManager;
         var before = gm.currentScore;
         CompleteGroup(gm, 40, 5, 2);
-        var widget = gm.cheerTexts[0];
+        var widget = gm.cheerPool.cheerTexts[0];
         var start = widget.StartPosition;
         var rect = widget.SceneObject.GetComponent<Straddle.Engine.UI.UIRect>()!;
 
         Assert.True(widget.SceneObject.ActiveSelf);
         Assert.Equal(("+5", "x2"), (widget.countText.Text, widget.x2Text.Text));
         Assert.Equal(before + 5, gm.currentScore);
-        Assert.Equal(0f, widget.cheerText.Color.a);
+        Assert.Equal(0f, widget.cheerText.Color.A);
         // Fully visible once the 0.15 s fade-in is over, gone after the fade-out that ends at 1.65 s, risen at 2 s.
         run.Tick(10);
-        Assert.Equal(1f, widget.cheerText.Color.a, 3);
+        Assert.Equal(1f, widget.cheerText.Color.A, 3);
         run.Tick(99);
-        Assert.Equal(0f, widget.countText.Color.a, 3);
+        Assert.Equal(0f, widget.countText.Color.A, 3);
         run.Tick(12);
         Assert.Equal(start + new Vector2(0, 300), rect.AnchoredPosition);
         Assert.True(widget.SceneObject.ActiveSelf);
@@ -57,21 +57,21 @@ public class CheerTextTests
     {
         var gm = Game().GameManager;
         for (var g = 0; g < 6; g++) CompleteGroup(gm, 100 + g, 1, 2 + g);
-        Assert.Equal(1, gm.currentCheerTextIndex);
-        Assert.Equal("x7", gm.cheerTexts[0].x2Text.Text);
-        Assert.Equal("+6", gm.cheerTexts[0].countText.Text);
-        Assert.Equal(new[] { "x3", "x4", "x5", "x6" }, gm.cheerTexts.Skip(1).Select(c => c.x2Text.Text));
+        Assert.Equal(1, gm.cheerPool.currentCheerTextIndex);
+        Assert.Equal("x7", gm.cheerPool.cheerTexts[0].x2Text.Text);
+        Assert.Equal("+6", gm.cheerPool.cheerTexts[0].countText.Text);
+        Assert.Equal(new[] { "x3", "x4", "x5", "x6" }, gm.cheerPool.cheerTexts.Skip(1).Select(c => c.x2Text.Text));
     }
 
     [Fact]
     public void With_no_pool_and_no_words_a_group_still_pays_its_bonus()
     {
         var gm = Game().GameManager;
-        gm.cheerTexts.Clear();
+        gm.cheerPool.cheerTexts.Clear();
         gm.cheerTextStrings = Array.Empty<string>();
         var before = gm.currentScore;
         CompleteGroup(gm, 7, 3, 4);
         Assert.Equal(before + 9, gm.currentScore);
-        Assert.Equal("", gm.GetRandomCheerText());
+        Assert.Equal("", gm.cheerPool.GetRandomCheerText());
     }
 }

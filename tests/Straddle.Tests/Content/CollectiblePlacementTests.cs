@@ -30,7 +30,7 @@ public class CollectiblePlacementTests
     {
         var (_, gm, part) = ContentFixture.Lay(Deck(TrackWidth.Width_6, 20, SixCoins()), Vector3.Zero);
 
-        var items = gm.collectibles;
+        var items = gm.contentLedger.collectibles;
         Assert.Equal(part.PlacedCollectibles, items);
         var spawns = new[] { (2.5f, 5.5f), (-2.5f, 5.5f), (2.5f, 7.5f), (-2.5f, 7.5f), (2.5f, 9.5f), (-2.5f, 9.5f) };
         Assert.Equal(6, items.Count);
@@ -41,10 +41,10 @@ public class CollectiblePlacementTests
             Assert.Equal(0.5f, items[i].runtimeFinalVerticalOffset);
             Assert.Equal(10f * (i + 1), StartRotation(items[i]));
         }
-        var counter = Assert.Single(gm.collectibleGroupCounts);
+        var counter = Assert.Single(gm.contentLedger.collectibleGroupCounts);
         Assert.Equal((6, 6, 3), (counter.count, counter.groupSize, counter.multiplier));
 
-        gm.RaycastCollectiblesToTrack();
+        gm.contentLedger.RaycastCollectiblesToTrack();
         Assert.All(items, item => Assert.Equal(0.5f, item.Node.Position.Y, 4));
     }
 
@@ -60,8 +60,8 @@ public class CollectiblePlacementTests
         var coins = new CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides, positionType = PositionType.Explicit, position = 9.5f, verticalPosition = 0.5f };
         var part = new TrackPart { trackWidth = TrackWidth.Width_6, length = 20, physicsBarriers = new[] { wall }, collectibles = new[] { coins } };
         var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero);
-        gm.RaycastCollectiblesToTrack();
-        Assert.All(gm.collectibles, c => Assert.Equal(rows * unitScale + 0.5f, c.Node.Position.Y, 3));
+        gm.contentLedger.RaycastCollectiblesToTrack();
+        Assert.All(gm.contentLedger.collectibles, c => Assert.Equal(rows * unitScale + 0.5f, c.Node.Position.Y, 3));
     }
 
     [Theory]
@@ -77,15 +77,15 @@ public class CollectiblePlacementTests
     {
         var group = new CollectibleGroup { horizontalPosition = at, isVerticalCurve = verticalCurve, finalHorizontalOffset = shift };
         var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group), Vector3.Zero);
-        gm.RaycastCollectiblesToTrack();
-        Assert.Equal(x, Assert.Single(gm.collectibles).Node.Position.X, 4);
+        gm.contentLedger.RaycastCollectiblesToTrack();
+        Assert.Equal(x, Assert.Single(gm.contentLedger.collectibles).Node.Position.X, 4);
     }
 
     [Fact]
     public void A_lane_constraint_moves_both_lanes_in()
     {
         var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_6, 20, SixCoins(constrainWidthBy: 1)), Vector3.Zero);
-        Assert.Equal(new[] { 1.5f, -1.5f }, gm.collectibles.Take(2).Select(c => c.Node.Position.X));
+        Assert.Equal(new[] { 1.5f, -1.5f }, gm.contentLedger.collectibles.Take(2).Select(c => c.Node.Position.X));
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public class CollectiblePlacementTests
     {
         var group = new CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack };
         var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group), new Vector3(4, 0, 0));
-        var item = Assert.Single(gm.collectibles);
+        var item = Assert.Single(gm.contentLedger.collectibles);
         Assert.Equal((0f, 4f), (item.Node.Position.X, item.runtimeRaycastCheckPosition.X));
     }
 
@@ -109,7 +109,7 @@ public class CollectiblePlacementTests
         var group = new CollectibleGroup { horizontalPosition = at };
         var part = new TrackPart { trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10, collectibles = new[] { group } };
         var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero);
-        Assert.Equal(xs, gm.collectibles.Select(c => c.Node.Position.X).ToArray());
+        Assert.Equal(xs, gm.contentLedger.collectibles.Select(c => c.Node.Position.X).ToArray());
     }
 
     [Fact]
@@ -118,10 +118,10 @@ public class CollectiblePlacementTests
         var a = new CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides };
         var b = new CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides, position = 0.5f };
         var part = new TrackPart { trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10, collectibles = new[] { a, b } };
-        var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero, g => g.currentCollectibleGroupID = 7);
+        var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero, g => g.contentLedger.currentCollectibleGroupID = 7);
 
-        Assert.Equal(new[] { 7, 8, 8, 8 }, gm.collectibles.Select(c => c.GroupNumber));
-        Assert.Equal(new[] { (7, 1), (8, 3) }, gm.collectibleGroupCounts.Select(c => (c.groupNumber, c.groupSize)));
+        Assert.Equal(new[] { 7, 8, 8, 8 }, gm.contentLedger.collectibles.Select(c => c.GroupNumber));
+        Assert.Equal(new[] { (7, 1), (8, 3) }, gm.contentLedger.collectibleGroupCounts.Select(c => (c.groupNumber, c.groupSize)));
         Assert.Equal((8, 8), (a.collectibleGroupNumber, b.collectibleGroupNumber));
     }
 
@@ -136,8 +136,8 @@ public class CollectiblePlacementTests
         var last = new CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack, enabled = lastEnabled, collectibleType = CollectibleController.CollectibleType.Gem };
         var part = new TrackPart { type = TrackPartType.StepDown, stepDownCount = 3, collectibles = new[] { coin, last } };
         var (_, gm, _) = ContentFixture.Lay(part, Vector3.Zero);
-        Assert.Equal(copies, gm.collectibles.Count(c => c.type == CollectibleController.CollectibleType.Coin));
-        Assert.Equal(2 * 3, gm.currentCollectibleGroupID);
+        Assert.Equal(copies, gm.contentLedger.collectibles.Count(c => c.type == CollectibleController.CollectibleType.Coin));
+        Assert.Equal(2 * 3, gm.contentLedger.currentCollectibleGroupID);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public class CollectiblePlacementTests
         };
         var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, arc), Vector3.Zero);
 
-        var items = gm.collectibles;
+        var items = gm.contentLedger.collectibles;
         Assert.Equal(4, items.Count);
         Assert.All(items, i => Assert.True(i.doNotRayCast));
         var first = new Vector3(0, 1, 2.5f);
@@ -172,7 +172,7 @@ public class CollectiblePlacementTests
             Assert.Equal(8.2f * k, angle, 1);
             Assert.True(p.Z > items[k - 1].Node.Position.Z && p.Y > items[k - 1].Node.Position.Y, "the arc climbs forward");
         }
-        gm.RaycastCollectiblesToTrack();
+        gm.contentLedger.RaycastCollectiblesToTrack();
         AssertNear(first, items[0].Node.Position);
     }
 
@@ -182,11 +182,11 @@ public class CollectiblePlacementTests
         var group = new CollectibleGroup { horizontalPosition = HorizontalPosition.BothSides, finalHorizontalOffset = 1, finalVerticalOffset = 0.25f, verticalPosition = 0.5f };
         var arc = new CollectibleGroup { horizontalPosition = HorizontalPosition.LeftSide, isVerticalCurve = true, finalVerticalOffset = 0.25f, verticalPosition = 1 };
         var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group, arc), Vector3.Zero);
-        gm.RaycastCollectiblesToTrack();
+        gm.contentLedger.RaycastCollectiblesToTrack();
 
-        AssertNear(new Vector3(2.5f, 0.75f, 0.5f), gm.collectibles[0].Node.Position);
-        AssertNear(new Vector3(-2.5f, 0.75f, 0.5f), gm.collectibles[1].Node.Position);
+        AssertNear(new Vector3(2.5f, 0.75f, 0.5f), gm.contentLedger.collectibles[0].Node.Position);
+        AssertNear(new Vector3(-2.5f, 0.75f, 0.5f), gm.contentLedger.collectibles[1].Node.Position);
         // The first item of a vertical curve takes its final height twice: once in its start, once as an item.
-        Assert.Equal(1.5f, gm.collectibles[2].Node.Position.Y, 4);
+        Assert.Equal(1.5f, gm.contentLedger.collectibles[2].Node.Position.Y, 4);
     }
 }

@@ -35,10 +35,10 @@ public class CollectionTests
 
         public Log(GameManager gm)
         {
-            gm.CollectibleCollected += (item, index) => Touches.Add((item.type, index, gm.currentScore));
-            gm.GroupCompleted += (_, bonus) => Bonuses.Add((bonus, gm.currentScore));
-            gm.CoinArrived += _ => Arrivals++;
-            gm.BarrierUnitKnocked += _ => Knocks++;
+            gm.contentLedger.CollectibleCollected += (item, index) => Touches.Add((item.type, index, gm.currentScore));
+            gm.contentLedger.GroupCompleted += (_, bonus) => Bonuses.Add((bonus, gm.currentScore));
+            gm.contentLedger.CoinArrived += _ => Arrivals++;
+            gm.contentLedger.BarrierUnitKnocked += _ => Knocks++;
         }
     }
 
@@ -55,7 +55,7 @@ public class CollectionTests
         for (var frame = 0; frame < 60 * 20 && !gm.LevelWon; frame++)
         {
             run.Hold(1);
-            if (shown is null && log.Bonuses.Count == 1) shown = gm.cheerTexts.Single(c => c.SceneObject.ActiveSelf);
+            if (shown is null && log.Bonuses.Count == 1) shown = gm.cheerPool.cheerTexts.Single(c => c.SceneObject.ActiveSelf);
         }
 
         Assert.True(gm.LevelWon, $"the car should plough through the wall and win; it stopped at {run.Car.carBodyTransform.Position}");
@@ -72,8 +72,8 @@ public class CollectionTests
         Assert.Contains(HapticKind.MediumImpact, haptics.Played);
         Assert.Contains(HapticKind.Selection, haptics.Played);
         Assert.True(log.Knocks >= 4, $"the car should knock the wall apart, knocked {log.Knocks}");
-        Assert.All(gm.collectibles.Where(c => c.type == CollectibleController.CollectibleType.Coin), c => Assert.False(c.SceneObject.ActiveSelf));
-        Assert.All(gm.collectibles.Where(c => c.type == CollectibleController.CollectibleType.Gem), c => Assert.True(c.SceneObject.ActiveSelf && c.collider.Enabled));
+        Assert.All(gm.contentLedger.collectibles.Where(c => c.type == CollectibleController.CollectibleType.Coin), c => Assert.False(c.SceneObject.ActiveSelf));
+        Assert.All(gm.contentLedger.collectibles.Where(c => c.type == CollectibleController.CollectibleType.Gem), c => Assert.True(c.SceneObject.ActiveSelf && c.collider.Enabled));
     }
 
     [Fact]
@@ -104,14 +104,14 @@ public class CollectionTests
         run.Pointer.Tap(CarRun.PressPoint);
         run.Tick(1);
         run.Hold(60 * 4);
-        var last = gm.collectibles[^1];
+        var last = gm.contentLedger.collectibles[^1];
         run.Car.OnCarHitCollectible(last);
-        gm.OnGroupCollectionComplete(last.GroupNumber);
+        gm.contentLedger.OnGroupCollectionComplete(last.GroupNumber);
 
         Assert.Equal(new[] { 4 }, log.Bonuses.Select(b => b.Bonus));
         Assert.Equal(2, log.Touches.Count);
         Assert.Equal((4, 0), (gm.currentScore, log.Arrivals));
-        Assert.Equal(0, gm.GetCollectibleGroup(last.GroupNumber)!.count);
+        Assert.Equal(0, gm.contentLedger.GetCollectibleGroup(last.GroupNumber)!.count);
     }
 
     [Theory]
@@ -125,7 +125,7 @@ public class CollectionTests
         run.Tick(1);
         run.Hold(60 * 5);
         Assert.Equal(score, run.GameManager.currentScore);
-        Assert.Equal(!adMode, run.GameManager.cheerTexts.Any(c => c.SceneObject.ActiveSelf));
+        Assert.Equal(!adMode, run.GameManager.cheerPool.cheerTexts.Any(c => c.SceneObject.ActiveSelf));
     }
 
     [Theory]

@@ -52,7 +52,7 @@ public class EndPlatformTests
         Assert.True(platform.WinConfetti!.ActiveSelf);
         Assert.NotEmpty(platform.characters);
         Assert.All(platform.characters, c => Assert.True(c.IsCheering));
-        Assert.True(gm.panelLevelWon!.ActiveSelf);
+        Assert.True(gm.canvas.panelLevelWon!.ActiveSelf);
         Assert.Equal(new[] { ("CurrentLevelIndex", 0), ("CurrentLevelLoopIndex", 1), ("CurrentScore", 0) }, store.Writes);
     }
 

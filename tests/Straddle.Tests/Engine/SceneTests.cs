@@ -10,10 +10,12 @@ public class SceneTests
 {
     private sealed class Probe : Component
     {
+#pragma warning disable IDE1006 // probes in the style of the game's designer fields, which the copier copies
         public Node? target;
         public Probe? buddy;
         public Node[] points = Array.Empty<Node>();
         public List<string> calls = new();
+#pragma warning restore IDE1006
 
         protected internal override void Awake() => calls.Add("awake");
         protected internal override void OnEnable() => calls.Add("enable");
@@ -56,10 +58,12 @@ public class SceneTests
 
     private sealed class Holder : Component
     {
+#pragma warning disable IDE1006 // probes in the style of the game's designer fields, which the copier copies
         public List<Node> path = new();
         public int[] weights = Array.Empty<int>();
         public MeshRenderer? deep;
         public int weightsSeenOnCopy = -1;
+#pragma warning restore IDE1006
 
         protected internal override void OnCopied() => weightsSeenOnCopy = weights.Length;
     }

@@ -57,13 +57,13 @@ public class FeedbackTests
         var gm = run.GameManager;
         sdk.HideGame!(false);
         Assert.Equal(0f, gm.Time.TimeScale);
-        Assert.True(gm.panelPause!.ActiveSelf);
+        Assert.True(gm.canvas.panelPause!.ActiveSelf);
         var before = gm.Time.TimeSinceLevelLoad;
         run.Manager.Tick(0.5f);
         Assert.Equal(before, gm.Time.TimeSinceLevelLoad);
         sdk.HideGame(true);
         Assert.Equal(1f, gm.Time.TimeScale);
-        Assert.False(gm.panelPause.ActiveSelf);
+        Assert.False(gm.canvas.panelPause.ActiveSelf);
         run.Manager.Tick(0.25f);
         Assert.Equal(before + 0.25f, gm.Time.TimeSinceLevelLoad, 4);
     }
@@ -73,7 +73,7 @@ public class FeedbackTests
     {
         var run = CarRun.On(CarRun.Straight(30));
         var gm = run.GameManager;
-        var text = gm.scoreText!;
+        var text = gm.canvas.scoreText!;
         gm.currentScore = 4;
         gm.UpdateScore();
         Assert.Equal("4", text.Text);

@@ -102,9 +102,9 @@ public class LaunchTests
         var gm = Launch(new InMemoryStore(), before: g =>
         {
             g.reverseCamera = true;
-            g.camRotator.LocalEulerAngles = new System.Numerics.Vector3(10, 0, 5);
+            g.cameraRig.camRotator.LocalEulerAngles = new System.Numerics.Vector3(10, 0, 5);
         });
-        var e = gm.camRotator.LocalEulerAngles;
+        var e = gm.cameraRig.camRotator.LocalEulerAngles;
         Assert.Equal(10f, e.X, 2);
         Assert.Equal(195f, e.Y, 2);
         Assert.Equal(5f, e.Z, 2);

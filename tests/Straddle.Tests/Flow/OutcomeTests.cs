@@ -22,15 +22,15 @@ public class OutcomeTests
         var gm = run.GameManager;
         run.Pointer.Tap(CarRun.PressPoint);
         run.Tick(1);
-        Assert.False(gm.panelTapToStart!.ActiveSelf);
+        Assert.False(gm.canvas.panelTapToStart!.ActiveSelf);
         run.Hold(60 * 6);
         Assert.True(gm.LevelFailed);
-        Assert.True(gm.panelLevelFailed!.ActiveSelf);
+        Assert.True(gm.canvas.panelLevelFailed!.ActiveSelf);
         Assert.Equal(new[] { "start", "fail" }, Analytics(run).Events.Select(e => e.status));
         Assert.Equal("level_1", Analytics(run).Events[1].progression);
         Assert.Empty(Store(run).Writes);
-        Assert.True(gm.camRig.Position.Y > gm.failWhenFallenBelow);
-        Assert.True(run.Car.carBodyTransform.Position.Y < gm.camRig.Position.Y - 5);
+        Assert.True(gm.cameraRig.camRig.Position.Y > gm.failWhenFallenBelow);
+        Assert.True(run.Car.carBodyTransform.Position.Y < gm.cameraRig.camRig.Position.Y - 5);
     }
 
     [Fact]
@@ -54,9 +54,9 @@ public class OutcomeTests
         var gm = run.GameManager;
         gm.currentScore = 12;
         gm.OnWin();
-        gm.panelLevelWon!.SetActive(false);
+        gm.canvas.panelLevelWon!.SetActive(false);
         gm.OnWin();
-        Assert.True(gm.panelLevelWon.ActiveSelf);
+        Assert.True(gm.canvas.panelLevelWon.ActiveSelf);
         Assert.Equal(new[] { ("CurrentLevelIndex", 0), ("CurrentLevelLoopIndex", 1), ("CurrentScore", 12) }, Store(run).Writes);
         Assert.Single(Analytics(run).Events, e => e.status == "complete");
     }
@@ -86,7 +86,7 @@ public class OutcomeTests
         manager.Tick(CarRun.Dt);
         var gm = GameManagerOf(manager);
         gm.OnWin();
-        Assert.True(gm.panelLevelWon!.ActiveSelf);
+        Assert.True(gm.canvas.panelLevelWon!.ActiveSelf);
         Assert.Empty(((InMemoryStore)services.Store).Writes);
         Assert.DoesNotContain(((RecordingAnalytics)services.Analytics).Events, e => e.status == "complete");
     }
@@ -98,9 +98,9 @@ public class OutcomeTests
     {
         var run = CarRun.On(CarRun.Straight(5));
         var haptics = (RecordingHaptics)run.Scene.Services.Haptics;
-        run.GameManager.DoHaptic(HapticKind.MediumImpact);
+        run.GameManager.haptics.Play(HapticKind.MediumImpact);
         run.Manager.Tick(spacing);
-        run.GameManager.DoHaptic(HapticKind.Selection);
+        run.GameManager.haptics.Play(HapticKind.Selection);
         Assert.Equal(played, haptics.Played.Count);
     }
 
@@ -108,8 +108,8 @@ public class OutcomeTests
     public void Disabled_haptics_never_move_the_gate()
     {
         var run = CarRun.On(g => g.hapticEnabled = false, CarRun.Straight(5));
-        run.GameManager.DoHaptic(HapticKind.MediumImpact);
-        Assert.Equal(0, run.GameManager.preventHapticsUntil);
+        run.GameManager.haptics.Play(HapticKind.MediumImpact);
+        Assert.Equal(0, run.GameManager.haptics.QuietUntil);
         Assert.Empty(((RecordingHaptics)run.Scene.Services.Haptics).Played);
     }
 
@@ -122,20 +122,20 @@ public class OutcomeTests
         run.Pointer.Tap(CarRun.PressPoint);
         run.Tick(1);
         var speedBefore = 0f;
-        for (var i = 0; i < 120 && !gm.panelTutorial!.ActiveSelf; i++)
+        for (var i = 0; i < 120 && !gm.canvas.panelTutorial!.ActiveSelf; i++)
         {
             speedBefore = run.Body.Velocity.Z;
             run.Hold(1);
         }
-        Assert.True(gm.panelTutorial!.ActiveSelf, $"tutorial not shown, car at {run.Car.carBodyTransform.Position}");
+        Assert.True(gm.canvas.panelTutorial!.ActiveSelf, $"tutorial not shown, car at {run.Car.carBodyTransform.Position}");
         Assert.True(run.Body.IsKinematic, "body not frozen");
         Assert.False(gm.cameraTracksWheelPosition);
         var frozenAt = run.Car.carBodyTransform.Position;
         run.Hold(60 * 4);
         Assert.Equal(frozenAt, run.Car.carBodyTransform.Position);
-        Assert.False(gm.tutorialEndButton!.ActiveSelf);
+        Assert.False(gm.canvas.tutorialEndButton!.ActiveSelf);
         run.Hold(75);
-        Assert.True(gm.tutorialEndButton.ActiveSelf);
+        Assert.True(gm.canvas.tutorialEndButton.ActiveSelf);
         gm.EndTutorial();
         Assert.False(run.Body.IsKinematic);
         // The car drives on at the speed it had: measured a quarter second after the close, not read back.
@@ -149,7 +149,7 @@ public class OutcomeTests
         run.Pointer.Tap(CarRun.PressPoint);
         run.Pointer.Hold(180, CarRun.PressPoint);
         for (var i = 0; i < 181; i++) run.Manager.Tick(CarRun.Dt);
-        Assert.False(again.panelTutorial!.ActiveSelf);
+        Assert.False(again.canvas.panelTutorial!.ActiveSelf);
         Assert.True(again.activeLivePlayerCar!.carBodyTransform.Position.Z > 20, $"car at {again.activeLivePlayerCar.carBodyTransform.Position}");
     }
 
@@ -182,16 +182,16 @@ public class OutcomeTests
         var gm = run.GameManager;
         run.Hold(1).Hold(1, slide: 275);
         Assert.Equal(2.375f, run.Car.wheelPosition, 3);
-        AssertNear(gm.cameraCloseposition.LocalPosition, gm.CameraTargetPosition);
+        AssertNear(gm.cameraRig.cameraCloseposition.LocalPosition, gm.cameraRig.CameraTargetPosition);
         // The game manager reads the spread the car set in the frame before, so the far aim shows one frame later.
         run.Pointer.Hold(2, CarRun.PressPoint + new Vector2(775, 0));
         run.Manager.Tick(CarRun.Dt);
         run.Scene.Time.MaximumDeltaTime = 0.5f;
         run.Manager.Tick(0.5f);
         Assert.Equal(4.875f, run.Car.wheelPosition, 3);
-        var expected = Vector3.Lerp(gm.cameraCloseposition.LocalPosition, gm.cameraFarPosition.LocalPosition, 0.95f);
-        AssertNear(expected, gm.CameraTargetPosition);
-        AssertNear(expected, gm.mainCamera.Node.LocalPosition);
+        var expected = Vector3.Lerp(gm.cameraRig.cameraCloseposition.LocalPosition, gm.cameraRig.cameraFarPosition.LocalPosition, 0.95f);
+        AssertNear(expected, gm.cameraRig.CameraTargetPosition);
+        AssertNear(expected, gm.cameraRig.mainCamera.Node.LocalPosition);
     }
 
     [Fact]
@@ -211,11 +211,11 @@ public class OutcomeTests
         var manager = TestGame(Services.InMemory(pointer: pointer), Level(CarRun.Straight(200)));
         manager.Tick(CarRun.Dt);
         var gm = GameManagerOf(manager);
-        Assert.False(gm.timerText!.SceneObject.ActiveSelf);
+        Assert.False(gm.canvas.timerText!.SceneObject.ActiveSelf);
         pointer.Tap(CarRun.PressPoint);
         manager.Tick(CarRun.Dt);
-        Assert.True(gm.timerText.SceneObject.ActiveSelf);
+        Assert.True(gm.canvas.timerText.SceneObject.ActiveSelf);
         for (var i = 0; i < 129; i++) manager.Tick(0.1f);
-        Assert.Equal("12", gm.timerText.Text);
+        Assert.Equal("12", gm.canvas.timerText.Text);
     }
 }

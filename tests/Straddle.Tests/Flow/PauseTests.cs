@@ -17,14 +17,14 @@ public class PauseTests
         run.Hold(1).Hold(90);
         gm.TogglePause();
         Assert.True(gm.IsPaused);
-        Assert.True(gm.panelPause!.ActiveSelf);
+        Assert.True(gm.canvas.panelPause!.ActiveSelf);
         var at = run.Car.carBodyTransform.Position;
         // Slides and presses on the pause panel do not steer.
         run.Hold(60, slide: 400);
         Assert.Equal(at, run.Car.carBodyTransform.Position);
         Assert.Equal(1f, run.Car.wheelPosition, 3);
         gm.TogglePause();
-        Assert.False(gm.panelPause.ActiveSelf);
+        Assert.False(gm.canvas.panelPause.ActiveSelf);
         run.Hold(30);
         Assert.True(run.Car.carBodyTransform.Position.Z > at.Z + 2, "the car drives on after the pause");
         Assert.Equal(LevelState.Playing, gm.State);
@@ -38,7 +38,7 @@ public class PauseTests
         run.Hold(1).Hold(60);
         gm.Pause();
         // The finger leaves the car while paused and taps RESUME.
-        var resume = gm.panelPause!.GetComponentsInChildren<Straddle.Engine.UI.UIButton>().First(b => b.SceneObject.Name == "ResumeButton");
+        var resume = gm.canvas.panelPause!.GetComponentsInChildren<Straddle.Engine.UI.UIButton>().First(b => b.SceneObject.Name == "ResumeButton");
         run.Pointer.Hold(2, Vector2.Zero, isDown: false).Tap(resume.SceneObject.GetComponent<Straddle.Engine.UI.UIRect>()!.PointerCenter()).Hold(2, Vector2.Zero, isDown: false);
         run.Tick(5);
         Assert.False(gm.IsPaused);

@@ -31,7 +31,7 @@ public class SoftLockTests
         Assert.NotNull(tippedAt);
         var lying = run.Scene.Time.TimeSinceLevelLoad - tippedAt!.Value;
         Assert.InRange(lying, 1.5f - 0.02f, 1.5f + 0.02f);
-        Assert.True(run.GameManager.panelLevelFailed!.ActiveSelf);
+        Assert.True(run.GameManager.canvas.panelLevelFailed!.ActiveSelf);
         Assert.Equal(new[] { "start", "fail" }, Events(run));
     }
 

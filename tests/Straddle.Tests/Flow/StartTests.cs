@@ -19,9 +19,9 @@ public class StartTests
         var gm = GameManagerOf(manager);
 
         Assert.Equal(new[] { "start" }, ((RecordingAnalytics)services.Analytics).Events.Select(e => e.status));
-        Assert.False(gm.panelTapToStart!.ActiveSelf);
-        Assert.True(gm.timerText!.SceneObject.ActiveSelf);
-        Assert.Equal("3", gm.timerText.Text);
+        Assert.False(gm.canvas.panelTapToStart!.ActiveSelf);
+        Assert.True(gm.canvas.timerText!.SceneObject.ActiveSelf);
+        Assert.Equal("3", gm.canvas.timerText.Text);
         Assert.All(gm.currentLevel!.axleStateTriggers, t => Assert.True(t.SceneObject.ActiveSelf));
         Assert.True(gm.activeLivePlayerCar!.carBodyTransform.Position.Z > 10, "the car drove under the panel's press");
         Assert.Equal(LevelState.Playing, gm.State);

@@ -30,7 +30,7 @@ public class BroadPhaseTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = scene.Instantiate(GameScene.LevelTemplate(Level(new TrackPart { length = 10, repeat = 59 })));
-        level.InitLevel(gm);
+        level.InitLevel(gm, gm.LevelKit());
         Assert.All(Statics(scene), s => Assert.True(s.Off < 1e-3f, $"'{s.Collider.SceneObject.Name}' is in the broad phase {s.Off} from its piece"));
 
         scene.Physics.Step(1f / 60);

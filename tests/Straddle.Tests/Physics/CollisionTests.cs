@@ -9,8 +9,8 @@ public class CollisionTests
 {
     private sealed class TriggerLog : Component
     {
-        public List<string> entered = new();
-        protected internal override void OnTriggerEnter(Collider other) => entered.Add(other.SceneObject.Name);
+        public List<string> Entered = new();
+        protected internal override void OnTriggerEnter(Collider other) => Entered.Add(other.SceneObject.Name);
     }
 
     [Theory]
@@ -46,8 +46,8 @@ public class CollisionTests
         Assert.Same(body.SceneObject, sensorCollider.AttachedBodyObject);
 
         Run(scene, 90);
-        Assert.Equal(new[] { "body", "sensor" }, gateLog.entered.Order());
-        Assert.Equal(new[] { "gate", "gate" }, bodyLog.entered);
+        Assert.Equal(new[] { "body", "sensor" }, gateLog.Entered.Order());
+        Assert.Equal(new[] { "gate", "gate" }, bodyLog.Entered);
         Assert.True(body.Node.Position.Y < -2, "a trigger does not hold the body up");
     }
 

@@ -56,7 +56,7 @@ public class HingeJointTests
         hinge.UseMotor = true;
         hinge.Motor = new JointMotor(360, 100);
         Run(scene, 30);
-        hinge.Motor = new JointMotor(90, 100, freeSpin: true);
+        hinge.Motor = new JointMotor(90, 100, FreeSpin: true);
         Run(scene, 30);
         Assert.Equal(360f, hinge.Velocity, 2f);
         hinge.Motor = new JointMotor(90, 100);

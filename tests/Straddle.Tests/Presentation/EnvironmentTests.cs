@@ -28,7 +28,7 @@ public class EnvironmentTests
 
     private GameManager.ColorScheme Shipped(int index) => gm.colorSchemes[index];
 
-    private IReadOnlyList<Node> Cubes => gm.backgroundStructuresContainer!.Children;
+    private IReadOnlyList<Node> Cubes => gm.background.backgroundStructuresContainer!.Children;
 
     private void SmallGrid(int x = 2, int z = 3)
     {
@@ -39,13 +39,13 @@ public class EnvironmentTests
     public void A_new_scheme_gives_white_ambient_and_sky_and_a_transparent_black_light()
     {
         Use(new GameManager.ColorScheme(new SceneFile.SchemeValues { showBackgroundStructures = false }, new Material("t", Color.White)));
-        gm.ApplyEnvironmentSettings();
+        gm.look.Apply(gm.GetCurrentColorScheme());
 
         var s = scene.RenderSettings;
         Assert.Equal((Color.White, Color.White, Color.White), (s.AmbientSky, s.AmbientEquator, s.AmbientGround));
-        Assert.Equal(Color.White, gm.mainCamera.BackgroundColor);
-        Assert.Equal(new Color(0, 0, 0, 0), gm.directionalLight!.Color);
-        Assert.False(gm.fogEffect!.IsBaked);
+        Assert.Equal(Color.White, gm.cameraRig.mainCamera.BackgroundColor);
+        Assert.Equal(new Color(0, 0, 0, 0), gm.look.directionalLight!.Color);
+        Assert.False(gm.look.fogEffect!.IsBaked);
     }
 
     [Fact]
@@ -53,12 +53,12 @@ public class EnvironmentTests
     {
         var scheme = Shipped(5);
         gm.currentColorSchemeIndex = 5;
-        gm.ApplyEnvironmentSettings();
+        gm.look.Apply(gm.GetCurrentColorScheme());
 
         var s = scene.RenderSettings;
         Assert.Equal((scheme.Values.environmentSkyColor, scheme.Values.environmentEquatorColor, scheme.Values.environmentGroundColor), (s.AmbientSky, s.AmbientEquator, s.AmbientGround));
-        Assert.Equal(scheme.Values.cameraBackgroundColor, gm.mainCamera.BackgroundColor);
-        Assert.Equal(scheme.Values.directionalLightColor, gm.directionalLight!.Color);
+        Assert.Equal(scheme.Values.cameraBackgroundColor, gm.cameraRig.mainCamera.BackgroundColor);
+        Assert.Equal(scheme.Values.directionalLightColor, gm.look.directionalLight!.Color);
     }
 
     [Theory]
@@ -66,7 +66,7 @@ public class EnvironmentTests
     [InlineData(true, false)]
     public void The_light_turns_to_the_schemes_rotation_only_without_the_reverse_view(bool reverse, bool turned)
     {
-        var light = gm.directionalLight!.Node;
+        var light = gm.look.directionalLight!.Node;
         var before = light.Rotation;
         var scheme = Use(new GameManager.ColorScheme(
             new SceneFile.SchemeValues
@@ -77,7 +77,7 @@ public class EnvironmentTests
             },
             new Material("t", Color.White)));
         gm.reverseCamera = reverse;
-        gm.ApplyEnvironmentSettings();
+        gm.look.Apply(gm.GetCurrentColorScheme());
 
         var expected = turned ? Euler.ToQuaternion(scheme.Values.directionalLightRotation) : before;
         Assert.True(MathF.Abs(Quaternion.Dot(expected, light.Rotation)) > 0.99999f, $"light at {light.EulerAngles}");
@@ -88,8 +88,8 @@ public class EnvironmentTests
     {
         var gradient = Shipped(1).FogGradient!;
         gm.currentColorSchemeIndex = 1;
-        gm.ApplyEnvironmentSettings();
-        var fog = gm.fogEffect!;
+        gm.look.Apply(gm.GetCurrentColorScheme());
+        var fog = gm.look.fogEffect!;
         Assert.Same(gradient, fog.Gradient);
         Assert.Equal(gradient.Evaluate(0), fog.Ramp[0]);
         Assert.Equal(gradient.Evaluate(1), fog.Ramp[^1]);
@@ -97,20 +97,20 @@ public class EnvironmentTests
         var far = gradient.Keys[^1];
         gradient.Keys[^1] = (far.Time, new Color(0, 0, 0, 1));
         Assert.NotEqual(new Color(0, 0, 0, 1), fog.Ramp[^1]);
-        gm.ApplyEnvironmentSettings();
+        gm.look.Apply(gm.GetCurrentColorScheme());
         Assert.Equal(new Color(0, 0, 0, 1), fog.Ramp[^1]);
     }
 
     [Fact]
     public void The_fog_distances_are_the_scene_datas() =>
-        Assert.Equal((Support.GameFixture.Data.Scene.fog.startDistance, Support.GameFixture.Data.Scene.fog.endDistance), (gm.fogEffect!.StartDistance, gm.fogEffect.EndDistance));
+        Assert.Equal((Support.GameFixture.Data.Scene.fog.startDistance, Support.GameFixture.Data.Scene.fog.endDistance), (gm.look.fogEffect!.StartDistance, gm.look.fogEffect.EndDistance));
 
     [Fact]
     public void Without_random_spread_the_cubes_stand_on_the_grid_column_by_column()
     {
         SmallGrid();
         (gm.cubeXYPositionRandomness, gm.cubeYPositionRandomRange) = (0, 0);
-        gm.GenerateBackgroundStructures();
+        gm.background.GenerateBackgroundStructures();
 
         var expected = new List<Vector3>();
         for (var i = 0; i < 2; i++)
@@ -126,7 +126,7 @@ public class EnvironmentTests
     {
         (gm.gridCenterX, gm.gridStartZ, gm.cubeXYPositionRandomness, gm.cubeYPositionRandomRange) = (0, 0, 0, 0);
         gm.reverseCamera = true;
-        gm.GenerateBackgroundStructures();
+        gm.background.GenerateBackgroundStructures();
 
         Assert.Equal(1000, Cubes.Count);
         AssertNear(new Vector3(-1084, gm.cubeBasePositionY + 13.75f, -945), Cubes[0].Position);
@@ -136,15 +136,15 @@ public class EnvironmentTests
     public void Every_application_builds_a_fresh_field_and_the_old_one_goes_at_the_end_of_the_frame()
     {
         SmallGrid();
-        gm.ApplyEnvironmentSettings();
+        gm.look.Apply(gm.GetCurrentColorScheme());
         var first = Cubes.Select(c => c.Position).ToList();
-        gm.ApplyEnvironmentSettings();
+        gm.look.Apply(gm.GetCurrentColorScheme());
         Assert.Equal(12, Cubes.Count);
 
         scene.Tick(1f / 60f);
         Assert.Equal(6, Cubes.Count);
         Assert.NotEqual(first, Cubes.Select(c => c.Position));
-        Assert.All(Cubes, c => Assert.Contains(c.Owner.GetComponent<MeshRenderer>()!.SharedMaterial, gm.cubeMaterials));
+        Assert.All(Cubes, c => Assert.Contains(c.Owner.GetComponent<MeshRenderer>()!.SharedMaterial, gm.background.cubeMaterials));
     }
 
     [Fact]
@@ -153,10 +153,10 @@ public class EnvironmentTests
         SmallGrid();
         var scheme = Shipped(3);
         gm.currentColorSchemeIndex = 3;
-        gm.ApplyEnvironmentSettings();
+        gm.look.Apply(gm.GetCurrentColorScheme());
 
-        for (var i = 0; i < gm.sharedMaterialRenderers.Length; i++)
-            Assert.Equal(scheme.Values.backgroundStructureColors[i], gm.sharedMaterialRenderers[i].SharedMaterial!.GetColor("_BaseColor"));
+        for (var i = 0; i < gm.look.sharedMaterialRenderers.Length; i++)
+            Assert.Equal(scheme.Values.backgroundStructureColors[i], gm.look.sharedMaterialRenderers[i].SharedMaterial!.GetColor("_BaseColor"));
         Assert.All(Cubes, c => Assert.Contains(c.Owner.GetComponent<MeshRenderer>()!.SharedMaterial!.MainColor, scheme.Values.backgroundStructureColors));
     }
 
@@ -164,22 +164,22 @@ public class EnvironmentTests
     public void A_scheme_that_hides_the_background_empties_it_and_leaves_the_cube_colours_alone()
     {
         SmallGrid();
-        gm.ApplyEnvironmentSettings();
-        var colours = gm.cubeMaterials.Select(m => m.GetColor("_BaseColor")).ToArray();
+        gm.look.Apply(gm.GetCurrentColorScheme());
+        var colours = gm.background.cubeMaterials.Select(m => m.GetColor("_BaseColor")).ToArray();
         Use(new GameManager.ColorScheme(new SceneFile.SchemeValues { showBackgroundStructures = false, backgroundStructureColors = new[] { Color.Black } }, new Material("t", Color.White)));
-        gm.ApplyEnvironmentSettings();
+        gm.look.Apply(gm.GetCurrentColorScheme());
         scene.Tick(1f / 60f);
 
         Assert.Empty(Cubes);
-        Assert.Equal(colours, gm.cubeMaterials.Select(m => m.GetColor("_BaseColor")));
+        Assert.Equal(colours, gm.background.cubeMaterials.Select(m => m.GetColor("_BaseColor")));
     }
 
     [Fact]
     public void One_cube_material_gives_every_cube_that_material()
     {
         SmallGrid();
-        gm.cubeMaterials = new[] { gm.cubeMaterials[1] };
-        gm.GenerateBackgroundStructures();
-        Assert.All(Cubes, c => Assert.Same(gm.cubeMaterials[0], c.Owner.GetComponent<MeshRenderer>()!.SharedMaterial));
+        gm.background.cubeMaterials = new[] { gm.background.cubeMaterials[1] };
+        gm.background.GenerateBackgroundStructures();
+        Assert.All(Cubes, c => Assert.Same(gm.background.cubeMaterials[0], c.Owner.GetComponent<MeshRenderer>()!.SharedMaterial));
     }
 }

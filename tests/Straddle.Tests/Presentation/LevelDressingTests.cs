@@ -49,7 +49,7 @@ public class LevelDressingTests
     {
         var gm = Loaded(Varied(6));
         var pieces = Pieces(gm);
-        var combined = gm.CombinedTrack!.GetComponent<MeshRenderer>()!;
+        var combined = gm.trackCombiner.CombinedTrack!.GetComponent<MeshRenderer>()!;
 
         Assert.All(pieces.SelectMany(p => p.trackMeshes), r => Assert.False(r.Enabled));
         Assert.Equal(pieces.SelectMany(p => p.trackMeshes).Sum(r => r.Mesh!.Vertices.Length), combined.Mesh!.Vertices.Length);
@@ -64,7 +64,7 @@ public class LevelDressingTests
     public void Switched_off_combining_leaves_every_piece_drawing_itself()
     {
         var gm = Loaded(Varied(3), g => g.combineTrackMeshes = false);
-        Assert.Null(gm.CombinedTrack);
+        Assert.Null(gm.trackCombiner.CombinedTrack);
         Assert.All(Pieces(gm).SelectMany(p => p.trackMeshes), r => Assert.True(r.Enabled));
     }
 
@@ -72,7 +72,7 @@ public class LevelDressingTests
     public void Pieces_whose_colour_override_gives_each_its_own_copy_still_share_one_sub_mesh()
     {
         var gm = Loaded(Varied(4), g => g.colorSchemes = new[] { g.colorSchemes.First(s => s.Values.overrideTrackMaterialColor) });
-        var combined = gm.CombinedTrack!.GetComponent<MeshRenderer>()!;
+        var combined = gm.trackCombiner.CombinedTrack!.GetComponent<MeshRenderer>()!;
         var scheme = gm.GetCurrentColorScheme();
         Assert.Single(combined.SharedMaterials, m => m.MainColor == scheme.Values.trackMaterialColor);
     }

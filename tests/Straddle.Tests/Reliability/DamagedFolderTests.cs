@@ -1,3 +1,4 @@
+using Straddle.Progress;
 using Straddle.Data;
 using System.Diagnostics;
 using Straddle.Autoplay;
@@ -58,15 +59,15 @@ public sealed class DamagedFolderTests : IDisposable
         if (saves)
         {
             Assert.Null(problem);
-            Assert.Equal(1, new JsonFileStore(Prefs, new ListLog()).GetInt(GameManager.Keys.CurrentLevelLoopIndex));
+            Assert.Equal(1, new JsonFileStore(Prefs, new ListLog()).GetInt(SavedProgress.Keys.CurrentLevelLoopIndex));
         }
         else
         {
             Assert.NotNull(problem);
             Assert.Single(log.Lines, l => l.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
-            Assert.True(gm.panelSaveNotice!.ActiveSelf, "the notice is on screen");
-            Assert.Equal(problem, gm.saveNoticeText!.Text);
-            Assert.Equal(1, services.Store.GetInt(GameManager.Keys.CurrentLevelLoopIndex));
+            Assert.True(gm.canvas.panelSaveNotice!.ActiveSelf, "the notice is on screen");
+            Assert.Equal(problem, gm.canvas.saveNoticeText!.Text);
+            Assert.Equal(1, services.Store.GetInt(SavedProgress.Keys.CurrentLevelLoopIndex));
         }
         // The desktop log on the same folder neither throws nor blocks.
         new FileLog(Path.Combine(DataDir, Services.LogFile)).Log($"after a win on a folder where {damage}");
@@ -88,17 +89,17 @@ public sealed class DamagedFolderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameManager.Keys.CurrentLevelLoopIndex, -1)]
-    [InlineData(GameManager.Keys.CurrentLevelLoopIndex, 400_000_000)]
-    [InlineData(GameManager.Keys.CurrentLevelIndex, -3)]
-    [InlineData(GameManager.Keys.CurrentLevelIndex, 1_000)]
-    [InlineData(GameManager.Keys.CurrentScore, -5)]
-    [InlineData(GameManager.Keys.CurrentCarIndex, 2_000_000_000)]
-    [InlineData(GameManager.Keys.TutorialShown, 9)]
+    [InlineData(SavedProgress.Keys.CurrentLevelLoopIndex, -1)]
+    [InlineData(SavedProgress.Keys.CurrentLevelLoopIndex, 400_000_000)]
+    [InlineData(SavedProgress.Keys.CurrentLevelIndex, -3)]
+    [InlineData(SavedProgress.Keys.CurrentLevelIndex, 1_000)]
+    [InlineData(SavedProgress.Keys.CurrentScore, -5)]
+    [InlineData(SavedProgress.Keys.CurrentCarIndex, 2_000_000_000)]
+    [InlineData(SavedProgress.Keys.TutorialShown, 9)]
     public void A_hostile_saved_value_falls_back_alone_with_one_log_line_and_the_file_kept_aside(string key, int value)
     {
         Directory.CreateDirectory(DataDir);
-        var good = key == GameManager.Keys.CurrentScore ? GameManager.Keys.CurrentLevelIndex : GameManager.Keys.CurrentScore;
+        var good = key == SavedProgress.Keys.CurrentScore ? SavedProgress.Keys.CurrentLevelIndex : SavedProgress.Keys.CurrentScore;
         var text = $"{{ \"{key}\": {value}, \"{good}\": 2 }}";
         File.WriteAllText(Prefs, text);
         var log = new ListLog();
@@ -112,10 +113,10 @@ public sealed class DamagedFolderTests : IDisposable
         Assert.Equal(2, services.Store.GetInt(good));
         Assert.Equal(0, key switch
         {
-            GameManager.Keys.CurrentLevelLoopIndex => gm.currentLevelLoopIndex,
-            GameManager.Keys.CurrentLevelIndex => gm.currentLevelIndex,
-            GameManager.Keys.CurrentScore => gm.currentScore,
-            GameManager.Keys.CurrentCarIndex => gm.currentCarIndex,
+            SavedProgress.Keys.CurrentLevelLoopIndex => gm.currentLevelLoopIndex,
+            SavedProgress.Keys.CurrentLevelIndex => gm.currentLevelIndex,
+            SavedProgress.Keys.CurrentScore => gm.currentScore,
+            SavedProgress.Keys.CurrentCarIndex => gm.currentCarIndex,
             _ => gm.tutorialHasBeenShown ? 1 : 0,
         });
     }

@@ -1,3 +1,4 @@
+using Straddle.Progress;
 using System.Globalization;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
@@ -50,7 +51,7 @@ public sealed class KillAndSoakTests(ITestOutputHelper output) : IDisposable
             var (old, pending) = Expected(lines, known);
             var log = new ListLog();
             var store = new JsonFileStore(prefs, log);
-            var disk = (store.GetInt(GameManager.Keys.CurrentLevelIndex), store.GetInt(GameManager.Keys.CurrentLevelLoopIndex), store.GetInt(GameManager.Keys.CurrentScore));
+            var disk = (store.GetInt(SavedProgress.Keys.CurrentLevelIndex), store.GetInt(SavedProgress.Keys.CurrentLevelLoopIndex), store.GetInt(SavedProgress.Keys.CurrentScore));
             Assert.Empty(log.Lines);
             Assert.True(disk == old || disk == pending, $"kill {kill}: the save holds {disk}, neither the old progress {old} nor the new {pending}");
             known = disk;

@@ -42,6 +42,7 @@ internal static class GameFixture
     {
         var level = scene.Instantiate(GameScene.LevelTemplate(new LevelFile()));
         level.gameManager = gameManager;
+        level.kit = gameManager.LevelKit();
         var start = scene.CreateObject("start", level.Node).Node;
         start.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
         level.currentTrackEndTransform = start;

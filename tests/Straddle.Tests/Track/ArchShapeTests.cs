@@ -140,7 +140,7 @@ public class ArchShapeTests
     public void Arch_templates_curve_up_through_their_class_angle_at_their_class_radius(ArchRadius radiusClass, ArchDegrees degreesClass)
     {
         var (_, gm) = SceneWithoutLevel();
-        var arch = gm.archPrefabs.Single(a => a.archRadius == radiusClass && a.archDegrees == degreesClass);
+        var arch = gm.templates.archPrefabs.Single(a => a.archRadius == radiusClass && a.archDegrees == degreesClass);
         var (radius, degrees) = (ArchTemplates.Radius(radiusClass), ArchTemplates.Degrees(degreesClass));
         var angle = degrees * MathF.PI / 180;
         AssertNear(new Vector3(0, radius * (1 - MathF.Cos(angle)), radius * MathF.Sin(angle)), arch.endPointTop.LocalPosition);

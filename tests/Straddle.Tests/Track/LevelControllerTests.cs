@@ -13,7 +13,7 @@ public class LevelControllerTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = scene.Instantiate(GameScene.LevelTemplate(Level(parts)));
-        level.InitLevel(gm);
+        level.InitLevel(gm, gm.LevelKit());
         return level;
     }
 
@@ -22,11 +22,11 @@ public class LevelControllerTests
     {
         var level = Laid(new TrackPart { length = 10 });
         var start = level.trackParts[0];
-        Assert.Equal((TrackPartType.Straight, false, TrackWidth.Width_4, 46f), (start.type, start.split, start.trackWidth, start.length));
+        Assert.Equal((TrackPartType.Straight, false, TrackWidth.Width_4, 46f), (start.entry.type, start.split, start.trackWidth, start.entry.length));
         AssertNear(new Vector3(0, 0, -40), start.rawParts[0].Node.Position);
         AssertNear(new Vector3(0, 0, 6), start.endPoint.Position);
         AssertNear(new Vector3(0, 0, 6), level.trackParts[1].rawParts[0].Node.Position);
-        Assert.Equal(TrackPartType.EndPlatform, level.trackParts[^1].type);
+        Assert.Equal(TrackPartType.EndPlatform, level.trackParts[^1].entry.type);
         Assert.Same(level.trackParts[^1].endPoint, level.currentTrackEndTransform);
         Assert.All(level.axleStateTriggers, t => Assert.False(t.SceneObject.ActiveSelf));
     }
@@ -35,21 +35,20 @@ public class LevelControllerTests
     public void An_empty_description_gives_the_start_section_then_the_end_platform()
     {
         var level = Laid();
-        Assert.Equal(new[] { TrackPartType.Straight, TrackPartType.EndPlatform }, level.trackParts.Select(p => p.type));
+        Assert.Equal(new[] { TrackPartType.Straight, TrackPartType.EndPlatform }, level.trackParts.Select(p => p.entry.type));
     }
 
     [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 3)]
     [InlineData(-1, 0)]
-    public void Repeat_lays_the_entry_repeat_plus_one_times_sharing_its_content_arrays(int repeat, int copies)
+    public void Repeat_lays_the_entry_repeat_plus_one_times_every_copy_holding_the_entry(int repeat, int copies)
     {
         var entry = new TrackPart { length = 5, repeat = repeat, physicsBarriers = new[] { new PhysicsBarrier() } };
         var level = Laid(entry);
         var laid = level.trackParts.Skip(1).SkipLast(1).ToList();
         Assert.Equal(copies, laid.Count);
-        Assert.All(laid, p => Assert.Same(entry.physicsBarriers, p.physicsBarriers));
-        Assert.All(laid, p => Assert.Same(entry.collectibles, p.collectibles));
+        Assert.All(laid, p => Assert.Same(entry, p.entry));
         if (copies > 0) AssertNear(new Vector3(0, 0, 6 + 5 * copies), laid[^1].endPoint.Position);
     }
 
@@ -99,7 +98,7 @@ public class LevelControllerTests
     public void Fail_height_lies_the_padding_below_the_lowest_piece_end(float height, float failHeight)
     {
         var level = Laid(new TrackPart { length = 5, offset = new Vector3(0, height, 0) });
-        Assert.Equal(failHeight, level.gameManager.failWhenFallenBelow, 3);
+        Assert.Equal(failHeight, level.FailLine, 3);
     }
 
     [Theory]

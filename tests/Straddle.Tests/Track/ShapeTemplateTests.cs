@@ -33,7 +33,7 @@ public class ShapeTemplateTests
     [MemberData(nameof(WidthPairs))]
     public void Every_width_change_has_a_whole_transition_and_a_split_one_for_every_rail_that_fits_both_ends(TrackWidth from, TrackWidth to)
     {
-        var transitions = Templates.Value.transitions;
+        var transitions = Templates.Value.templates.transitions;
         Assert.Single(transitions, t => !t.split && t.trackWidth == from && t.transToTrackWidth == to);
         foreach (var rail in Rails)
             Assert.Equal(Fits(from, rail) && Fits(to, rail) ? 1 : 0,
@@ -46,21 +46,21 @@ public class ShapeTemplateTests
         var gm = Templates.Value;
         foreach (var radius in Enum.GetValues<ArchRadius>())
             foreach (var degrees in Enum.GetValues<ArchDegrees>())
-                Assert.Single(gm.archPrefabs, a => a.archRadius == radius && a.archDegrees == degrees);
+                Assert.Single(gm.templates.archPrefabs, a => a.archRadius == radius && a.archDegrees == degrees);
         foreach (var width in Widths)
             foreach (var rail in Rails)
                 foreach (var kind in Enum.GetValues<HolePartType>())
                     Assert.Equal(2 * ConvertRailWidthToFloat(rail) < ConvertTrackWidthToFloat(width) ? 1 : 0,
-                        gm.holePrefabs.Count(h => h.trackWidth == width && h.railWidth == rail && h.holePartType == kind));
-        Assert.Equal((84, 40, 152), (gm.archPrefabs.Length, gm.holePrefabs.Length, gm.transitions.Length));
+                        gm.templates.holePrefabs.Count(h => h.trackWidth == width && h.railWidth == rail && h.holePartType == kind));
+        Assert.Equal((84, 40, 152), (gm.templates.archPrefabs.Length, gm.templates.holePrefabs.Length, gm.templates.transitions.Length));
     }
 
     [Fact]
     public void Template_names_are_unique_so_the_layout_report_can_name_them()
     {
         var gm = Templates.Value;
-        var all = new[] { gm.straightPrefab, gm.straightNarrowColliderLeftSidePrefab, gm.straightNarrowColliderRightSidePrefab }
-            .Concat(gm.archPrefabs).Concat(gm.holePrefabs).Concat(gm.transitions).Concat(gm.endCaps).Concat(gm.endPlatforms)
+        var all = new[] { gm.templates.straightPrefab, gm.templates.straightNarrowColliderLeftSidePrefab, gm.templates.straightNarrowColliderRightSidePrefab }
+            .Concat(gm.templates.archPrefabs).Concat(gm.templates.holePrefabs).Concat(gm.templates.transitions).Concat(gm.templates.endCaps).Concat(gm.templates.endPlatforms)
             .Select(t => t.SceneObject.Name).ToList();
         Assert.Equal(all.Count, all.Distinct().Count());
     }
@@ -68,7 +68,7 @@ public class ShapeTemplateTests
     [Fact]
     public void Every_shipped_level_names_an_existing_end_platform_and_each_platform_has_what_the_celebration_needs()
     {
-        var platforms = Templates.Value.endPlatforms;
+        var platforms = Templates.Value.templates.endPlatforms;
         Assert.True(platforms.Length >= 3);
         Assert.All(Support.GameFixture.Data.Levels, l => Assert.InRange(l.Level.endPlatformVariantIndex, 0, platforms.Length - 1));
         foreach (var piece in platforms)

@@ -76,7 +76,7 @@ public class StraightPieceTests
         var (scene, gm) = SceneWithoutLevel();
         var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_4);
         var part = level.LayPlannedPart(new TrackPart { length = 0 });
-        part.length = 7;
+        part.entry.length = 7;
         part.InstantiateStraightAtPosition(Vector3.Zero, Quaternion.Identity, overrideLength);
         Assert.Equal(expected, part.rawParts[^1].Node.LocalScale.Z, 4);
     }

@@ -95,7 +95,7 @@ public class TransitionTests
     {
         var (scene, gm) = SceneWithoutLevel();
         var level = scene.Instantiate(GameScene.LevelTemplate(Level(new TrackPart { trackWidth = width, split = split, railWidth = rail, length = 10 })));
-        level.InitLevel(gm);
+        level.InitLevel(gm, gm.LevelKit());
 
         var end = level.trackParts[^1];
         Assert.Equal(2, end.rawParts.Count);

@@ -172,8 +172,8 @@ public class TweenRunnerTests
         var image = scene.CreateObject("i").AddComponent<UIImage>();
         image.TweenAlpha(0f, 1f);
         Run(scene, 0.5f);
-        image.Color = new Color(1f, 0f, 0f, image.Color.a);
+        image.Color = new Color(1f, 0f, 0f, image.Color.A);
         Run(scene, 0.25f);
-        Assert.Equal(new Color(1f, 0f, 0f, 0.25f), image.Color with { a = MathF.Round(image.Color.a, 3) });
+        Assert.Equal(new Color(1f, 0f, 0f, 0.25f), image.Color with { A = MathF.Round(image.Color.A, 3) });
     }
 }

@@ -1,30 +1,29 @@
 using Straddle.Engine;
 using Straddle.Engine.Rendering;
+using Straddle.Flow;
 using Straddle.Track;
 
-namespace Straddle.Flow;
+namespace Straddle.Presentation;
 
 /// <summary>
 /// Once a level is laid, its track pieces never move again: they are merged into one mesh per material and
 /// drawn by one renderer, so a long level costs its triangles and nothing more per piece. The pieces keep their
-/// colliders; only their own renderers stop drawing.
+/// colliders; only their own renderers stop drawing. The game's combineTrackMeshes switches it off, for comparison.
 /// </summary>
-public sealed partial class GameManager
+public sealed class TrackCombiner(GameManager game)
 {
-    /// <summary>Draw the laid track as one combined mesh per material (false: every piece draws itself, for comparison).</summary>
-    public bool combineTrackMeshes = true;
-
     private SceneObject? combinedTrack;
 
     /// <summary>The object whose renderer draws the combined track of the current level, or null when the track is not combined.</summary>
     public SceneObject? CombinedTrack => combinedTrack;
 
-    /// <summary>Merges the current level's track pieces into one renderer.</summary>
-    public void CombineTrackMeshes()
+    /// <summary>Merges the track pieces of <paramref name="currentLevel"/> into one renderer.</summary>
+    public void CombineTrackMeshes(LevelController? currentLevel)
     {
-        if (combinedTrack is not null) Scene.Destroy(combinedTrack);
+        var scene = game.Scene;
+        if (combinedTrack is not null) scene.Destroy(combinedTrack);
         combinedTrack = null;
-        if (!combineTrackMeshes || currentLevel is null) return;
+        if (!game.combineTrackMeshes || currentLevel is null) return;
         var looks = new List<Material>();
         foreach (var piece in currentLevel.SceneObject.GetComponentsInChildren<RawTrackPartController>())
             foreach (var renderer in piece.trackMeshes)
@@ -33,7 +32,7 @@ public sealed partial class GameManager
                 ShareLook(renderer, looks);
             }
         // The combined vertices are world positions, so the holder stays a root at the origin.
-        combinedTrack = Scene.CreateObject("CombinedTrack");
+        combinedTrack = scene.CreateObject("CombinedTrack");
         var combiner = combinedTrack.AddComponent<MeshCombiner>();
         combiner.parentObject = currentLevel.SceneObject;
         combiner.onlyStaticRenderers = true;

@@ -1,26 +1,31 @@
 using Straddle.Engine.Rendering;
+using Straddle.Flow;
 
-namespace Straddle.Flow;
+namespace Straddle.Presentation;
 
-/// <summary>Pushes the level's colour scheme into the scene: fog, light, ambient and sky.</summary>
-public sealed partial class GameManager
+/// <summary>Pushes a level's colour scheme into the scene: background field, fog, light, ambient and sky.</summary>
+public sealed class SceneLook(GameManager game, BackgroundField background)
 {
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     /// <summary>The main camera's gradient distance fog.</summary>
     public FogEffect? fogEffect;
+    public Light? directionalLight;
+    public Camera mainCamera = null!;
+    public MeshRenderer[] sharedMaterialRenderers = Array.Empty<MeshRenderer>();
+#pragma warning restore IDE1006
 
-    /// <summary>Applies the current colour scheme to the environment, once per level load.</summary>
-    public void ApplyEnvironmentSettings()
+    /// <summary>Applies <paramref name="scheme"/> to the environment, once per level load.</summary>
+    public void Apply(GameManager.ColorScheme scheme)
     {
-        var scheme = GetCurrentColorScheme();
         if (scheme.Values.showBackgroundStructures)
         {
-            GenerateBackgroundStructures();
+            background.GenerateBackgroundStructures();
             for (var i = 0; i < sharedMaterialRenderers.Length; i++)
                 sharedMaterialRenderers[i].SharedMaterial?.SetColor("_BaseColor", scheme.Values.backgroundStructureColors[i]);
         }
         else
         {
-            RemoveBackgroundStructures();
+            background.RemoveBackgroundStructures();
         }
         if (fogEffect is not null)
         {
@@ -30,9 +35,9 @@ public sealed partial class GameManager
         if (directionalLight is not null)
         {
             directionalLight.Color = scheme.Values.directionalLightColor;
-            if (scheme.Values.overrideDirectionalLightRotation && !reverseCamera) directionalLight.Node.EulerAngles = scheme.Values.directionalLightRotation;
+            if (scheme.Values.overrideDirectionalLightRotation && !game.reverseCamera) directionalLight.Node.EulerAngles = scheme.Values.directionalLightRotation;
         }
-        var settings = Scene.RenderSettings;
+        var settings = game.Scene.RenderSettings;
         settings.AmbientSky = scheme.Values.environmentSkyColor;
         settings.AmbientEquator = scheme.Values.environmentEquatorColor;
         settings.AmbientGround = scheme.Values.environmentGroundColor;

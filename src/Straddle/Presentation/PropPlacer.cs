@@ -1,25 +1,24 @@
 using System.Numerics;
 using Straddle.Engine;
-using Straddle.Presentation;
+using Straddle.Flow;
+using Straddle.Track;
 
-namespace Straddle.Flow;
+namespace Straddle.Presentation;
 
-/// <summary>Scenery beside the laid track: windmills on floating islands, drifting balloons and spinning blocks.</summary>
-public sealed partial class GameManager
+/// <summary>
+/// Scenery beside the laid track: windmills on floating islands, drifting balloons and spinning blocks, spaced
+/// by the game's propSpacing and propSideDistance.
+/// </summary>
+public sealed class PropPlacer(GameManager game)
 {
-    /// <summary>Distance along the track between two props; 0 or less places none.</summary>
-    public float propSpacing = 30;
-
-    /// <summary>Sideways distance of the props from the track's middle line.</summary>
-    public float propSideDistance = 12;
-
-    /// <summary>Places the props along the current level, left and right in turn, at the height of the track beside them.</summary>
-    public void PlaceProps()
+    /// <summary>Places the props along <paramref name="level"/>, left and right in turn, at the height of the track beside them.</summary>
+    public void PlaceProps(LevelController? level)
     {
-        if (currentLevel is null || propSpacing <= 0) return;
-        var track = TrackProfile();
+        var (propSpacing, propSideDistance) = (game.propSpacing, game.propSideDistance);
+        if (level is null || propSpacing <= 0) return;
+        var track = TrackProfile(level);
         if (track.Count == 0) return;
-        var holder = Scene.CreateObject("Props", currentLevel.Node).Node;
+        var holder = game.Scene.CreateObject("Props", level.Node).Node;
         var end = track[^1].Z;
         var k = 0;
         // The car starts at the origin: nothing is placed behind the camera there.
@@ -45,16 +44,16 @@ public sealed partial class GameManager
 
     private SceneObject Place(SceneObject template, Node holder, Vector3 position)
     {
-        var prop = Scene.Instantiate(template, holder);
+        var prop = game.Scene.Instantiate(template, holder);
         prop.Node.Position = position;
         return prop;
     }
 
     /// <summary>The start of every laid piece, by distance along the track.</summary>
-    private List<Vector3> TrackProfile()
+    private static List<Vector3> TrackProfile(LevelController level)
     {
         var points = new List<Vector3>();
-        foreach (var part in currentLevel!.trackParts)
+        foreach (var part in level.trackParts)
             foreach (var piece in part.rawParts)
                 points.Add(piece.Node.Position);
         points.Sort((a, b) => a.Z.CompareTo(b.Z));

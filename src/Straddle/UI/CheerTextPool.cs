@@ -1,23 +1,25 @@
 using Straddle.Content;
+using Straddle.Engine;
+using Straddle.Flow;
 
-namespace Straddle.Flow;
+namespace Straddle.UI;
 
 /// <summary>The cheer-text pool: made once before the level loads from the model widget, used in turn.</summary>
-public sealed partial class GameManager
+public sealed class CheerTextPool(GameManager game)
 {
-    public string[] cheerTextStrings = Array.Empty<string>();
+#pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
     public CheerTextController? cheerTextPrefab;
-    public List<CheerTextController> cheerTexts = new();
-    public int cheerTextInstanceCount = 5;
+    public readonly List<CheerTextController> cheerTexts = new();
     public int currentCheerTextIndex;
+#pragma warning restore IDE1006
 
-    /// <summary>Copies the model widget <see cref="cheerTextInstanceCount"/> times under its own parent, hidden, and hides the model.</summary>
-    public void InitCheerTexts()
+    /// <summary>Copies the model widget the game's cheerTextInstanceCount times under its own parent, hidden, and hides the model.</summary>
+    public void InitCheerTexts(Scene scene)
     {
         if (cheerTextPrefab is null) return;
-        for (var i = 0; i < cheerTextInstanceCount; i++)
+        for (var i = 0; i < game.cheerTextInstanceCount; i++)
         {
-            var copy = Scene.Instantiate(cheerTextPrefab, cheerTextPrefab.Node.Parent);
+            var copy = scene.Instantiate(cheerTextPrefab, cheerTextPrefab.Node.Parent);
             copy.SceneObject.SetActive(false);
             cheerTexts.Add(copy);
             currentCheerTextIndex = 0;
@@ -25,12 +27,12 @@ public sealed partial class GameManager
         cheerTextPrefab.SceneObject.SetActive(false);
     }
 
-    /// <summary>One of <see cref="cheerTextStrings"/>, each as likely; an empty list gives an empty word.</summary>
+    /// <summary>One of the game's cheer words, each as likely; an empty list gives an empty word.</summary>
     public string GetRandomCheerText() =>
-        cheerTextStrings is { Length: > 0 } words ? words[Scene.Services.Random.Range(0, words.Length)] ?? "" : "";
+        game.cheerTextStrings is { Length: > 0 } words ? words[game.Scene.Services.Random.Range(0, words.Length)] ?? "" : "";
 
     /// <summary>Shows the bonus on the next widget of the pool; with no pool the bonus is paid without a show.</summary>
-    private void ShowNextCheerText(int bonus, int multiplier)
+    public void ShowNext(int bonus, int multiplier)
     {
         if (cheerTexts.Count == 0) return;
         if (currentCheerTextIndex >= cheerTexts.Count) currentCheerTextIndex = 0;
