@@ -27,6 +27,10 @@ public sealed class AutoPilot
     private float spread;
     private float? lastBodyZ;
     private float speed = 2f;
+    private FlightJudge? judge;
+    private bool lifted;
+    private float wantedLiftFor;
+    private float aim;
 
     // Where the pilot looks, as fractions of the look-ahead past the front wheels (negative: the rear wheels), and how much each counts.
     private static readonly (float Ahead, float Weight)[] Looks = { (0, 4), (-1, 3), (0.5f, 2), (1, 1.5f), (1.6f, 0.75f), (2.2f, 0.5f), (3f, 0.25f) };
@@ -41,6 +45,12 @@ public sealed class AutoPilot
         screen = screenSize;
         samples = ground.Select((g, i) => (g, Looks[i].Weight)).ToArray();
     }
+
+    /// <summary>How near the screen's side edges the pilot's finger goes, in pointer units.</summary>
+    public const float EdgeMargin = 40f;
+
+    /// <summary>Longest the pilot keeps the finger down to finish the slide to a landing's spread once it wants to lift.</summary>
+    public const float LandingSlideSeconds = 0.2f;
 
     /// <summary>Seconds the pilot looks ahead of the front wheels.</summary>
     public float LookAheadSeconds { get; set; } = 0.35f;
@@ -91,9 +101,62 @@ public sealed class AutoPilot
             return;
         }
         if (!driving) return;
-        spread = PlanSpread(car, gameManager.Time.DeltaTime);
+        var dt = gameManager.Time.DeltaTime;
+        MeasureSpeed(car, dt);
+        judge ??= new FlightJudge(survey);
+        var footing = judge.Judge(car, speed, dt);
+        if (lifted)
+        {
+            // Back on the surface (or facing a climb): press again where the whole slide fits on the screen.
+            if (!(footing.Touching && !footing.SteepDown) && !footing.Climbing)
+            {
+                pointer.Set(false, pointer.State.Position);
+                return;
+            }
+            lifted = false;
+            Grip(car);
+            return;
+        }
+        spread = PlanSpread(car, dt);
+        wantedLiftFor = footing.ShouldLift ? wantedLiftFor + dt : 0f;
+        if (Environment.GetEnvironmentVariable("PILOT_DEBUG") is not null) Console.Error.WriteLine($"DBG t={gameManager.Time.TimeSinceLevelLoad:0.000} {footing} aim={aim:0.00} spread={spread:0.00} z={car.wheelColliderfl.Position.Z:0.00} " + string.Join(" | ", ground.Select(g => string.Join(",", g.Select(q => $"[{q.MinX:0.0},{q.MaxX:0.0}@{q.Top:0.0}]")))));
+        // Before it lifts the pilot finishes the slide to the landing's spread, if that takes no longer than a finger's quick slide.
+        if (footing.ShouldLift && (MathF.Abs(aim - spread) < 0.05f || wantedLiftFor > LandingSlideSeconds))
+        {
+            // The spread cannot change while the finger is up: it stays what the pilot set for the landing.
+            lifted = true;
+            pointer.Set(false, pointer.State.Position);
+            return;
+        }
         var x = pressX - (spreadAtPress - spread) / car.wheelWidthMultiplier;
+        if (x < EdgeMargin || x > screen.X - EdgeMargin)
+        {
+            // The finger has reached the screen's edge: it lets go and presses again with room to slide on.
+            script.Enqueue(_ => pointer.Set(false, pointer.State.Position));
+            script.Enqueue(gm => Grip(gm.activeLivePlayerCar!, spread));
+            script.Dequeue()(gameManager);
+            return;
+        }
         pointer.Set(true, new Vector2(x, screen.Y / 2));
+    }
+
+    /// <summary>
+    /// Presses to drive at the height of the screen's middle, across where the slide to every spread from the
+    /// wheels' spread now fits between the screen's edges (as near as it can when it cannot): the press point
+    /// becomes the zero of the slide. <paramref name="aim"/> is the spread to slide to from there.
+    /// </summary>
+    private void Grip(CarController car, float? aim = null)
+    {
+        spreadAtPress = car.rightWheels[0].LocalPosition.X;
+        var span = SpreadPlanner.MaxSpread / car.wheelWidthMultiplier;
+        var room = screen.X - 2 * EdgeMargin;
+        // Where the spread now lies along the whole slide, placed so the slide spans the screen's width.
+        var along = span <= room ? spreadAtPress / car.wheelWidthMultiplier + (room - span) / 2
+            : Math.Clamp((aim ?? spreadAtPress) - spreadAtPress, -1f, 1f) < 0 ? room : 0f;
+        pressX = EdgeMargin + Math.Clamp(along, 0, room);
+        spread = spreadAtPress;
+        driving = true;
+        pointer.Set(true, new Vector2(pressX, screen.Y / 2));
     }
 
     private void Tap(Vector2 at)
@@ -102,15 +165,11 @@ public sealed class AutoPilot
         script.Enqueue(_ => pointer.Set(false, at));
     }
 
-    /// <summary>Presses in the middle of the screen; the press point becomes the zero of the slide.</summary>
+    /// <summary>Presses to drive (see <see cref="Grip"/>).</summary>
     private void PressToDrive() => script.Enqueue(gm =>
     {
-        var centre = screen / 2;
-        pressX = centre.X;
-        spreadAtPress = gm.activeLivePlayerCar!.rightWheels[0].LocalPosition.X;
-        spread = spreadAtPress;
-        driving = true;
-        pointer.Set(true, centre);
+        lifted = false;
+        Grip(gm.activeLivePlayerCar!);
     });
 
     private static Vector2? TutorialCloseButton(GameManager gm) =>
@@ -126,11 +185,16 @@ public sealed class AutoPilot
         return button?.SceneObject.GetComponent<UIRect>()?.PointerCenter();
     }
 
+    private void MeasureSpeed(CarController car, float dt)
+    {
+        var z = car.carBodyTransform.Position.Z;
+        if (lastBodyZ is { } last && dt > 0) speed = MathF.Max((z - last) / dt, 2f);
+        lastBodyZ = z;
+    }
+
     private float PlanSpread(CarController car, float dt)
     {
         var body = car.carBodyTransform.Position;
-        if (lastBodyZ is { } last && dt > 0) speed = MathF.Max((body.Z - last) / dt, 2f);
-        lastBodyZ = body.Z;
         var front = car.wheelColliderfl.Position.Z;
         var rear = car.wheelColliderrl.Position.Z;
         var ceiling = body.Y + 1.5f;
@@ -143,7 +207,7 @@ public sealed class AutoPilot
             gapAhead |= Looks[i].Ahead > 0 && ground[i].Count == 0;
         }
         // Before a gap (a jump, a drop) the pilot braces: a wide stance lands without tipping.
-        var target = SpreadPlanner.Choose(samples, spread, margin: 0.25f, steady: gapAhead ? LandingSpread : SpreadPlanner.SteadySpread, units);
+        var target = aim = SpreadPlanner.Choose(samples, spread, margin: 0.25f, steady: gapAhead ? LandingSpread : SpreadPlanner.SteadySpread, units);
         // A finger slides only so fast: the wheels get there over several frames, never in one.
         var step = MaxSpreadRate * dt;
         return spread + Math.Clamp(target - spread, -step, step);

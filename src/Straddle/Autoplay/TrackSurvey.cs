@@ -70,6 +70,30 @@ public sealed class TrackSurvey
     }
 
     /// <summary>
+    /// The highest surface below <paramref name="ceiling"/> whose cut at depth <paramref name="z"/> holds
+    /// <paramref name="x"/>: its height there and its upward normal. False where no surface lies under the point.
+    /// </summary>
+    public bool SurfaceAt(float x, float z, float ceiling, out float top, out Vector3 normal)
+    {
+        (top, normal) = (float.MinValue, Vector3.UnitY);
+        for (var i = FirstReaching(z - longest); i < faces.Count && faces[i].MinZ <= z; i++)
+        {
+            var f = faces[i];
+            if (f.MaxZ < z) continue;
+            var cut = (MinX: float.MaxValue, MaxX: float.MinValue, Top: float.MinValue);
+            Cut(f.A, f.B, z, ref cut);
+            Cut(f.B, f.C, z, ref cut);
+            Cut(f.C, f.D, z, ref cut);
+            Cut(f.D, f.A, z, ref cut);
+            if (x < cut.MinX || x > cut.MaxX || cut.Top > ceiling || cut.Top <= top) continue;
+            top = cut.Top;
+            var n = Vector3.Normalize(Vector3.Cross(f.B - f.A, f.D - f.A));
+            normal = n.Y < 0 ? -n : n;
+        }
+        return top > float.MinValue;
+    }
+
+    /// <summary>
     /// Fills <paramref name="into"/> with the x extents of the barrier units standing across world depth
     /// <paramref name="z"/> on the track where they were placed. A knocked unit is no longer there: swerving round
     /// where it stood gains nothing, and round where it lies now does harm, since debris left between the wheels is
