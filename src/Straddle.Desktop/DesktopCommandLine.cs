@@ -158,6 +158,8 @@ public static class DesktopCommandLine
         {
             isHeadless, autoplay, input, trace, levelFile, dataDir, maxSeconds, recordAudio,
         };
+        var fallible = new FallibleOptions();
+        foreach (var option in fallible.All) verb.Options.Add(option);
         var endless = new EndlessOptions();
         endless.AddTo(verb, levelFile);
         verb.Validators.Add(result =>
@@ -166,13 +168,15 @@ public static class DesktopCommandLine
             if (!result.GetValue(isHeadless) || result.GetValue(autoplay) == scripted)
                 result.AddError("play runs only as 'play --headless --autoplay' or 'play --headless --input FILE' (one of the two): open the window without a verb to play yourself.");
         });
+        verb.Validators.Add(result => fallible.Validate(result, autoplay));
         verb.SetAction(parse => headless(new HeadlessOptions(
             Path.GetFullPath(parse.GetValue(dataDir)!),
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
             parse.GetValue(maxSeconds),
             parse.GetValue(input) is { } script ? Path.GetFullPath(script) : null,
             parse.GetValue(trace) is { } lines ? Path.GetFullPath(lines) : null,
-            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null) { EndlessSeed = endless.SeedOf(parse, Today) }));
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null,
+            fallible.Read(parse)) { EndlessSeed = endless.SeedOf(parse, Today) }));
         return verb;
     }
 

@@ -56,7 +56,7 @@ public static class Launcher
         {
             var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile) { EndlessSeed = options.EndlessSeed, WaitForProofs = true },
                 pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
-                recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta), input, trace);
+                recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta), input, trace, fallible: options.Fallible);
             Console.Out.WriteLine(result.ToJson());
             return 0;
         }

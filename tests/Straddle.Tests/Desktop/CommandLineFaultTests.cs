@@ -44,6 +44,15 @@ public sealed class CommandLineFaultTests : IDisposable
         new[] { "play", "--headless", "--autoplay", "--record-audio", "" },
         new[] { "play", "--headless", "--input" },
         new[] { "play", "--headless", "--autoplay", "--trace", Path.Combine(AFile, "trace.jsonl") },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "-1" },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "1.5" },
+        new[] { "play", "--headless", "--autoplay", "--fallible" },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--reaction-ms", "abc" },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--reaction-ms", "2001" },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--aim-noise", "NaN" },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--aim-noise", "-0.1" },
+        new[] { "play", "--headless", "--autoplay", "--reaction-ms", "200" },
+        new[] { "play", "--headless", "--input", "script.json", "--fallible", "1" },
     };
 
     [Theory]
