@@ -11,8 +11,23 @@ namespace Straddle.Desktop;
 public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null,
     string? RecordAudio = null)
 {
+    /// <summary>Replay file to record every run of the window to, or null.</summary>
+    public string? RecordReplay { get; init; }
+
+    /// <summary>Replay file to play back in the window instead of playing, or null.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
     public int? EndlessSeed { get; init; }
+
+    /// <summary>The level number to start at instead of the saved level, or null.</summary>
+    public int? LevelNumber { get; init; }
+
+    /// <summary>The colour scheme to play every level in, or null for each level's own.</summary>
+    public int? ColorScheme { get; init; }
+
+    /// <summary>Whether standard error shows every log line, the game's own record too.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>
     /// The data folder of an installed game: "straddle" in the user's local application data, which is
@@ -45,6 +60,21 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
 public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null,
     string? RecordAudio = null, Straddle.Autoplay.FallibleSettings? Fallible = null)
 {
+    /// <summary>Replay file to record the run to, or null.</summary>
+    public string? RecordReplay { get; init; }
+
+    /// <summary>Replay file to play back instead of the autopilot or a script, or null.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
     public int? EndlessSeed { get; init; }
+
+    /// <summary>The level number to start at instead of the saved level, or null.</summary>
+    public int? LevelNumber { get; init; }
+
+    /// <summary>The colour scheme to play every level in, or null for each level's own.</summary>
+    public int? ColorScheme { get; init; }
+
+    /// <summary>Whether standard error shows every log line, the game's own record too.</summary>
+    public bool Verbose { get; init; }
 }

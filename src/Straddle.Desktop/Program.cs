@@ -5,7 +5,7 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 try
 {
     var root = DesktopCommandLine.Build(Launcher.Play, Launcher.Layout, LaunchOptions.UserFolder, Launcher.PlayHeadless);
-    root.Subcommands.Add(CheckVerb.Build(Launcher.Check));
+    root.Subcommands.Add(CheckVerb.Build(Launcher.Check, LaunchOptions.UserFolder));
     root.Subcommands.Add(GenerateVerb.Build());
     return DesktopCommandLine.Invoke(root, args);
 }

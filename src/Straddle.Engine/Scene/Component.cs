@@ -51,6 +51,9 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool EnabledNotified { get; set; }
 
+    /// <summary>When the component joined its scene, counted: the order the scene's searches and kept lists give.</summary>
+    internal long AddedOrder { get; set; }
+
     /// <summary>Called once when the object is created in a scene (or first becomes active).</summary>
     protected internal virtual void Awake() { }
 

@@ -7,6 +7,7 @@ public class CommandLineTests
 {
     private readonly List<LaunchOptions> played = new();
     private readonly List<string> laidOut = new();
+    private readonly List<string> layoutDataDirs = new();
     private readonly List<HeadlessOptions> headless = new();
     private readonly StringWriter output = new();
     private readonly StringWriter error = new();
@@ -24,7 +25,7 @@ public class CommandLineTests
     {
         var root = DesktopCommandLine.Build(
             o => { played.Add(o); return 0; },
-            f => { laidOut.Add(f); return 0; },
+            (f, d) => { laidOut.Add(f); layoutDataDirs.Add(d); return 0; },
             folders ?? LinuxFolder,
             o => { headless.Add(o); return 0; });
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -70,6 +71,15 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "layout", "--level-file", "l.json" }, "/home/player/.local/share/straddle")]
+    [InlineData(new[] { "layout", "--level-file", "l.json", "--data-dir", "/tmp/elsewhere" }, "/tmp/elsewhere")]
+    public void Layout_keeps_its_log_in_the_data_folder_given(string[] args, string dataDir)
+    {
+        Assert.Equal(0, Run(args));
+        Assert.Equal(dataDir, Assert.Single(layoutDataDirs));
+    }
+
+    [Theory]
     [InlineData("--bogus", "Unrecognized command or argument '--bogus'")]
     [InlineData("frob", "Unrecognized command or argument 'frob'")]
     [InlineData("layout", "Option '--level-file' is required")]
@@ -77,6 +87,8 @@ public class CommandLineTests
     [InlineData("--frames many", "many")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
     [InlineData("--record-audio a.wav", "--record-audio needs --frames")]
+    [InlineData("--replay r.replay --autoplay", "the autopilot cannot drive it too")]
+    [InlineData("--replay r.replay --record-replay s.replay", "use one of --record-replay and --replay")]
     public void Bad_command_lines_fail_with_a_message_and_run_nothing(string args, string message)
     {
         Assert.NotEqual(0, Run(args.Split(' ')));
@@ -120,11 +132,24 @@ public class CommandLineTests
         Assert.Equal(Path.GetFullPath("run.wav"), Assert.Single(headless).RecordAudio);
     }
 
+    [Fact]
+    public void Replays_are_recorded_and_played_with_full_paths_in_the_window_and_headless()
+    {
+        Assert.Equal(0, Run(new[] { "--record-replay", "s.replay" }));
+        Assert.Equal(0, Run(new[] { "--replay", "r.replay" }));
+        Assert.Equal((Path.GetFullPath("s.replay"), Path.GetFullPath("r.replay")), (played[0].RecordReplay, played[1].Replay));
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--replay", "r.replay", "--trace", "t.jsonl" }));
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--record-replay", "r.replay" }));
+        Assert.Equal((Path.GetFullPath("r.replay"), Path.GetFullPath("r.replay")), (headless[0].Replay, headless[1].RecordReplay));
+    }
+
     [Theory]
     [InlineData("play", "--autoplay")]
     [InlineData("play", "--headless")]
     [InlineData("play", "--headless", "--autoplay", "--max-seconds", "0")]
     [InlineData("play", "--headless", "--autoplay", "--input", "in.json")]
+    [InlineData("play", "--headless", "--autoplay", "--replay", "r.replay")]
+    [InlineData("play", "--headless", "--replay", "r.replay", "--record-replay", "s.replay")]
     public void Play_verb_refuses_what_it_cannot_run(params string[] args)
     {
         Assert.NotEqual(0, Run(args));
