@@ -199,6 +199,8 @@ public static class DesktopCommandLine
         {
             isHeadless, autoplay, input, trace, levelFile, dataDir, maxSeconds, recordAudio, recordReplay, replay,
         };
+        var fallible = new FallibleOptions();
+        foreach (var option in fallible.All) verb.Options.Add(option);
         var endless = new EndlessOptions();
         endless.AddTo(verb, levelFile);
         var choice = new LevelChoiceOptions();
@@ -212,13 +214,15 @@ public static class DesktopCommandLine
                 result.AddError("play runs only as 'play --headless --autoplay', 'play --headless --input FILE' or 'play --headless --replay FILE' (one of the three): open the window without a verb to play yourself.");
             ReplayOptionsChecked(result, recordReplay, replay);
         });
+        verb.Validators.Add(result => fallible.Validate(result, autoplay));
         verb.SetAction(parse => headless(new HeadlessOptions(
             Path.GetFullPath(parse.GetValue(dataDir)!),
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
             parse.GetValue(maxSeconds),
             parse.GetValue(input) is { } script ? Path.GetFullPath(script) : null,
             parse.GetValue(trace) is { } lines ? Path.GetFullPath(lines) : null,
-            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null,
+            fallible.Read(parse))
         {
             EndlessSeed = endless.SeedOf(parse, Today),
             LevelNumber = choice.LevelOf(parse),

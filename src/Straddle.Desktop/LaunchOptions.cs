@@ -56,8 +56,9 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
 /// <param name="InputFile">Pointer script to play instead of the autopilot, or null for the autopilot.</param>
 /// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
 /// <param name="RecordAudio">WAV file to record the run's sound to, or null.</param>
+/// <param name="Fallible">How the autopilot errs, or null for the exact autopilot.</param>
 public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null,
-    string? RecordAudio = null)
+    string? RecordAudio = null, Straddle.Autoplay.FallibleSettings? Fallible = null)
 {
     /// <summary>Replay file to record the run to, or null.</summary>
     public string? RecordReplay { get; init; }
