@@ -38,7 +38,8 @@ public static class DesktopCommandLine
         return parse.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error, EnableDefaultExceptionHandler = false });
     }
 
-    private static int Refuse(string fault, TextWriter? error)
+    /// <summary>Prints the one line that refuses a command line and returns its exit code, 1.</summary>
+    public static int Refuse(string fault, TextWriter? error = null)
     {
         (error ?? Console.Error).WriteLine($"straddle: {PrintableText.Of(fault)} (--help lists the options)");
         return 1;
@@ -137,6 +138,10 @@ public static class DesktopCommandLine
         var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio, windowSize, recordReplay, replay };
         var endless = new EndlessOptions();
         endless.AddTo(root, levelFile);
+        var choice = new LevelChoiceOptions();
+        choice.AddTo(root, levelFile);
+        var verbose = VerboseOption();
+        root.Options.Add(verbose);
         root.Validators.Add(result =>
         {
             if (result.GetValue(replay) is not null && result.GetValue(autoplay))
@@ -158,6 +163,9 @@ public static class DesktopCommandLine
             parse.GetValue(windowSize) is { } size ? WindowSize(size) : null)
         {
             EndlessSeed = endless.SeedOf(parse, Today),
+            LevelNumber = choice.LevelOf(parse),
+            ColorScheme = choice.SchemeOf(parse),
+            Verbose = parse.GetValue(verbose),
             RecordReplay = FullPath(parse.GetValue(recordReplay)),
             Replay = FullPath(parse.GetValue(replay)),
         }));
@@ -198,8 +206,14 @@ public static class DesktopCommandLine
         {
             isHeadless, autoplay, input, trace, levelFile, dataDir, maxSeconds, recordAudio, recordReplay, replay,
         };
+        var fallible = new FallibleOptions();
+        foreach (var option in fallible.All) verb.Options.Add(option);
         var endless = new EndlessOptions();
         endless.AddTo(verb, levelFile);
+        var choice = new LevelChoiceOptions();
+        choice.AddTo(verb, levelFile);
+        var verbose = VerboseOption();
+        verb.Options.Add(verbose);
         verb.Validators.Add(result =>
         {
             var drivers = (result.GetValue(autoplay) ? 1 : 0) + (result.GetValue(input) is null ? 0 : 1) + (result.GetValue(replay) is null ? 0 : 1);
@@ -207,15 +221,20 @@ public static class DesktopCommandLine
                 result.AddError("play runs only as 'play --headless --autoplay', 'play --headless --input FILE' or 'play --headless --replay FILE' (one of the three): open the window without a verb to play yourself.");
             ReplayOptionsChecked(result, recordReplay, replay);
         });
+        verb.Validators.Add(result => fallible.Validate(result, autoplay));
         verb.SetAction(parse => headless(new HeadlessOptions(
             Path.GetFullPath(parse.GetValue(dataDir)!),
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
             parse.GetValue(maxSeconds),
             parse.GetValue(input) is { } script ? Path.GetFullPath(script) : null,
             parse.GetValue(trace) is { } lines ? Path.GetFullPath(lines) : null,
-            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null,
+            fallible.Read(parse))
         {
             EndlessSeed = endless.SeedOf(parse, Today),
+            LevelNumber = choice.LevelOf(parse),
+            ColorScheme = choice.SchemeOf(parse),
+            Verbose = parse.GetValue(verbose),
             RecordReplay = FullPath(parse.GetValue(recordReplay)),
             Replay = FullPath(parse.GetValue(replay)),
         }));
@@ -231,6 +250,9 @@ public static class DesktopCommandLine
         if (!int.TryParse(sides[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
         return w is >= 200 and <= 16384 && h is >= 200 and <= 16384 ? (w, h) : null;
     }
+
+    private static Option<bool> VerboseOption() =>
+        new("--verbose") { Description = "Show every log line on standard error (the log file keeps them all; without this only warnings and errors show)" };
 
     private static DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
 

@@ -143,7 +143,7 @@ public sealed class RaylibHost
             timing.EndFrame();
             if (last)
             {
-                log.Log(timing.Report(frame));
+                log.Tell(timing.Report(frame));
                 break;
             }
             WaitForNextFrame(frameStart);
@@ -187,7 +187,7 @@ public sealed class RaylibHost
     {
         screenshotAsked = false;
         var path = Path.Combine(options.DataDir, $"screenshot-{++screenshots}.png");
-        if (Screenshot(path)) log.Log($"Screenshot saved to {path}.");
+        if (Screenshot(path)) log.Tell($"Screenshot saved to {path}.");
     }
 
     /// <summary>Reads the frame back before it is shown; raylib's own screenshot call would drop the folder of the path.</summary>

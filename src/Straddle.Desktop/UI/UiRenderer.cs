@@ -33,7 +33,7 @@ public sealed class UiRenderer(ILog log) : IDisposable
     /// <summary>Tells every canvas of the scene the window's size, for layout and for the pointer's hit tests.</summary>
     public static void SyncScreenSize(Scene scene)
     {
-        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var size = Input.DrawableSize.Now();
         foreach (var canvas in scene.Kept<Canvas>().Items)
             if (canvas.IsActiveAndEnabled) canvas.ScreenSize = size;
     }

@@ -122,6 +122,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Play_verb_takes_a_fallible_pilot_with_its_defaults_or_the_settings_given()
+    {
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--fallible", "7" }));
+        Assert.Equal(new Straddle.Autoplay.FallibleSettings(7, 250, 0.25f), headless[0].Fallible);
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--fallible", "0", "--reaction-ms", "0", "--aim-noise", "1.5" }));
+        Assert.Equal(new Straddle.Autoplay.FallibleSettings(0, 0, 1.5f), headless[1].Fallible);
+    }
+
+    [Fact]
     public void Record_audio_takes_a_full_path_in_the_window_and_headless()
     {
         Assert.Equal(0, Run(new[] { "--frames", "90", "--record-audio", "run.wav" }));
