@@ -38,7 +38,8 @@ public static class DesktopCommandLine
         return parse.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error, EnableDefaultExceptionHandler = false });
     }
 
-    private static int Refuse(string fault, TextWriter? error)
+    /// <summary>Prints the one line that refuses a command line and returns its exit code, 1.</summary>
+    public static int Refuse(string fault, TextWriter? error = null)
     {
         (error ?? Console.Error).WriteLine($"straddle: {PrintableText.Of(fault)} (--help lists the options)");
         return 1;
@@ -126,11 +127,21 @@ public static class DesktopCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot drive (demos, screenshots of a run)" };
         var windowTrace = PathChecked(new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" }, written: true);
         var recordAudio = RecordAudioOption();
+        var windowSize = new Option<string?>("--window-size") { Description = "Open the window at this size, e.g. 1280x1024 (screenshots of a wide view)", HelpName = "WxH" };
+        windowSize.Validators.Add(result =>
+        {
+            if (result.Tokens is [var token] && WindowSize(token.Value) is null)
+                result.AddError($"--window-size: '{token.Value}' is not WIDTHxHEIGHT with both from 200 to 16384.");
+        });
         var (recordReplay, replay) = ReplayOptions();
 
-        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio, recordReplay, replay };
+        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio, windowSize, recordReplay, replay };
         var endless = new EndlessOptions();
         endless.AddTo(root, levelFile);
+        var choice = new LevelChoiceOptions();
+        choice.AddTo(root, levelFile);
+        var verbose = VerboseOption();
+        root.Options.Add(verbose);
         root.Validators.Add(result =>
         {
             if (result.GetValue(replay) is not null && result.GetValue(autoplay))
@@ -148,9 +159,13 @@ public static class DesktopCommandLine
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
             parse.GetValue(autoplay),
             parse.GetValue(windowTrace) is { } lines ? Path.GetFullPath(lines) : null,
-            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null,
+            parse.GetValue(windowSize) is { } size ? WindowSize(size) : null)
         {
             EndlessSeed = endless.SeedOf(parse, Today),
+            LevelNumber = choice.LevelOf(parse),
+            ColorScheme = choice.SchemeOf(parse),
+            Verbose = parse.GetValue(verbose),
             RecordReplay = FullPath(parse.GetValue(recordReplay)),
             Replay = FullPath(parse.GetValue(replay)),
         }));
@@ -191,8 +206,14 @@ public static class DesktopCommandLine
         {
             isHeadless, autoplay, input, trace, levelFile, dataDir, maxSeconds, recordAudio, recordReplay, replay,
         };
+        var fallible = new FallibleOptions();
+        foreach (var option in fallible.All) verb.Options.Add(option);
         var endless = new EndlessOptions();
         endless.AddTo(verb, levelFile);
+        var choice = new LevelChoiceOptions();
+        choice.AddTo(verb, levelFile);
+        var verbose = VerboseOption();
+        verb.Options.Add(verbose);
         verb.Validators.Add(result =>
         {
             var drivers = (result.GetValue(autoplay) ? 1 : 0) + (result.GetValue(input) is null ? 0 : 1) + (result.GetValue(replay) is null ? 0 : 1);
@@ -200,20 +221,38 @@ public static class DesktopCommandLine
                 result.AddError("play runs only as 'play --headless --autoplay', 'play --headless --input FILE' or 'play --headless --replay FILE' (one of the three): open the window without a verb to play yourself.");
             ReplayOptionsChecked(result, recordReplay, replay);
         });
+        verb.Validators.Add(result => fallible.Validate(result, autoplay));
         verb.SetAction(parse => headless(new HeadlessOptions(
             Path.GetFullPath(parse.GetValue(dataDir)!),
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
             parse.GetValue(maxSeconds),
             parse.GetValue(input) is { } script ? Path.GetFullPath(script) : null,
             parse.GetValue(trace) is { } lines ? Path.GetFullPath(lines) : null,
-            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null,
+            fallible.Read(parse))
         {
             EndlessSeed = endless.SeedOf(parse, Today),
+            LevelNumber = choice.LevelOf(parse),
+            ColorScheme = choice.SchemeOf(parse),
+            Verbose = parse.GetValue(verbose),
             RecordReplay = FullPath(parse.GetValue(recordReplay)),
             Replay = FullPath(parse.GetValue(replay)),
         }));
         return verb;
     }
+
+    /// <summary>A window size written WIDTHxHEIGHT, each side from 200 to 16384 pixels, or null.</summary>
+    private static (int Width, int Height)? WindowSize(string text)
+    {
+        var sides = text.Split('x', 'X');
+        if (sides.Length != 2) return null;
+        if (!int.TryParse(sides[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return null;
+        if (!int.TryParse(sides[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        return w is >= 200 and <= 16384 && h is >= 200 and <= 16384 ? (w, h) : null;
+    }
+
+    private static Option<bool> VerboseOption() =>
+        new("--verbose") { Description = "Show every log line on standard error (the log file keeps them all; without this only warnings and errors show)" };
 
     private static DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
 

@@ -22,7 +22,7 @@ public sealed class EndlessOptions
         });
     }
 
-    /// <summary>The seed of the endless run asked for, or null when none was.</summary>
+    /// <summary>Which series an endless run was asked for, or null when none was.</summary>
     public int? SeedOf(ParseResult parse, DateOnly today) =>
         parse.GetValue(endless) ? parse.GetValue(seed) ?? EndlessRun.SeedOf(today) : null;
 }

@@ -8,8 +8,9 @@ namespace Straddle.Desktop;
 /// <param name="Autoplay">Whether the autopilot drives instead of the player's devices.</param>
 /// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
 /// <param name="RecordAudio">WAV file to record the run's sound to (instead of playing it), or null.</param>
+/// <param name="WindowSize">Size to open the window at instead of the saved or standard one, or null.</param>
 public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null,
-    string? RecordAudio = null)
+    string? RecordAudio = null, (int Width, int Height)? WindowSize = null)
 {
     /// <summary>Replay file to record every run of the window to, or null.</summary>
     public string? RecordReplay { get; init; }
@@ -17,8 +18,17 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
     /// <summary>Replay file to play back in the window instead of playing, or null.</summary>
     public string? Replay { get; init; }
 
-    /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
+    /// <summary>Which series an endless run plays instead of the saved level, or null.</summary>
     public int? EndlessSeed { get; init; }
+
+    /// <summary>The level number to start at instead of the saved level, or null.</summary>
+    public int? LevelNumber { get; init; }
+
+    /// <summary>The colour scheme to play every level in, or null for each level's own.</summary>
+    public int? ColorScheme { get; init; }
+
+    /// <summary>Whether standard error shows every log line, the game's own record too.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>
     /// The data folder of an installed game: "straddle" in the user's local application data, which is
@@ -47,8 +57,9 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
 /// <param name="InputFile">Pointer script to play instead of the autopilot, or null for the autopilot.</param>
 /// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
 /// <param name="RecordAudio">WAV file to record the run's sound to, or null.</param>
+/// <param name="Fallible">How the autopilot errs, or null for the exact autopilot.</param>
 public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null,
-    string? RecordAudio = null)
+    string? RecordAudio = null, Straddle.Autoplay.FallibleSettings? Fallible = null)
 {
     /// <summary>Replay file to record the run to, or null.</summary>
     public string? RecordReplay { get; init; }
@@ -56,6 +67,15 @@ public sealed record HeadlessOptions(string DataDir, string? LevelFile, float Ma
     /// <summary>Replay file to play back instead of the autopilot or a script, or null.</summary>
     public string? Replay { get; init; }
 
-    /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
+    /// <summary>Which series an endless run plays instead of the saved level, or null.</summary>
     public int? EndlessSeed { get; init; }
+
+    /// <summary>The level number to start at instead of the saved level, or null.</summary>
+    public int? LevelNumber { get; init; }
+
+    /// <summary>The colour scheme to play every level in, or null for each level's own.</summary>
+    public int? ColorScheme { get; init; }
+
+    /// <summary>Whether standard error shows every log line, the game's own record too.</summary>
+    public bool Verbose { get; init; }
 }

@@ -30,8 +30,11 @@ public static class Launcher
     {
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
         var input = new InputSampler();
-        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot);
-        var game = new GameOptions(DataFolder, options.LevelFile) { EndlessSeed = options.EndlessSeed };
+        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot, options.Verbose);
+        var game = new GameOptions(DataFolder, options.LevelFile)
+        {
+            EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme,
+        };
         var session = GameBoot.Start(services, game);
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
         {
@@ -65,9 +68,12 @@ public static class Launcher
         Action<IGameSession>? listen = recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta);
         string? replayFault = null;
         var result = replay is null
-            ? HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile) { EndlessSeed = options.EndlessSeed, WaitForProofs = true },
-                pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds, listen, input, trace,
-                record: options.RecordReplay is { } target ? session => RecordTo(session, target, fault => replayFault ??= fault) : null)
+            ? HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile)
+                {
+                    EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme, WaitForProofs = true,
+                },
+                pointer => HeadlessPlay.FileServices(options.DataDir, pointer, options.Verbose), options.MaxSeconds, listen, input, trace,
+                record: options.RecordReplay is { } target ? session => RecordTo(session, target, fault => replayFault ??= fault) : null, fallible: options.Fallible)
             : HeadlessPlay.Replay(new ReplayPlayer(replay, GameData.Load(DataFolder, options.LevelFile), options.Replay!), trace, listen);
         Console.Out.WriteLine(result.ToJson());
         // The recording rings out and is closed before its outcome is known.
@@ -140,6 +146,10 @@ public static class Launcher
         {
             (error ?? Console.Error).WriteLine(e.Message);
             return BadDataExit;
+        }
+        catch (LaunchOptionException e)
+        {
+            return DesktopCommandLine.Refuse(e.Message, error);
         }
         catch (Exception e)
         {

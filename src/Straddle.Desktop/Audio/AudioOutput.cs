@@ -36,7 +36,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     {
         if (AudioPresence.Missing() is { } missing)
         {
-            log.Log(missing);
+            log.Tell(missing);
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -45,7 +45,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         Raylib.SetTraceLogLevel(hostLogLevel);
         if (!ready)
         {
-            log.Log(AudioPresence.NoDeviceLine);
+            log.Tell(AudioPresence.NoDeviceLine);
             return null;
         }
         var feed = new DeviceFeed(mixer);
@@ -62,7 +62,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         feed.Muted = muted;
         if (feed.TakeFault() is not { } fault || faultSaid) return;
         faultSaid = true;
-        log.Log($"The sound stopped on an error and plays silent from here: {fault}");
+        log.Tell($"The sound stopped on an error and plays silent from here: {fault}");
     }
 
     /// <summary>raylib's audio thread asks for <paramref name="frames"/> mono float samples.</summary>

@@ -67,7 +67,7 @@ public sealed class SoundRecorder : IDisposable
             tail += 0.05f;
         }
         wav.Dispose();
-        log?.Log($"Recorded {wav.Seconds:F2} s of sound to {path}; mixing took {MillisecondsPerFrame * 1000:F1} µs a frame "
+        log?.Tell($"Recorded {wav.Seconds:F2} s of sound to {path}; mixing took {MillisecondsPerFrame * 1000:F1} µs a frame "
             + $"over {frames} frames, the first {WarmUpFrames} not counted.");
     }
 

@@ -13,7 +13,19 @@ public static class Display
     /// <summary>How long an X server far away on the network may take to answer.</summary>
     private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(5);
 
-    private const string Hint = "Run it from a desktop session, or under a virtual screen: xvfb-run -a -s \"-screen 0 1280x1024x24\" straddle";
+    /// <summary>
+    /// How to run the game with a display, naming the program that is running (the published <c>straddle</c>, or
+    /// the one <c>dotnet run --project src/Straddle.Desktop</c> built), so the command can be pasted as it stands.
+    /// </summary>
+    private static string Hint
+    {
+        get
+        {
+            var program = Environment.ProcessPath is { Length: > 0 } path ? path : "straddle";
+            if (program.Contains(' ')) program = $"'{program}'";
+            return $"Run it from a desktop session, or under a virtual screen: xvfb-run -a -s \"-screen 0 1280x1024x24\" {PrintableText.Of(program)} (with the same options).";
+        }
+    }
 
     /// <summary>
     /// Null when a window can be opened, else the message to print. <paramref name="answers"/> tells whether the X

@@ -59,7 +59,7 @@ public static unsafe class GlfwButtonHook
     }
 
     /// <summary>The file of the loaded library whose name starts with <paramref name="name"/>, from the process's memory map.</summary>
-    private static string? LoadedPath(string name)
+    internal static string? LoadedPath(string name)
     {
         try
         {

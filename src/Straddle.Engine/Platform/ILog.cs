@@ -3,8 +3,14 @@ namespace Straddle.Engine.Platform;
 /// <summary>The debug log: plain text lines.</summary>
 public interface ILog
 {
-    /// <summary>Writes one line.</summary>
+    /// <summary>Writes one line of the game's own record (the mesh combiner's report, an SDK's start-up): the log file.</summary>
     void Log(string line);
+
+    /// <summary>
+    /// Writes one line the user must read: a warning, an error, or the figures a run was asked for (where a
+    /// screenshot went, a timed run's report). The desktop also shows it on standard error.
+    /// </summary>
+    void Tell(string line) => Log(line);
 }
 
 /// <summary>A log kept in memory.</summary>
@@ -18,8 +24,8 @@ public sealed class ListLog : ILog
 }
 
 /// <summary>
-/// The desktop log: standard error and a log file. A log file that cannot be written is said once on standard
-/// error; the lines still go there. Past <paramref name="maxBytes"/> the file is kept as one old file
+/// The desktop log: a log file, with the lines a user must read also on standard error (every line there with
+/// <see cref="Verbose"/>). A log file that cannot be written is said once on standard error. Past <paramref name="maxBytes"/> the file is kept as one old file
 /// (<c>straddle.log.1</c>, replacing the one before) and a new one begun, so a game left running for months
 /// keeps at most about twice that on disk.
 /// </summary>
@@ -33,11 +39,21 @@ public sealed class FileLog(string? path, long maxBytes = FileLog.DefaultMaxByte
     /// <summary>The log file, or null when the log goes to standard error only.</summary>
     public string? Path => path;
 
+    /// <summary>Shows every line on standard error, the game's own record too (<c>--verbose</c>).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>The one old log file kept beside <see cref="Path"/>.</summary>
     public string? OldPath => path is null ? null : path + ".1";
 
     /// <inheritdoc />
     public void Log(string line)
+    {
+        if (Verbose || path is null) Console.Error.WriteLine(line);
+        Record(line);
+    }
+
+    /// <inheritdoc />
+    public void Tell(string line)
     {
         Console.Error.WriteLine(line);
         Record(line);

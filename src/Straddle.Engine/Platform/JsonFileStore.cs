@@ -52,7 +52,7 @@ public sealed class JsonFileStore : IKeyValueStore
     {
         if (!values.Remove(key)) return;
         var aside = KeepAside();
-        log.Log($"Saved {key} in {path} {reason}; using its default{(aside is null ? "" : $" (the file is kept as {aside})")}.");
+        log.Tell($"Saved {key} in {path} {reason}; using its default{(aside is null ? "" : $" (the file is kept as {aside})")}.");
     }
 
     private void Write()
@@ -87,7 +87,7 @@ public sealed class JsonFileStore : IKeyValueStore
         if (!info.Exists && !Directory.Exists(path)) return new();
         if (IsDanglingLink(info))
         {
-            log.Log($"Saved progress {path} links to {info.LinkTarget}, which does not exist; starting from defaults.");
+            log.Tell($"Saved progress {path} links to {info.LinkTarget}, which does not exist; starting from defaults.");
             return new();
         }
         if (info.Exists && info.Length > MaxFileBytes) return Damaged($"it holds {info.Length:N0} bytes, more than a save ever does");
@@ -133,7 +133,7 @@ public sealed class JsonFileStore : IKeyValueStore
                 continue;
             }
             var aside = KeepAside();
-            log.Log($"Saved {PrintableText.Of(entry.Name.Length > 80 ? entry.Name[..80] + "…" : entry.Name)} in {path} holds {Kind(entry.Value)}, not a whole number; using its default{(aside is null ? "" : $" (the file is kept as {aside})")}.");
+            log.Tell($"Saved {PrintableText.Of(entry.Name.Length > 80 ? entry.Name[..80] + "…" : entry.Name)} in {path} holds {Kind(entry.Value)}, not a whole number; using its default{(aside is null ? "" : $" (the file is kept as {aside})")}.");
         }
         return read;
     }
@@ -152,7 +152,7 @@ public sealed class JsonFileStore : IKeyValueStore
     private Dictionary<string, int> Damaged(string reason)
     {
         var aside = KeepAside();
-        log.Log($"Saved progress in {path} could not be read ({reason}); {(aside is null ? "it could not be kept aside either" : $"kept it as {aside}")} and started from defaults.");
+        log.Tell($"Saved progress in {path} could not be read ({reason}); {(aside is null ? "it could not be kept aside either" : $"kept it as {aside}")} and started from defaults.");
         if (aside is null)
         {
             mustNotOverwrite = true;
@@ -185,7 +185,7 @@ public sealed class JsonFileStore : IKeyValueStore
             }
             catch (Exception e) when (IsFileFault(e))
             {
-                log.Log($"Saved progress {path} could not be kept aside as {aside}: {e.Message}");
+                log.Tell($"Saved progress {path} could not be kept aside as {aside}: {e.Message}");
                 return null;
             }
         }
@@ -241,7 +241,7 @@ public sealed class JsonFileStore : IKeyValueStore
 
     private void CannotSave(string reason)
     {
-        if (SaveProblem is null) log.Log($"Progress cannot be saved: {reason}. The game plays on and keeps it until it closes.");
+        if (SaveProblem is null) log.Tell($"Progress cannot be saved: {reason}. The game plays on and keeps it until it closes.");
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) + Path.DirectorySeparatorChar;
         SaveProblem = reason.Replace(folder, "");
     }

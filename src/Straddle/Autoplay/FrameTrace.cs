@@ -5,7 +5,7 @@ namespace Straddle.Autoplay;
 
 /// <summary>
 /// One JSON line per headless frame, for tests and for tuning: frame, level time, level state, the car body's
-/// position, velocity and up axis, the wheel spread and the score.
+/// position, velocity and up axis, the wheel spread, the score and whether the pointer is held.
 /// </summary>
 public sealed class FrameTrace(Stream output) : IDisposable
 {
@@ -27,6 +27,7 @@ public sealed class FrameTrace(Stream output) : IDisposable
         Vector("up", body?.Up ?? default);
         writer.WriteNumber("spread", car?.wheelPosition ?? 0);
         writer.WriteNumber("score", gameManager.currentScore);
+        writer.WriteBoolean("held", gameManager.Scene.Pointer.Held);
         writer.WriteEndObject();
         writer.Flush();
         output.Write(NewLine);

@@ -33,8 +33,8 @@ public static class HeadlessPlay
     public static readonly Vector2 Screen = Canvas.ReferenceResolution;
 
     /// <summary>Services for a headless run whose save data, analytics and log live in <paramref name="dataDir"/>; seeded, so runs repeat.</summary>
-    public static Services FileServices(string dataDir, ScriptedPointer pointer) =>
-        Services.InDataFolder(dataDir, pointer, new RecordingHaptics(), new GameRandom(1));
+    public static Services FileServices(string dataDir, ScriptedPointer pointer, bool verbose = false) =>
+        Services.InDataFolder(dataDir, pointer, new RecordingHaptics(), new GameRandom(1), verbose);
 
     /// <summary>
     /// Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed. The
@@ -42,32 +42,37 @@ public static class HeadlessPlay
     /// events to come (a press on NEXT LEVEL loads the next level). With <paramref name="trace"/> every frame
     /// writes one JSON line to it; <paramref name="beforeTick"/> sees the session before every tick (a
     /// sound recorder listens there); <paramref name="pilotSettings"/> may change how the pilot plays (a pilot
-    /// that never slides, for one); <paramref name="record"/> makes the recorder that records every run of it.
+    /// that never slides, for one); with <paramref name="fallible"/> the pilot errs as a person does;
+    /// <paramref name="record"/> makes the recorder that records every run of it.
     /// </summary>
     public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120,
         Action<IGameSession>? beforeTick = null, PointerScript? input = null, Stream? trace = null, Action<AutoPilot>? pilotSettings = null,
-        Func<GameSession, RunRecorder>? record = null)
+        Func<GameSession, RunRecorder>? record = null, FallibleSettings? fallible = null)
     {
         var pointer = new ScriptedPointer();
-        return Run(GameBoot.Start(services(pointer), options), pointer, maxSeconds, beforeTick, input, trace, pilotSettings, record);
+        return Run(GameBoot.Start(services(pointer), options), pointer, maxSeconds, beforeTick, input, trace, pilotSettings, record, fallible);
     }
 
     /// <summary>The same run on designer data already read (a level made in memory, played in test mode, for one).</summary>
     public static PlayResult Run(GameData data, Func<ScriptedPointer, Services> services, float maxSeconds = 120, Action<AutoPilot>? pilotSettings = null)
     {
         var pointer = new ScriptedPointer();
-        return Run(GameBoot.Start(services(pointer), data), pointer, maxSeconds, null, null, null, pilotSettings, null);
+        return Run(GameBoot.Start(services(pointer), data), pointer, maxSeconds, null, null, null, pilotSettings, null, null);
     }
 
     private static PlayResult Run(GameSession session, ScriptedPointer pointer, float maxSeconds,
-        Action<IGameSession>? beforeTick, PointerScript? input, Stream? trace, Action<AutoPilot>? pilotSettings, Func<GameSession, RunRecorder>? record)
+        Action<IGameSession>? beforeTick, PointerScript? input, Stream? trace, Action<AutoPilot>? pilotSettings, Func<GameSession, RunRecorder>? record,
+        FallibleSettings? fallible)
     {
         var manager = session.Manager;
         var recorder = record?.Invoke(session);
+        FalliblePilot? person = null;
         AutoPilot? NewPilot()
         {
-            var fresh = input is null ? new AutoPilot(pointer, Screen) : null;
-            if (fresh is not null) pilotSettings?.Invoke(fresh);
+            if (input is not null) return null;
+            person = fallible is null ? null : new FalliblePilot(pointer, Screen, fallible);
+            var fresh = person?.Pilot ?? new AutoPilot(pointer, Screen);
+            pilotSettings?.Invoke(fresh);
             return fresh;
         }
         var pilot = NewPilot();
@@ -84,6 +89,7 @@ public static class HeadlessPlay
             var over = gameManager.PlayingEndless ? gameManager.LevelFailed : gameManager.LevelWon || gameManager.LevelFailed;
             if (over && (input is null || frame > input.LastFrame)) break;
             if (input is not null) input.Feed(pointer, frame);
+            else if (manager.Active!.HasTicked && person is not null) person.BeforeFrame(gameManager);
             else if (manager.Active!.HasTicked) pilot!.BeforeFrame(gameManager);
             beforeTick?.Invoke(session);
             recorder?.BeforeTick();

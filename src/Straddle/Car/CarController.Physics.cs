@@ -4,10 +4,15 @@ namespace Straddle.Car;
 
 public sealed partial class CarController
 {
-    /// <summary>Every fixed step: the wheels slide towards the steered spread, and a nose tipped 45 to 90 degrees up or down is pushed back towards level.</summary>
+    /// <summary>
+    /// Every fixed step: the wheels slide towards the steered spread, a wheel below the edge of a piece it can
+    /// climb lifts its axle, and a nose tipped 45 to 90 degrees up or down is pushed back towards level.
+    /// </summary>
     protected override void FixedUpdate()
     {
         SlideWheels(Time.FixedDeltaTime);
+        ClimbAhead(Time.FixedDeltaTime);
+        LiftClimbingAxles();
         var pitch = Pitch(carBodyTransform.Forward);
         if (backwardRollMaxThreshold <= pitch && pitch <= backwardRollMinThreshold)
         {

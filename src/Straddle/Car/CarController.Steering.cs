@@ -21,6 +21,9 @@ public sealed partial class CarController
         else if (!pointer.Held && applyingWheelForce) OnRelease();
     }
 
+    /// <summary>Whether the finger is down and the motors drive the wheels.</summary>
+    public bool Driving => applyingWheelForce;
+
     private void OnPress(Vector2 position)
     {
         applyingWheelForce = true;

@@ -8,7 +8,8 @@ namespace Straddle.Car;
 /// The physical wheels follow the steered spread along their axles in the fixed steps, no faster than
 /// <see cref="wheelSlideSpeed"/>, and stop where a wheel would slide into the side of the track. Setting the
 /// spread in one jump drove a wheel deep into the side of a deck or rail, and the solver threw the car out of it;
-/// a wheel stopped at the side instead leaves a car that is wider than its deck resting on its belly or axles.
+/// a wheel stopped at the side instead leaves a car that is wider than its deck resting on its belly or axles,
+/// until the player narrows again and the wheel climbs back (see <see cref="ClimbOnto"/>).
 /// </summary>
 public sealed partial class CarController
 {
@@ -43,16 +44,22 @@ public sealed partial class CarController
         {
             var direction = Vector3.Normalize(axle.TransformDirection(new Vector3(MathF.Sign(step), 0, 0)));
             // The axle unit spins with its wheels about its x axis; the body's up stays put.
-            var free = FreeTravel(wheel.Position, direction, carBodyTransform.Up, MathF.Abs(step));
-            if (free < MathF.Abs(step)) next = current + MathF.Sign(step) * free;
+            var free = FreeTravel(wheel.Position, direction, carBodyTransform.Up, MathF.Abs(step), out var blocker);
+            // A wheel that climbs holds its place until it clears the top: sliding on while half lifted would
+            // run it into the corners the probes do not see.
+            if (free < MathF.Abs(step)) next = ClimbOnto(wheel, direction, blocker) ? current : current + MathF.Sign(step) * free;
         }
         wheel.LocalPosition = new Vector3(next, 0, 0);
     }
 
-    /// <summary>How far the wheel sphere can move along <paramref name="direction"/>, up to <paramref name="distance"/>, before it meets a fixed piece of track.</summary>
-    private float FreeTravel(Vector3 centre, Vector3 direction, Vector3 up, float distance)
+    /// <summary>
+    /// How far the wheel sphere can move along <paramref name="direction"/>, up to <paramref name="distance"/>,
+    /// before it meets a fixed piece of track; <paramref name="blocker"/> is where the nearest side was met.
+    /// </summary>
+    private float FreeTravel(Vector3 centre, Vector3 direction, Vector3 up, float distance, out RaycastHit blocker)
     {
         var free = distance;
+        blocker = default;
         var ground = Scene.Physics.Raycast(centre, -up, wheelRadius + GroundSink, TrackOnly, out var under) ? under.Collider : null;
         foreach (var height in SlideProbeHeights)
         {
@@ -66,7 +73,10 @@ public sealed partial class CarController
             // A side that runs at a slant (a widening deck) meets the sphere before the ray's point does: the
             // sphere touches it when its centre is one reach from the side's plane, measured along its normal.
             var facing = MathF.Max(MathF.Abs(Vector3.Dot(direction, hit.Normal)), 0.25f);
-            free = MathF.Min(free, MathF.Max(0, hit.Distance - (reach + wheelSlideSkin) / facing));
+            var room = MathF.Max(0, hit.Distance - (reach + wheelSlideSkin) / facing);
+            if (room >= free) continue;
+            free = room;
+            blocker = hit;
         }
         return free;
     }

@@ -96,6 +96,8 @@ public sealed partial class CarController : Component
         mainRigidbody = carBodyTransform.Owner.GetComponent<Rigidbody>()
             ?? throw new InvalidOperationException($"Car '{SceneObject.Name}': carBodyTransform '{carBodyTransform.Owner.Name}' has no rigid body.");
         foreach (var exhaust in exhausts) exhaustEmissions.Add(exhaust);
+        frontAxleBody = frontHingeJoint.Body;
+        rearAxleBody = rearHingeJoint.Body;
     }
 
     /// <summary>Puts the car at the world origin on the level's start straight and readies axles, exhaust and trails.</summary>

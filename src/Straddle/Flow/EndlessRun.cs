@@ -18,7 +18,7 @@ public sealed class EndlessRun : IDisposable
         WaitForProofs = waitForProofs;
     }
 
-    /// <summary>The seed of today's series: the date as a number (20261225), the same for every player on a day.</summary>
+    /// <summary>Today's series: the date as a number (20261225), the same for every player on a day.</summary>
     public static int SeedOf(DateOnly day) => day.Year * 10_000 + day.Month * 100 + day.Day;
 
     /// <summary>The series' seed.</summary>

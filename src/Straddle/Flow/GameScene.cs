@@ -70,6 +70,8 @@ public static class GameScene
         gm.canvas = ui;
         gm.EndlessUi = EndlessPanels.Build(scene, ui,
             new EndlessActions(clicking.Clicking(gm.OnEndlessButtonHit), clicking.Clicking(gm.OnTryEndlessAgain), clicking.Clicking(gm.OnEndlessBack)));
+        gm.LevelsUi = new LevelsPanel(scene, ui, new LevelsActions(clicking.Clicking(gm.OnLevelsButtonHit), number => clicking.Clicking(() => gm.OnLevelChosen(number))(),
+            clicking.Clicking(gm.OnLevelsBack)));
         gm.hud.Canvas = ui;
         gm.tutorialPanel.Canvas = ui;
         gm.soundCues.muteButtonImage = HudExtrasBuilder.Build(scene, ui.panelHUD, gm, clicking.Clicking(clicking.ToggleMute)).muteButtonImage;

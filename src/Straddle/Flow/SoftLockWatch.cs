@@ -5,14 +5,19 @@ namespace Straddle.Flow;
 
 /// <summary>
 /// A car that can no longer finish fails the level, so the player gets the failed panel and its RESTART
-/// instead of a car that lies still for ever: no progress along the track for the game's
-/// <see cref="GameManager.stallFailSeconds"/> while the level runs, or lying on its side or roof for its
-/// <see cref="GameManager.tippedFailSeconds"/>.
+/// instead of a car that lies still for ever: a car held to drive that stays slower than <see cref="StallSpeed"/>
+/// without progress along the track for the game's <see cref="GameManager.stallFailSeconds"/> of holding, or one
+/// lying on its side or roof for its <see cref="GameManager.tippedFailSeconds"/>. A car with the finger up is the
+/// player's to wait with: it may coast up a rise, roll back, rock in a dip or stand before a narrow rail, and
+/// pressing again drives it on.
 /// </summary>
 public sealed class SoftLockWatch(GameManager game)
 {
+    /// <summary>Body speed, units per second, under which a held car counts as standing still.</summary>
+    public const float StallSpeed = 0.5f;
+
     private float bestTrackProgress;
-    private float lastProgressTime;
+    private float stalledFor;
     private float tippedSince = -1f;
 
     /// <summary>
@@ -25,7 +30,7 @@ public sealed class SoftLockWatch(GameManager game)
     public void Start(Node? body)
     {
         bestTrackProgress = body?.Position.Z ?? 0f;
-        lastProgressTime = game.Time.TimeSinceLevelLoad;
+        stalledFor = 0f;
         tippedSince = -1f;
     }
 
@@ -36,7 +41,7 @@ public sealed class SoftLockWatch(GameManager game)
         var now = game.Time.TimeSinceLevelLoad;
         if (game.TutorialShowing)
         {
-            lastProgressTime = now;
+            stalledFor = 0f;
             tippedSince = -1f;
             return;
         }
@@ -44,11 +49,12 @@ public sealed class SoftLockWatch(GameManager game)
         if (position.Z > bestTrackProgress + game.stallProgressDistance)
         {
             bestTrackProgress = position.Z;
-            lastProgressTime = now;
+            stalledFor = 0f;
         }
+        else if (game.activeLivePlayerCar is { Driving: true } car && car.BodyVelocity.Length() < StallSpeed) stalledFor += game.Time.DeltaTime;
         if (!IsOnSideOrRoof(body.Up, body.Right)) tippedSince = -1f;
         else if (tippedSince < 0f) tippedSince = now;
-        var stalled = now - lastProgressTime >= game.stallFailSeconds;
+        var stalled = stalledFor >= game.stallFailSeconds - 1e-4f;
         var tipped = tippedSince >= 0f && now - tippedSince >= game.tippedFailSeconds;
         if (stalled || tipped) game.OnFailed();
     }

@@ -147,7 +147,7 @@ public static class ReplayFormat
             var scheme = Count("colour scheme", int.MaxValue);
             var car = Count("car", int.MaxValue);
             var startScore = Count("start score", Progress.SavedProgress.Keys.MaxScore);
-            var sessionFrame = Count("first frame", int.MaxValue);
+            var sessionFrame = Count("first frame", int.MaxValue - MaxFrames);
             var outcome = Byte();
             if (outcome > (byte)RunOutcome.Failed) throw Fault($"has an unknown outcome {outcome}");
             var score = Count("score", Progress.SavedProgress.Keys.MaxScore);

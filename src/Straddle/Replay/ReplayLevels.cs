@@ -46,6 +46,8 @@ public static class ReplayLevels
         if (recording.ProgramVersion != ReplayFormat.ProgramVersion)
             throw new InputFileException(file, "version", $"was recorded by Straddle {recording.ProgramVersion}; this is Straddle {ReplayFormat.ProgramVersion}, which may play it differently");
         var id = recording.Identity;
+        if (id.ColorScheme >= data.Scene.colorSchemes.Length)
+            throw new InputFileException(file, "level", $"was seen in colour scheme {id.ColorScheme}; the scene has {data.Scene.colorSchemes.Length}");
         if (id.TestMode)
         {
             if (data.TestLevel is not { } test)

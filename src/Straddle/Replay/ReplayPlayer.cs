@@ -34,6 +34,8 @@ public sealed class ReplayPlayer
         pointer = new ReplayPointer(recording.Identity.PointerHeldAtLoad);
         var services = Services.InMemory(pointer: pointer) with { Store = StartStore(recording.Identity, muted), Log = log ?? new ListLog() };
         Session = GameBoot.Start(services, checkedData);
+        // The scheme the run was seen in, whether it followed from the level number or was chosen (--color-scheme).
+        Session.Plan.Scheme = recording.Identity.ColorScheme;
         // A recording is one scene load: a load its last frame asks for (NEXT LEVEL) would show another level.
         Session.Manager.HoldLoads = true;
     }

@@ -68,6 +68,7 @@ public class DeviceFeedTests
         var (sounds, mixer) = Playing();
         var feed = new DeviceFeed(mixer);
         using var stop = new CancellationTokenSource();
+        using var raising = new ManualResetEventSlim();
         var cues = Enum.GetValues<SoundCue>();
         var game = Task.Run(() =>
         {
@@ -75,18 +76,23 @@ public class DeviceFeedTests
             {
                 sounds.SetEngine(new EngineNote(i % 20, i % 3 == 0));
                 sounds.Raise(cues[i % cues.Length], i % 8);
+                if (i == 100) raising.Set();
             }
         });
+        // On a loaded machine the game thread may start late: the device pulls only once cues are coming.
+        Assert.True(raising.Wait(TimeSpan.FromSeconds(30)), "the game thread raised its cues");
         var block = new float[441];
+        var heard = false;
         for (var i = 0; i < 2000; i++)
         {
             feed.Fill(block);
             Assert.All(block, s => Assert.InRange(s, -1f, 1f));
+            heard |= block.Max(MathF.Abs) > 0.01f;
         }
         stop.Cancel();
         await game;
         Assert.Null(feed.TakeFault());
-        Assert.True(mixer.CuesPlaying);
+        Assert.True(heard, "the cues raised on the game thread were heard");
     }
 
     [Fact]

@@ -43,6 +43,7 @@ internal static class CarReplay
     public static int Main(string[] args)
     {
         if (Reliability.ChildRuns.TryRun(args, out var exitCode)) return exitCode;
+        if (Support.LevelSeries.TryRun(args, out exitCode)) return exitCode;
         if (args.Length == 1 && args[0] == Command) Console.WriteLine(Play());
         return 0;
     }

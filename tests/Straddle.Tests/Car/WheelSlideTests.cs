@@ -38,7 +38,7 @@ public class WheelSlideTests
     }
 
     [Fact]
-    public void Narrowing_from_wider_than_the_deck_leaves_the_car_on_its_belly_without_a_launch()
+    public void Narrowing_from_wider_than_the_deck_brings_the_wheels_back_without_a_launch()
     {
         var run = On(Straight(10), Straight(60, TrackWidth.Width_4));
         run.Hold(1).Hold(90);

@@ -40,6 +40,10 @@ public sealed class CommandLineFaultTests : IDisposable
         new[] { "play", "--headless", "--autoplay", "--data-dir", "" },
         new[] { "--data-dir", " " },
         new[] { "--level-file", "" },
+        new[] { "--window-size", "1280" },
+        new[] { "--window-size", "1280x-1" },
+        new[] { "--window-size", "100x100" },
+        new[] { "--window-size", "1280x1024x3" },
         new[] { "layout", "--level-file", "" },
         new[] { "--screenshot", "", "--frames", "3" },
         new[] { "--level-file", "/tmp/" + new string('a', 5_000) },
@@ -51,6 +55,21 @@ public sealed class CommandLineFaultTests : IDisposable
         new[] { "play", "--headless", "--autoplay", "--record-audio", "" },
         new[] { "play", "--headless", "--input" },
         new[] { "play", "--headless", "--autoplay", "--trace", Path.Combine(AFile, "trace.jsonl") },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "-1" },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "1.5" },
+        new[] { "play", "--headless", "--autoplay", "--fallible" },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--reaction-ms", "abc" },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--reaction-ms", "2001" },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--aim-noise", "NaN" },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--aim-noise", "-0.1" },
+        new[] { "play", "--headless", "--autoplay", "--reaction-ms", "200" },
+        new[] { "play", "--headless", "--input", "script.json", "--fallible", "1" },
+        new[] { "--level", "0" },
+        new[] { "play", "--headless", "--autoplay", "--level", "-3" },
+        new[] { "--scheme", "-1" },
+        new[] { "--level", "3", "--level-file", AFile },
+        new[] { "play", "--headless", "--autoplay", "--level", "2", "--endless" },
+        new[] { "--level", "99999999999" },
         new[] { "play", "--headless", "--autoplay", "--trace", NoFolder + "/trace.jsonl" },
         new[] { "play", "--headless", "--autoplay", "--trace", "/tmp" },
         new[] { "play", "--headless", "--autoplay", "--record-audio", NoFolder + "/run.wav" },
@@ -88,6 +107,20 @@ public sealed class CommandLineFaultTests : IDisposable
         DesktopCommandLine.Invoke(Root(), new[] { "play", "--headless", "--autoplay", "--max-seconds", "\u001b[2J" }, new StringWriter(), error);
         Assert.DoesNotContain('\u001b', error.ToString());
         Assert.Contains("\\u001b[2J", error.ToString());
+    }
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(null, 6)]
+    [InlineData(null, int.MaxValue)]
+    [InlineData(int.MaxValue, null)]
+    public void A_level_number_or_colour_scheme_the_data_does_not_hold_gets_one_line_and_exit_code_1(int? level, int? scheme)
+    {
+        var options = new GameOptions(Support.GameFixture.DataFolder) { LevelNumber = level, ColorScheme = scheme };
+        Assert.Equal(1, Launcher.Guarded(dataDir, () => { GameBoot.Start(Services.InMemory(), options); return 0; }, error));
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Matches("^straddle: --(level|scheme) -?[0-9]+: ", lines[0]);
     }
 
     [Theory]

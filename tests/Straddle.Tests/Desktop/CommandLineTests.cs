@@ -63,6 +63,13 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_window_size_opens_the_window_at_that_size()
+    {
+        Assert.Equal(0, Run(new[] { "--data-dir", "/tmp/d", "--window-size", "1280x1024" }));
+        Assert.Equal((1280, 1024), Assert.Single(played).WindowSize);
+    }
+
+    [Fact]
     public void Layout_verb_lays_out_the_named_file_without_playing()
     {
         Assert.Equal(0, Run(new[] { "layout", "--level-file", "l.json" }));
@@ -112,6 +119,15 @@ public class CommandLineTests
     {
         Assert.Equal(0, Run(new[] { "play", "--headless", "--input", "in.json", "--trace", "t.jsonl" }));
         Assert.Equal(new HeadlessOptions("/home/player/.local/share/straddle", null, 120f, Path.GetFullPath("in.json"), Path.GetFullPath("t.jsonl")), Assert.Single(headless));
+    }
+
+    [Fact]
+    public void Play_verb_takes_a_fallible_pilot_with_its_defaults_or_the_settings_given()
+    {
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--fallible", "7" }));
+        Assert.Equal(new Straddle.Autoplay.FallibleSettings(7, 250, 0.25f), headless[0].Fallible);
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--fallible", "0", "--reaction-ms", "0", "--aim-noise", "1.5" }));
+        Assert.Equal(new Straddle.Autoplay.FallibleSettings(0, 0, 1.5f), headless[1].Fallible);
     }
 
     [Fact]

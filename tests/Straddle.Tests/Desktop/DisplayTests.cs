@@ -20,7 +20,8 @@ public class DisplayTests
             return;
         }
         Assert.Contains(refusal, message);
-        Assert.Contains("xvfb-run", message);
+        // The command to paste names the program that is running, not a name nothing may have installed.
+        Assert.Contains("xvfb-run -a -s \"-screen 0 1280x1024x24\" " + Environment.ProcessPath, message);
     }
 
     [Theory(Timeout = 60_000)]

@@ -3,59 +3,94 @@ using Straddle.Engine.Platform;
 using Straddle.Flow;
 using Straddle.Tests.Car;
 using static Straddle.Track.TrackPartController;
+using static Straddle.Track.RawTrackPartController;
 
 namespace Straddle.Tests.Flow;
 
-/// <summary>A car that can no longer finish fails the level in a few seconds, so the player always gets the failed panel and its RESTART.</summary>
+/// <summary>
+/// A car that can no longer finish fails the level in a few seconds, so the player always gets the failed panel
+/// and its RESTART; a car the player has let go of is the player's to wait with. Each case drives a real car
+/// through the situation and times the outcome from the input alone.
+/// </summary>
 public class SoftLockTests
 {
     private static string[] Events(CarRun run) => ((RecordingAnalytics)run.Scene.Services.Analytics).Events.Select(e => e.status).ToArray();
 
-    [Fact]
-    public void A_car_rolled_onto_its_side_fails_once_it_has_lain_there_for_one_and_a_half_seconds()
+    private static float Now(CarRun run) => run.Scene.Time.TimeSinceLevelLoad;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_car_knocked_onto_its_side_fails_once_it_has_lain_there_one_and_a_half_seconds_held_or_not(bool held)
     {
         var run = CarRun.On(CarRun.Straight(80));
         run.Hold(1).Hold(60);
         // A hard knock about the forward axis, on the body and both axle units, lays the car on its side.
         foreach (var body in new[] { run.Body, run.Car.frontHingeJoint.Body!, run.Car.rearHingeJoint.Body! })
             body.AngularVelocity = new Vector3(0, 0, 30);
-        float? tippedAt = null;
-        for (var frame = 0; frame < 60 * 5 && !run.GameManager.LevelFailed; frame++)
+        var lastUpright = Now(run);
+        for (var frame = 0; frame < 60 * 8 && !run.GameManager.LevelFailed; frame++)
         {
-            run.Hold(1);
-            var body = run.Car.carBodyTransform;
-            if (tippedAt is null && SoftLockWatch.IsOnSideOrRoof(body.Up, body.Right)) tippedAt = run.Scene.Time.TimeSinceLevelLoad;
-            if (!SoftLockWatch.IsOnSideOrRoof(body.Up, body.Right)) tippedAt = null;
+            if (held) run.Hold(1);
+            else run.Release(1);
+            if (run.Car.carBodyTransform.Up.Y > 0.7f && !run.GameManager.LevelFailed) lastUpright = Now(run);
         }
         Assert.True(run.GameManager.LevelFailed, $"not failed; up {run.Car.carBodyTransform.Up}");
-        Assert.NotNull(tippedAt);
-        var lying = run.Scene.Time.TimeSinceLevelLoad - tippedAt!.Value;
-        Assert.InRange(lying, 1.5f - 0.02f, 1.5f + 0.02f);
+        // It tumbles for a while before it comes to lie; it has not been upright (rolled under 45 degrees) for 1.5 s at least.
+        Assert.InRange(Now(run) - lastUpright, 1.5f, 5f);
+        Assert.True(run.Car.carBodyTransform.Up.Y < 0.5f, $"up {run.Car.carBodyTransform.Up}");
         Assert.True(run.GameManager.canvas.panelLevelFailed!.ActiveSelf);
         Assert.Equal(new[] { "start", "fail" }, Events(run));
     }
 
     [Fact]
-    public void A_car_stalled_on_its_belly_fails_three_seconds_after_its_last_progress()
+    public void A_held_car_stuck_on_its_belly_fails_after_three_seconds_of_holding()
     {
-        // Wheels 4 out on the 4-unit start deck: they hang beside it and the car sits on its belly.
+        // Wheels 4 out on the 4-unit start deck from the first press: they hang beside it and the car sits on its belly.
         var run = CarRun.On(CarRun.Straight(80));
-        run.Hold(1);
-        var best = float.MinValue;
-        var lastProgress = 0f;
-        for (var frame = 0; frame < 60 * 10 && !run.GameManager.LevelFailed; frame++)
-        {
-            run.Hold(1, slide: 600);
-            var z = run.Car.carBodyTransform.Position.Z;
-            if (z > best + run.GameManager.stallProgressDistance)
-            {
-                best = z;
-                lastProgress = run.Scene.Time.TimeSinceLevelLoad;
-            }
-        }
+        run.Hold(1).Hold(1, slide: 600);
+        var pressed = Now(run);
+        var start = run.Car.carBodyTransform.Position.Z;
+        for (var frame = 0; frame < 60 * 10 && !run.GameManager.LevelFailed; frame++) run.Hold(1, slide: 600);
         Assert.True(run.GameManager.LevelFailed, $"car at {run.Car.carBodyTransform.Position} never failed");
-        Assert.InRange(run.Scene.Time.TimeSinceLevelLoad - lastProgress, 3f - 0.02f, 3f + 0.02f);
+        Assert.InRange(Now(run) - pressed, 3f - 0.02f, 3.5f);
+        Assert.InRange(run.Car.carBodyTransform.Position.Z - start, -1f, 1f);
         Assert.True(run.Car.carBodyTransform.Position.Y > run.GameManager.failWhenFallenBelow, "it failed by falling, not by stalling");
+    }
+
+    [Fact]
+    public void A_stuck_car_let_go_of_waits_for_the_player_and_fails_once_it_has_been_held_three_seconds_in_all()
+    {
+        var run = CarRun.On(CarRun.Straight(80));
+        run.Hold(1).Hold(90, slide: 600).Release(60 * 5);
+        Assert.False(run.GameManager.LevelFailed, "failed while the finger was up");
+        run.Hold(1);
+        var pressed = Now(run);
+        for (var frame = 0; frame < 60 * 5 && !run.GameManager.LevelFailed; frame++) run.Hold(1, slide: 600);
+        Assert.True(run.GameManager.LevelFailed);
+        Assert.InRange(Now(run) - pressed, 1.4f, 2f);
+    }
+
+    [Fact]
+    public void A_car_let_go_of_on_a_rise_coasts_up_rolls_back_and_waits_then_drives_on_and_wins_when_pressed_again()
+    {
+        var rise = new Straddle.Data.TrackPart
+        {
+            type = TrackPartType.Rise, archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees30, length = 10, postLength = 20,
+        };
+        var run = CarRun.On(CarRun.Straight(10), rise, CarRun.Straight(20));
+        run.Hold(1);
+        while (run.Car.carBodyTransform.Position.Z < 19 && Now(run) < 20) run.Hold(1);
+        var (rolledBack, waited) = (false, 0);
+        for (var frame = 0; frame < 60 * 6; frame++, waited++)
+        {
+            run.Release(1);
+            rolledBack |= run.Car.BodyVelocity.Z < -1f;
+        }
+        Assert.True(rolledBack, "the car never rolled back down the rise");
+        Assert.False(run.GameManager.LevelFailed, $"failed {waited} frames after the finger went up");
+        for (var frame = 0; frame < 60 * 40 && !run.GameManager.LevelWon && !run.GameManager.LevelFailed; frame++) run.Hold(1);
+        Assert.True(run.GameManager.LevelWon, $"not won; car at {run.Car.carBodyTransform.Position}");
     }
 
     [Fact]

@@ -99,14 +99,17 @@ internal static class ChildRuns
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>The working set after a full, compacting collection, in bytes.</summary>
+    /// <summary>
+    /// The live managed heap after a full, compacting collection, in bytes. Not the process's working set: that
+    /// also holds the code the runtime compiles, which on a loaded machine keeps arriving late in a run and would
+    /// read as growth.
+    /// </summary>
     private static long WorkingSet()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        using var self = Process.GetCurrentProcess();
-        return self.WorkingSet64;
+        return GC.GetTotalMemory(forceFullCollection: false);
     }
 }

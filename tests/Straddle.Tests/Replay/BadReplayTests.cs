@@ -39,6 +39,7 @@ public class BadReplayTests
         { "bytes after the end", "has 3 bytes after the last pose" },
         { "level no longer in the order", "the order now has 24 levels" },
         { "test level not given", "give that file with --level-file" },
+        { "colour scheme the scene lacks", "was seen in colour scheme 99; the scene has" },
     };
 
     [Theory]
@@ -120,6 +121,7 @@ public class BadReplayTests
             case "poses out of order": (poses[3], poses[4]) = (poses[4], poses[3]); break;
             case "level no longer in the order": return good with { Identity = id with { LevelIndex = 99 } };
             case "test level not given": return good with { Identity = id with { TestMode = true } };
+            case "colour scheme the scene lacks": return good with { Identity = id with { ColorScheme = 99 } };
             default: throw new ArgumentException(fault);
         }
         return good with { Frames = frames, Poses = poses };

@@ -132,6 +132,20 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
+    public void A_run_in_a_chosen_colour_scheme_plays_back_in_it()
+    {
+        Recording? run = null;
+        var options = new GameOptions(DataFolder) { ColorScheme = 3 };
+        var recorded = new MemoryStream();
+        HeadlessPlay.Run(options, p => Services.InMemory(pointer: p), 4, trace: recorded, record: session => Recorder(session, r => run = r));
+        var player = new ReplayPlayer(run!, LoadData(options), "run.replay");
+        var played = new MemoryStream();
+        HeadlessPlay.Replay(player, played);
+        Assert.Equal(recorded.ToArray(), played.ToArray());
+        Assert.Equal((3, 3), (run!.Identity.ColorScheme, player.Session.Game!.currentColorSchemeIndex));
+    }
+
+    [Fact]
     public void An_endless_run_whose_levels_are_made_at_run_time_is_not_recorded()
     {
         var runs = new List<Recording>();

@@ -25,6 +25,7 @@ public static class LevelRules
         new AutomaticTransition(),
         new SlideOntoClimb(),
         new RailsAfterWidening(),
+        new TimedJoins(),
         new EndPlatformMidTrack(),
         new StepDownWithoutSteps(),
         new StepsOnNarrowDeck(),
