@@ -135,7 +135,7 @@ public class EnvironmentTests
         var offsets = new List<Vector3>();
         for (var i = 0; i < 10; i++)
             for (var j = 0; j < 10; j++)
-                offsets.Add(Cubes[i * 10 + j].Position - new Vector3(-550 + 110 * i, gm.cubeBasePositionY, 110 * j));
+                offsets.Add(Cubes[i * 10 + j].Position - new Vector3(gm.cubeSpacing * (i - 5), gm.cubeBasePositionY, gm.cubeSpacing * j));
         AssertSpread(offsets.Select(o => o.X), shift);
         AssertSpread(offsets.Select(o => o.Y), heightRange);
         AssertSpread(offsets.Select(o => o.Z), shift);
