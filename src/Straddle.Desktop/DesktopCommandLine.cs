@@ -101,6 +101,22 @@ public static class DesktopCommandLine
         return option;
     }
 
+    /// <summary>
+    /// A whole-number option whose bad value is refused in the player's words ("--level: 'abc' is not a whole
+    /// number") rather than the parser's, which names a .NET type.
+    /// </summary>
+    internal static Option<T> WholeNumber<T>(Option<T> option)
+    {
+        option.CustomParser = result =>
+        {
+            var text = result.Tokens is [var token] ? token.Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return (T)(object)value;
+            result.AddError($"{option.Name}: '{PrintableText.Of(text)}' is not a whole number (or lies beyond {int.MaxValue:N0}).");
+            return default;
+        };
+        return option;
+    }
+
     /// <summary>The data folder option every verb takes: saves, analytics and the log (a crash's stack too) go there.</summary>
     internal static Option<string> DataDirOption(Func<Environment.SpecialFolder, string> folders) => PathChecked(new Option<string>("--data-dir")
     {
@@ -118,7 +134,7 @@ public static class DesktopCommandLine
     {
         var dataDir = DataDirOption(folders);
         var screenshot = PathChecked(new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame and exit", HelpName = "PNG" }, written: true);
-        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
+        var frames = WholeNumber(new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" });
         frames.Validators.Add(result =>
         {
             if (result.Tokens is [var token] && int.TryParse(token.Value, out var n) && n < 1) result.AddError("--frames must be at least 1.");

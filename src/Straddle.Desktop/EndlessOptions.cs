@@ -8,7 +8,7 @@ namespace Straddle.Desktop;
 public sealed class EndlessOptions
 {
     private readonly Option<bool> endless = new("--endless") { Description = "Play an endless run of generated levels (today's series, or --seed's)" };
-    private readonly Option<int?> seed = new("--seed") { Description = "The endless series' seed (a whole number; default: today's date as yyyymmdd)", HelpName = "S" };
+    private readonly Option<int?> seed = DesktopCommandLine.WholeNumber(new Option<int?>("--seed") { Description = "The endless series' seed (a whole number; default: today's date as yyyymmdd)", HelpName = "S" });
 
     /// <summary>Adds both options to <paramref name="command"/>, and the rules that --seed goes with --endless and --endless not with <paramref name="levelFile"/>.</summary>
     public void AddTo(Command command, Option<string?> levelFile)

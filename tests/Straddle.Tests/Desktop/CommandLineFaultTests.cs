@@ -25,6 +25,7 @@ public sealed class CommandLineFaultTests : IDisposable
         var root = DesktopCommandLine.Build(
             o => { ran.Add(o); return 0; }, (f, _) => { ran.Add(f); return 0; }, _ => "/home/player/.local/share", o => { ran.Add(o); return 0; });
         root.Subcommands.Add(CheckVerb.Build((f, _, _) => { ran.Add(f); return 0; }, _ => "/home/player/.local/share"));
+        root.Subcommands.Add(GenerateVerb.Build());
         return root;
     }
 
@@ -103,6 +104,19 @@ public sealed class CommandLineFaultTests : IDisposable
         DesktopCommandLine.Invoke(Root(), new[] { "play", "--headless", "--autoplay", "--max-seconds", "\u001b[2J" }, new StringWriter(), error);
         Assert.DoesNotContain('\u001b', error.ToString());
         Assert.Contains("\\u001b[2J", error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--level", "abc", new[] { "play", "--headless", "--autoplay" })]
+    [InlineData("--scheme", "1.5", new[] { "play", "--headless", "--autoplay" })]
+    [InlineData("--frames", "x", new string[0])]
+    [InlineData("--seed", "99999999999", new[] { "play", "--headless", "--autoplay", "--endless" })]
+    [InlineData("--count", "three", new[] { "generate", "--seed", "1", "--out", "/tmp/x" })]
+    public void A_whole_number_option_that_is_no_whole_number_is_named_in_words_not_as_a_type(string option, string value, string[] line)
+    {
+        DesktopCommandLine.Invoke(Root(), [.. line, option, value], new StringWriter(), error);
+        Assert.StartsWith($"straddle: {option}: '{value}' is not a whole number", error.ToString());
+        Assert.DoesNotContain("System.", error.ToString());
     }
 
     [Theory]
