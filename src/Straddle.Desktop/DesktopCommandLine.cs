@@ -229,6 +229,9 @@ public static class DesktopCommandLine
             if (!result.GetValue(isHeadless) || drivers != 1)
                 result.AddError("play runs only as 'play --headless --autoplay', 'play --headless --input FILE' or 'play --headless --replay FILE' (one of the three): open the window without a verb to play yourself.");
             ReplayOptionsChecked(result, recordReplay, replay);
+            // A headless endless run plays nothing but generated levels, which are never recorded: the file would not come.
+            if (endless.Asked(result) && result.GetValue(recordReplay) is not null)
+                result.AddError("--record-replay and --endless: an endless run's levels are made at run time and are not recorded (leave out one).");
         });
         verb.Validators.Add(result => fallible.Validate(result, autoplay));
         verb.SetAction(parse => headless(new HeadlessOptions(

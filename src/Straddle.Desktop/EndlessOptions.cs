@@ -22,6 +22,9 @@ public sealed class EndlessOptions
         });
     }
 
+    /// <summary>Whether <paramref name="result"/> asks for an endless run.</summary>
+    public bool Asked(CommandResult result) => result.GetValue(endless);
+
     /// <summary>Which series an endless run was asked for, or null when none was.</summary>
     public int? SeedOf(ParseResult parse, DateOnly today) =>
         parse.GetValue(endless) ? parse.GetValue(seed) ?? EndlessRun.SeedOf(today) : null;

@@ -66,6 +66,7 @@ public sealed class CommandLineFaultTests : IDisposable
         new[] { "--scheme", "-1" },
         new[] { "--level", "3", "--level-file", AFile },
         new[] { "play", "--headless", "--autoplay", "--level", "2", "--endless" },
+        new[] { "play", "--headless", "--autoplay", "--endless", "--record-replay", "/tmp/run.replay" },
         new[] { "--level", "99999999999" },
         new[] { "play", "--headless", "--autoplay", "--trace", NoFolder + "/trace.jsonl" },
         new[] { "play", "--headless", "--autoplay", "--trace", "/tmp" },
