@@ -49,7 +49,7 @@ public static class DesktopCommandLine
     /// Refuses a path the program could not use as one: empty, holding a NUL, too long for the file system, or
     /// (for a file the run writes) a folder, or in a folder that does not exist: the run makes no folders.
     /// </summary>
-    private static Option<T> PathChecked<T>(Option<T> option, bool written = false)
+    internal static Option<T> PathChecked<T>(Option<T> option, bool written = false)
     {
         option.Validators.Add(result =>
         {

@@ -75,6 +75,7 @@ public sealed class CommandLineFaultTests : IDisposable
         new[] { "--trace", NoFolder + "/trace.jsonl" },
         new[] { "--screenshot", NoFolder + "/shot.png", "--frames", "3" },
         new[] { "check", "" },
+        new[] { "generate", "--seed", "1", "--count", "1", "--out", "" },
         new[] { "check", "a.json", "\0" },
         new[] { "layout", "--level-file", "a.json", "--data-dir", "" },
         new[] { "play", "--headless", "--autoplay", "--max-seconds", "1,5" },
