@@ -7,7 +7,7 @@ namespace Straddle.Bench;
 public static class ProcessBench
 {
     /// <summary>The desktop program next to the bench (a project reference copies it here).</summary>
-    private static string Program => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Straddle.Desktop.exe" : "Straddle.Desktop");
+    private static string Program => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "straddle.exe" : "straddle");
 
     /// <summary>
     /// Milliseconds from starting the program to its first frame on screen, tap panel included: a one-frame timed
@@ -15,7 +15,7 @@ public static class ProcessBench
     /// </summary>
     public static double StartupMs(string levelFile, string dataDir)
     {
-        using var process = Start(["--frames", "1", "--level-file", levelFile, "--data-dir", dataDir]);
+        using var process = Start(Program, ["--frames", "1", "--level-file", levelFile, "--data-dir", dataDir]);
         var clock = Stopwatch.StartNew();
         double? shown = null;
         while (process.StandardError.ReadLine() is { } line)
@@ -25,10 +25,45 @@ public static class ProcessBench
         return Spread.Round(shown.Value);
     }
 
+    /// <summary>The argument that makes the bench itself a bare raylib window that draws one frame and exits.</summary>
+    public const string BareWindowArgument = "--bare-window-frame";
+
+    /// <summary>The line the bare window writes right after its first frame's buffer swap.</summary>
+    private const string BareFrameMark = "bare window drew its first frame";
+
+    /// <summary>
+    /// Milliseconds from starting a bare raylib window (this bench's own program, doing nothing else) to its first
+    /// frame on screen: the floor under the game's start-up.
+    /// </summary>
+    public static double StartupFloorMs()
+    {
+        using var process = Start(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Straddle.Bench.exe" : "Straddle.Bench"), [BareWindowArgument]);
+        var clock = Stopwatch.StartNew();
+        double? shown = null;
+        while (process.StandardError.ReadLine() is { } line)
+            if (shown is null && line == BareFrameMark) shown = clock.Elapsed.TotalMilliseconds;
+        process.WaitForExit();
+        if (process.ExitCode != 0 || shown is null) throw new BenchException($"the bare window did not draw its first frame (exit code {process.ExitCode})");
+        return Spread.Round(shown.Value);
+    }
+
+    /// <summary>What the bench does when started with <see cref="BareWindowArgument"/>: open the window, clear and swap once, say so, close.</summary>
+    public static int BareWindowFrame()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(Straddle.Desktop.Host.RaylibHost.StartWidth, Straddle.Desktop.Host.RaylibHost.StartHeight, "bare window");
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib_cs.Raylib.EndDrawing();
+        Console.Error.WriteLine(BareFrameMark);
+        Raylib_cs.Raylib.CloseWindow();
+        return 0;
+    }
+
     /// <summary>Game seconds per wall second of <c>play --headless --autoplay</c> on <paramref name="levelFile"/>, process start included.</summary>
     public static double HeadlessSpeed(string levelFile, string dataDir, float maxSeconds)
     {
-        using var process = Start(["play", "--headless", "--autoplay", "--level-file", levelFile, "--data-dir", dataDir,
+        using var process = Start(Program, ["play", "--headless", "--autoplay", "--level-file", levelFile, "--data-dir", dataDir,
             "--max-seconds", maxSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         var clock = Stopwatch.StartNew();
         var output = process.StandardOutput.ReadToEnd();
@@ -40,11 +75,11 @@ public static class ProcessBench
         return Math.Round(result.RootElement.GetProperty("seconds").GetDouble() / wall, 1);
     }
 
-    private static Process Start(string[] arguments)
+    private static Process Start(string program, string[] arguments)
     {
-        var start = new ProcessStartInfo(Program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        return Process.Start(start) ?? throw new BenchException($"could not start {Program}");
+        return Process.Start(start) ?? throw new BenchException($"could not start {program}");
     }
 }
 

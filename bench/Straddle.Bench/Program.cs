@@ -3,11 +3,13 @@ using Straddle.Bench;
 using Straddle.Data;
 using Straddle.Desktop.Host;
 
-var levelFiles = new Option<string[]>("--level-file") { Description = "Also lay and drive this level (repeatable); reported under its file name", HelpName = "FILE" };
-var noWindow = new Option<bool>("--no-window") { Description = "Leave out the figures that need a window (frame times, window allocations, start-up)" };
-var quick = new Option<bool>("--short") { Description = "Fewer lays, shorter runs: the mode CI runs" };
-var check = new Option<bool>("--check") { Description = "Exit with code 1 when a figure is more than three times over its target" };
-var root = new RootCommand("Straddle's benchmark: prints one JSON report of lay, tick, allocation, frame and start-up figures.") { levelFiles, noWindow, quick, check };
+if (args is [ProcessBench.BareWindowArgument]) return ProcessBench.BareWindowFrame();
+
+var levelFiles = new Option<string[]>("--level-file") { Description = "Also lay, drive and draw this level (repeatable); reported under its file name", HelpName = "FILE" };
+var noWindow = new Option<bool>("--no-window") { Description = "Leave out the figures that need a window (frames, floor, window allocations, start-up)" };
+var quick = new Option<bool>("--short") { Description = "Fewer lays, shorter drives and fewer frame blocks: the mode CI runs" };
+var check = new Option<bool>("--check") { Description = "Exit with code 1 when a figure is over its guard in three runs in a row" };
+var root = new RootCommand("Straddle's benchmark: prints one JSON report of lay, tick, allocation, frame and start-up figures against their targets.") { levelFiles, noWindow, quick, check };
 root.SetAction(parse =>
 {
     try
@@ -35,57 +37,62 @@ namespace Straddle.Bench
     /// <summary>Runs every measurement in turn and gathers the report.</summary>
     public static class Bench
     {
+        private const string HundredParts = "hundred_parts.json";
+
         private static string Folder => AppContext.BaseDirectory;
 
         /// <summary>
-        /// One report; for the guard, a run with figures over it is repeated up to twice and only the figures over
-        /// it every time count: a collapse repeats, a burst of load from the machine's other work does not.
+        /// One report; for the guard, a run with figures over it is measured again, up to three runs in a row, and
+        /// only the figures over it in every one of them fail: a collapse repeats, a burst of load from the
+        /// machine's other work does not.
         /// </summary>
         public static Report Run(IReadOnlyList<string> extraFiles, bool noWindow, bool quick, bool check)
         {
             var report = Measure(extraFiles, noWindow, quick);
-            var over = Targets.Over(report).ToList();
+            var over = Targets.OverGuard(report.targets).Select(t => t.figure).ToHashSet();
             for (var attempt = 2; check && over.Count > 0 && attempt <= 3; attempt++)
             {
-                Progress($"figures over the guard, measuring again ({attempt} of 3): {string.Join(", ", over.Select(o => o.Figure))}");
+                Progress($"figures over the guard, measuring again ({attempt} of 3): {string.Join(", ", over)}");
                 report = Measure(extraFiles, noWindow, quick);
-                var again = Targets.Over(report).ToList();
-                over = again.Where(o => over.Any(p => p.Figure == o.Figure)).ToList();
+                over.IntersectWith(Targets.OverGuard(report.targets).Select(t => t.figure));
             }
-            report.overGuard.AddRange(over.Select(o => o.Message));
+            foreach (var result in report.targets)
+                if (over.Contains(result.figure)) report.overGuard.Add($"{result.figure}: {result.value}, target {result.target}, guard {result.guard}");
             return report;
         }
 
         private static Report Measure(IReadOnlyList<string> extraFiles, bool noWindow, bool quick)
         {
-            var data = GameData.Load(Path.Combine(Folder, "data"), null);
-            var hundred = Path.Combine(Folder, "levels", "hundred_parts.json");
-            var shipped = data.Levels.Select(l => new BenchLevel(Path.GetFileName(l.Path), l.Level)).ToList();
-            var extra = new[] { hundred }.Concat(extraFiles.Select(Path.GetFullPath)).Select(f => new BenchLevel(Path.GetFileName(f), Checked(f))).ToList();
             var report = new Report { machineLoad = Load(), mode = quick ? "short" : "full" };
+            var data = GameData.Load(Path.Combine(Folder, "data"), null);
+            var shipped = data.Levels.Select(l => new BenchLevel(Path.GetFileName(l.Path), l.Level)).ToList();
+            var hundredFile = Path.Combine(Folder, "levels", HundredParts);
+            var files = extraFiles.Select(Path.GetFullPath).Select(f => new BenchLevel(Path.GetFileName(f), Checked(f))).ToList();
+            var hundred = new BenchLevel(HundredParts, Checked(hundredFile));
 
-            var lays = quick ? 5 : 20;
+            // The first lay in the process pays for compiling what a lay runs: the cold figure a player's first level sees.
+            Progress($"laying {HundredParts} cold");
+            report.loadMs.cold = new ColdLay(HundredParts, Spread.Round(LayBench.LayOnce(data, hundred.Level, out _)));
             var sizes = new Dictionary<string, int>();
-            foreach (var level in shipped.Concat(extra))
+            foreach (var level in shipped.Append(hundred).Concat(files))
             {
                 Progress($"laying {level.Name}");
-                LayBench.LayOnce(data, level.Level, out var objects);
+                report.loadMs.levels[level.Name] = LayBench.Run(data, level.Level, quick ? 5 : 20, out var objects);
                 sizes[level.Name] = objects;
-                report.loadMs[level.Name] = LayBench.Run(data, level.Level, lays);
             }
             var busiest = shipped.MaxBy(l => sizes[l.Name])!;
             var busiestFile = data.Levels.First(l => Path.GetFileName(l.Path) == busiest.Name).Path;
 
-            // A short drive first, so the code the tick runs is compiled: that cost is start-up's (startupMs), not the tick's.
-            DriveBench.Run(data, busiest.Level, 5);
-            foreach (var level in extra.Prepend(busiest))
+            Progress($"driving {HundredParts} to its end");
+            report.runOutcome[HundredParts] = DriveBench.Run(data, hundred.Level, 300).Outcome;
+            foreach (var level in files.Prepend(hundred).Prepend(busiest))
             {
-                Progress($"driving {level.Name}");
-                var drive = DriveBench.Run(data, level.Level, quick ? 20 : 150);
-                report.tickMs[level.Name] = drive.tickMs;
-                report.runOutcome[level.Name] = $"{drive.outcome} after {drive.frames} frames";
-                report.allocBytesPerFrame.sceneTick[level.Name] = drive.sceneTickBytesPerFrame;
-                report.allocBytesPerFrame.process[level.Name] = drive.processBytesPerFrame;
+                Progress($"driving {level.Name} until its tick settles");
+                var (ticks, last) = DriveBench.Settled(data, level.Level, quick ? 20 : 60);
+                report.tickMs[level.Name] = ticks;
+                report.runOutcome.TryAdd(level.Name, last.Outcome);
+                report.allocBytesPerFrame.sceneTick[level.Name] = last.SceneBytesPerFrame;
+                report.allocBytesPerFrame.process[level.Name] = last.ProcessBytesPerFrame;
             }
 
             var dataDir = Directory.CreateTempSubdirectory("straddle-bench-").FullName;
@@ -95,21 +102,34 @@ namespace Straddle.Bench
                 report.headlessSpeed = ProcessBench.HeadlessSpeed(busiestFile, dataDir, 120);
                 if (!noWindow && Display.Missing(Environment.GetEnvironmentVariable) is { } missing)
                     throw new BenchException($"{missing} (or leave the window figures out with --no-window)");
-                if (!noWindow)
-                {
-                    Progress($"window frames on {busiest.Name}");
-                    report.renderMs = WindowBench.Run(data, busiest, quick ? 3 : 10);
-                    report.allocBytesPerFrame.window = report.renderMs.processBytesPerFrame;
-                    Progress("start-up with the 100-part level");
-                    report.startupMs = Enumerable.Range(0, quick ? 1 : 5).Select(_ => ProcessBench.StartupMs(hundred, dataDir)).Order().ElementAt(quick ? 0 : 2);
-                }
+                if (!noWindow) Window(report, data, busiest, files, hundredFile, dataDir, quick);
             }
             finally
             {
                 Directory.Delete(dataDir, recursive: true);
             }
             report.machineLoad += $"; at the end {Load()}";
+            var laidToTarget = shipped.Select(l => l.Name).Append(HundredParts).ToHashSet();
+            report.targets.AddRange(Targets.Check(report, busiest.Name, HundredParts, laidToTarget));
             return report;
+        }
+
+        private static void Window(Report report, GameData data, BenchLevel busiest, List<BenchLevel> files, string hundredFile, string dataDir, bool quick)
+        {
+            Progress($"window frames on {busiest.Name}{string.Concat(files.Select(f => $", {f.Name}"))}");
+            report.renderMs = WindowBench.Run(data, busiest, files, quick ? 3 : 10);
+            report.floorMs = report.renderMs.floor;
+            report.allocBytesPerFrame.window = report.renderMs.processBytesPerFrame;
+            Progress($"start-up with {HundredParts}, and of a bare window");
+            // Alternating, so the two see the same load.
+            var (game, bare) = (new List<double>(), new List<double>());
+            for (var i = 0; i < (quick ? 3 : 5); i++)
+            {
+                game.Add(ProcessBench.StartupMs(hundredFile, dataDir));
+                bare.Add(ProcessBench.StartupFloorMs());
+            }
+            report.startupMs = Spread.Median(game);
+            report.startupFloorMs = Spread.Median(bare);
         }
 
         private static LevelFile Checked(string path)

@@ -13,6 +13,8 @@ public readonly record struct Spread(double median, double p99)
         return new Spread(Round(Rank(sorted, 0.5)), Round(Rank(sorted, 0.99)));
     }
 
+    public static double Median(IReadOnlyCollection<double> samples) => Of(samples).median;
+
     private static double Rank(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     public static double Round(double value) => Math.Round(value, 3);

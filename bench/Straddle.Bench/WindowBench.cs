@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Straddle.Autoplay;
 using Straddle.Data;
@@ -12,22 +13,35 @@ using Straddle.Flow;
 
 namespace Straddle.Bench;
 
-/// <summary>What the window costs: the median frame drawn as the game draws it and drawn naively, and the bytes a frame allocates.</summary>
+/// <summary>Where a frame's time goes, in milliseconds, each phase waited out on the GPU before the next begins.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
-public sealed record WindowFigures(string level, double frame, double naive, double ratio, double processBytesPerFrame);
+public sealed record FrameProfile(double tick, double view3d, double filter, double ui, double swap)
+{
+    public double total => Spread.Round(tick + view3d + filter + ui + swap);
+}
+
+/// <summary>A level's frames against the floor measured beside them.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
+public sealed record LevelFrames(double frame, double frameToFloor, FloorFigures floor);
+
+/// <summary>What the window costs on the busiest shipped level: frames drawn as the game draws them and drawn naively, the floor, the profile, the bytes a frame allocates.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
+public sealed record WindowFigures(string level, double frame, double naive, double frameToFloor, FloorFigures floor, FrameProfile? profile,
+    double processBytesPerFrame, Dictionary<string, LevelFrames> levels);
 
 /// <summary>
-/// Opens the game window at its start size and drives a level, timing whole frames (tick, 3D
-/// view through the edge filter, interface, buffer swap). Blocks of frames of the game as it runs alternate with
-/// blocks of a second game on the same level whose track is not combined, drawn naively (one plain draw call per
-/// object), so a change in the machine's load falls on both alike.
+/// Opens the game window at its start size and drives levels, timing whole frames (tick, 3D view through the
+/// edge filter, interface, buffer swap). Blocks of the game's frames alternate with blocks of the floor
+/// (an empty frame, one draw of as many triangles into the window and into a texture) and, on the busiest
+/// level, of a second game on the same level whose track is not combined, drawn naively: a change in the
+/// machine's load falls on all alike.
 /// </summary>
 public static class WindowBench
 {
     private const int WarmUpFrames = 60;
     private const int Block = 30;
 
-    public static WindowFigures Run(GameData data, BenchLevel level, int blocks)
+    public static WindowFigures Run(GameData data, BenchLevel busiest, IReadOnlyList<BenchLevel> levels, int blocks)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -37,7 +51,16 @@ public static class WindowBench
             using var renderer = new SceneRenderer();
             using var fxaa = new FxaaPass();
             using var ui = new UiRenderer(new ListLog());
-            return Measure(data, level, blocks, renderer, fxaa, ui);
+            var drawing = new Drawing(renderer, fxaa, ui);
+            var (frame, naive, floor, bytes) = Busiest(data, busiest, blocks, drawing);
+            var profile = Profile(new Pilot(data, busiest, combineTrack: true), drawing);
+            var others = new Dictionary<string, LevelFrames>();
+            foreach (var level in levels)
+            {
+                var (levelFrame, levelFloor) = AgainstFloor(new Pilot(data, level, combineTrack: true), blocks, drawing);
+                others[level.Name] = new LevelFrames(levelFrame, Ratio(levelFrame, levelFloor.oneDrawToTexture), levelFloor);
+            }
+            return new WindowFigures(busiest.Name, frame, naive, Ratio(frame, floor.oneDrawToTexture), floor, profile, bytes, others);
         }
         finally
         {
@@ -45,58 +68,152 @@ public static class WindowBench
         }
     }
 
-    private static WindowFigures Measure(GameData data, BenchLevel level, int blocks, SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui)
+    private static double Ratio(double a, double b) => Spread.Round(b > 0 ? a / b : 0);
+
+    private static (double Frame, double Naive, FloorFigures Floor, double Bytes) Busiest(GameData data, BenchLevel level, int blocks, Drawing drawing)
     {
-        // The game as it runs, and beside it the same level with its track left uncombined, drawn naively.
         var game = new Pilot(data, level, combineTrack: true);
         var naiveGame = new Pilot(data, level, combineTrack: false);
-        var batched = new List<double>(blocks * Block);
         var naive = new List<double>(blocks * Block);
+        for (var i = 0; i < WarmUpFrames; i++) drawing.Frame(naiveGame, naive: true);
+        var frames = new List<double>(blocks * Block);
         long bytes = 0;
+        FloorFigures? floor = null;
         var clock = new Stopwatch();
-        for (var i = 0; i < WarmUpFrames; i++)
+        var (frame, floorFigures) = AgainstFloor(game, blocks, drawing, afterBlock: () =>
         {
-            renderer.Naive = false;
-            Frame(game, renderer, fxaa, ui);
-            renderer.Naive = true;
-            Frame(naiveGame, renderer, fxaa, ui);
-        }
-        for (var b = 0; b < 2 * blocks; b++)
+            drawing.Frame(naiveGame, naive: true);
+            for (var i = 0; i < Block; i++)
+            {
+                clock.Restart();
+                drawing.Frame(naiveGame, naive: true);
+                naive.Add(clock.Elapsed.TotalMilliseconds);
+            }
+        }, bytesPerBlock: b => bytes += b, frames: frames);
+        floor = floorFigures;
+        return (frame, Spread.Median(naive), floor, Math.Round((double)bytes / Math.Max(frames.Count, 1), 1));
+    }
+
+    /// <summary>The median frame of <paramref name="pilot"/>'s game and the floor for the triangles it draws, in alternating blocks.</summary>
+    private static (double Frame, FloorFigures Floor) AgainstFloor(Pilot pilot, int blocks, Drawing drawing, Action? afterBlock = null,
+        Action<long>? bytesPerBlock = null, List<double>? frames = null)
+    {
+        frames ??= new List<double>(blocks * Block);
+        for (var i = 0; i < WarmUpFrames; i++) drawing.Frame(pilot, naive: false);
+        using var floor = new FloorBench(drawing.Renderer.Triangles);
+        var (empty, one, toTexture) = (new List<double>(), new List<double>(), new List<double>());
+        var clock = new Stopwatch();
+        for (var b = 0; b < blocks; b++)
         {
-            renderer.Naive = b % 2 == 1;
-            var (pilot, into) = renderer.Naive ? (naiveGame, naive) : (game, batched);
-            Frame(pilot, renderer, fxaa, ui);
+            drawing.Frame(pilot, naive: false);
             var before = GC.GetTotalAllocatedBytes(true);
             for (var i = 0; i < Block; i++)
             {
                 clock.Restart();
-                Frame(pilot, renderer, fxaa, ui);
-                into.Add(clock.Elapsed.TotalMilliseconds);
+                drawing.Frame(pilot, naive: false);
+                frames.Add(clock.Elapsed.TotalMilliseconds);
             }
-            if (!renderer.Naive) bytes += GC.GetTotalAllocatedBytes(true) - before;
+            bytesPerBlock?.Invoke(GC.GetTotalAllocatedBytes(true) - before);
+            Time(floor.EmptyFrame, empty, clock);
+            Time(floor.OneDraw, one, clock);
+            Time(floor.OneDrawToTexture, toTexture, clock);
+            afterBlock?.Invoke();
         }
-        renderer.Naive = false;
-        var frame = Spread.Of(batched).median;
-        var slow = Spread.Of(naive).median;
-        return new WindowFigures(level.Name, frame, slow, Spread.Round(frame > 0 ? slow / frame : 0), Math.Round((double)bytes / Math.Max(batched.Count, 1), 1));
+        return (Spread.Median(frames), new FloorFigures(Spread.Median(empty), Spread.Median(one), Spread.Median(toTexture), floor.Triangles));
     }
 
-    /// <summary>One frame as the game's window loop (the host) runs it: tick, 3D view through the edge filter, interface, swap.</summary>
-    private static void Frame(Pilot pilot, SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui)
+    private static void Time(Action frame, List<double> into, Stopwatch clock)
     {
-        var manager = pilot.Manager;
-        pilot.BeforeFrame();
-        UiRenderer.SyncScreenSize(manager.Active!);
-        manager.Tick(HeadlessPlay.FrameDelta);
-        Raylib.BeginDrawing();
-        if (manager.Active is { } scene)
+        frame();
+        for (var i = 0; i < Block; i++)
         {
+            clock.Restart();
+            frame();
+            into.Add(clock.Elapsed.TotalMilliseconds);
+        }
+    }
+
+    /// <summary>
+    /// Medians of each phase over frames in which every phase is waited out on the GPU (glFinish) before the next
+    /// begins: without the wait, software GL does a phase's drawing in whatever later call flushes it. Null when
+    /// the GL library cannot be reached by name.
+    /// </summary>
+    private static FrameProfile? Profile(Pilot pilot, Drawing drawing)
+    {
+        try
+        {
+            Gl.Finish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        for (var i = 0; i < WarmUpFrames; i++) drawing.Frame(pilot, naive: false);
+        var phases = Enumerable.Range(0, 5).Select(_ => new List<double>()).ToArray();
+        for (var i = 0; i < 3 * Block; i++) drawing.ProfiledFrame(pilot, phases);
+        return new FrameProfile(Spread.Median(phases[0]), Spread.Median(phases[1]), Spread.Median(phases[2]), Spread.Median(phases[3]), Spread.Median(phases[4]));
+    }
+
+    /// <summary>The host's window loop, one frame at a time: tick, 3D view through the edge filter, interface, swap.</summary>
+    private sealed class Drawing(SceneRenderer renderer, FxaaPass fxaa, UiRenderer ui)
+    {
+        private readonly Stopwatch clock = new();
+
+        public SceneRenderer Renderer => renderer;
+
+        public void Frame(Pilot pilot, bool naive)
+        {
+            renderer.Naive = naive;
+            var manager = pilot.Manager;
+            pilot.BeforeFrame();
+            UiRenderer.SyncScreenSize(manager.Active!);
+            manager.Tick(HeadlessPlay.FrameDelta);
+            Raylib.BeginDrawing();
+            if (manager.Active is { } scene)
+            {
+                fxaa.Begin();
+                renderer.Draw(scene);
+                fxaa.End();
+                ui.Draw(scene);
+            }
+            Raylib.EndDrawing();
+            renderer.Naive = false;
+        }
+
+        public void ProfiledFrame(Pilot pilot, List<double>[] phases)
+        {
+            var manager = pilot.Manager;
+            clock.Restart();
+            pilot.BeforeFrame();
+            UiRenderer.SyncScreenSize(manager.Active!);
+            manager.Tick(HeadlessPlay.FrameDelta);
+            Lap(phases[0]);
+            Raylib.BeginDrawing();
+            var scene = manager.Active!;
             fxaa.Begin();
             renderer.Draw(scene);
+            Lap(phases[1]);
             fxaa.End();
+            Lap(phases[2]);
             ui.Draw(scene);
+            Lap(phases[3]);
+            Raylib.EndDrawing();
+            Lap(phases[4]);
         }
-        Raylib.EndDrawing();
+
+        private void Lap(List<double> into)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Gl.Finish();
+            into.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+        }
+    }
+
+    private static class Gl
+    {
+        [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+        public static extern void Finish();
     }
 
     /// <summary>

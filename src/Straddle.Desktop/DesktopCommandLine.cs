@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
+using Straddle.Engine.Platform;
 
 namespace Straddle.Desktop;
 
@@ -37,27 +38,29 @@ public static class DesktopCommandLine
         return parse.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error, EnableDefaultExceptionHandler = false });
     }
 
-    private static int Refuse(string fault, TextWriter? error)
+    /// <summary>Prints the one line that refuses a command line and returns its exit code, 1.</summary>
+    public static int Refuse(string fault, TextWriter? error = null)
     {
-        (error ?? Console.Error).WriteLine($"straddle: {fault} (--help lists the options)");
+        (error ?? Console.Error).WriteLine($"straddle: {PrintableText.Of(fault)} (--help lists the options)");
         return 1;
     }
 
     /// <summary>
     /// Refuses a path the program could not use as one: empty, holding a NUL, too long for the file system, or
-    /// (when the run would make its folder) under a file.
+    /// (for a file the run writes) a folder, or in a folder that does not exist: the run makes no folders.
     /// </summary>
-    private static Option<T> PathChecked<T>(Option<T> option, bool folderMayBeMade = false)
+    private static Option<T> PathChecked<T>(Option<T> option, bool written = false)
     {
         option.Validators.Add(result =>
         {
             if (result.Tokens is not [var token]) return;
-            if (PathFault(token.Value, folderMayBeMade) is { } fault) result.AddError($"{option.Name}: {fault}.");
+            if (PathFault(token.Value, written) is { } fault) result.AddError($"{option.Name}: {fault}.");
         });
         return option;
     }
 
-    private static string? PathFault(string path, bool folderMayBeMade)
+    /// <summary>Why <paramref name="path"/> cannot be used, or null; <paramref name="written"/> when the run writes the file.</summary>
+    internal static string? PathFault(string path, bool written)
     {
         if (string.IsNullOrWhiteSpace(path)) return "the path is empty";
         if (path.Contains('\0')) return "the path holds a NUL character";
@@ -73,23 +76,48 @@ public static class DesktopCommandLine
         if (Encoding.UTF8.GetByteCount(full) >= MaxPathBytes) return $"the path is longer than {MaxPathBytes} bytes";
         if (full.Split(Path.DirectorySeparatorChar).Any(name => Encoding.UTF8.GetByteCount(name) > MaxNameBytes))
             return $"a name in the path is longer than {MaxNameBytes} bytes";
-        if (!folderMayBeMade) return null;
-        for (var folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
-            if (File.Exists(folder)) return $"{folder} is a file, so no folder can be made there";
+        if (!written) return null;
+        if (Directory.Exists(full)) return $"{PrintableText.Of(full)} is a folder, not a file";
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            return File.Exists(folder) ? $"{PrintableText.Of(folder)} is a file, not a folder" : $"the folder {PrintableText.Of(folder)} does not exist";
         return null;
     }
 
-    /// <summary>Builds the root command; <paramref name="play"/> and <paramref name="layout"/> return the exit code.</summary>
-    public static RootCommand Build(Func<LaunchOptions, int> play, Func<string, int> layout, Func<string, string?> environment,
+    /// <summary>
+    /// A number option read in the invariant culture: "1.5" is one and a half and "1,5" is refused, rather than read
+    /// as fifteen with the comma taken for a thousands separator.
+    /// </summary>
+    private static Option<float> InvariantNumber(Option<float> option)
+    {
+        option.CustomParser = result =>
+        {
+            var text = result.Tokens is [var token] ? token.Value : "";
+            if (float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var value))
+                return value;
+            result.AddError($"{option.Name}: '{PrintableText.Of(text)}' is not a number (write it as 1.5, without separators).");
+            return 0;
+        };
+        return option;
+    }
+
+    /// <summary>The data folder option every verb takes: saves, analytics and the log (a crash's stack too) go there.</summary>
+    internal static Option<string> DataDirOption(Func<Environment.SpecialFolder, string> folders) => PathChecked(new Option<string>("--data-dir")
+    {
+        Description = "Folder for prefs.json, analytics.jsonl and straddle.log",
+        HelpName = "DIR",
+        DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(folders),
+    });
+
+    /// <summary>
+    /// Builds the root command; <paramref name="play"/> and <paramref name="layout"/> (given the level file and the
+    /// data folder) return the exit code.
+    /// </summary>
+    public static RootCommand Build(Func<LaunchOptions, int> play, Func<string, string, int> layout, Func<Environment.SpecialFolder, string> folders,
         Func<HeadlessOptions, int>? headless = null)
     {
-        var dataDir = PathChecked(new Option<string>("--data-dir")
-        {
-            Description = "Folder for prefs.json, analytics.jsonl and straddle.log",
-            HelpName = "DIR",
-            DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(environment),
-        });
-        var screenshot = PathChecked(new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame and exit", HelpName = "PNG" }, folderMayBeMade: true);
+        var dataDir = DataDirOption(folders);
+        var screenshot = PathChecked(new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame and exit", HelpName = "PNG" }, written: true);
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
         frames.Validators.Add(result =>
         {
@@ -97,14 +125,22 @@ public static class DesktopCommandLine
         });
         var levelFile = PathChecked(new Option<string?>("--level-file") { Description = "Play this level file in test mode", HelpName = "FILE" });
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot drive (demos, screenshots of a run)" };
-        var windowTrace = PathChecked(new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" }, folderMayBeMade: true);
+        var windowTrace = PathChecked(new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" }, written: true);
         var recordAudio = RecordAudioOption();
+        var (recordReplay, replay) = ReplayOptions();
 
-        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio };
+        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio, recordReplay, replay };
         var endless = new EndlessOptions();
         endless.AddTo(root, levelFile);
+        var choice = new LevelChoiceOptions();
+        choice.AddTo(root, levelFile);
+        var verbose = VerboseOption();
+        root.Options.Add(verbose);
         root.Validators.Add(result =>
         {
+            if (result.GetValue(replay) is not null && result.GetValue(autoplay))
+                result.AddError("--replay plays a recorded run; the autopilot cannot drive it too (leave out --autoplay).");
+            ReplayOptionsChecked(result, recordReplay, replay);
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
                 result.AddError("--screenshot needs --frames N: the picture is taken after frame N.");
             if (result.GetValue(recordAudio) is not null && result.GetValue(frames) is null)
@@ -117,18 +153,27 @@ public static class DesktopCommandLine
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
             parse.GetValue(autoplay),
             parse.GetValue(windowTrace) is { } lines ? Path.GetFullPath(lines) : null,
-            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null) { EndlessSeed = endless.SeedOf(parse, Today) }));
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)
+        {
+            EndlessSeed = endless.SeedOf(parse, Today),
+            LevelNumber = choice.LevelOf(parse),
+            ColorScheme = choice.SchemeOf(parse),
+            Verbose = parse.GetValue(verbose),
+            RecordReplay = FullPath(parse.GetValue(recordReplay)),
+            Replay = FullPath(parse.GetValue(replay)),
+        }));
 
         var layoutLevel = PathChecked(new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true });
-        var layoutVerb = new Command("layout", "Print the layout of a level as JSON (no window)") { layoutLevel };
-        layoutVerb.SetAction(parse => layout(Path.GetFullPath(parse.GetValue(layoutLevel)!)));
+        var layoutDataDir = DataDirOption(folders);
+        var layoutVerb = new Command("layout", "Print the layout of a level as JSON (no window)") { layoutLevel, layoutDataDir };
+        layoutVerb.SetAction(parse => layout(Path.GetFullPath(parse.GetValue(layoutLevel)!), Path.GetFullPath(parse.GetValue(layoutDataDir)!)));
         root.Subcommands.Add(layoutVerb);
-        if (headless is not null) root.Subcommands.Add(PlayVerb(headless, environment));
+        if (headless is not null) root.Subcommands.Add(PlayVerb(headless, folders));
         return root;
     }
 
     /// <summary>The <c>play</c> verb: a headless run driven by the autopilot or a pointer script that prints its outcome as one JSON line.</summary>
-    private static Command PlayVerb(Func<HeadlessOptions, int> headless, Func<string, string?> environment)
+    private static Command PlayVerb(Func<HeadlessOptions, int> headless, Func<Environment.SpecialFolder, string> folders)
     {
         var isHeadless = new Option<bool>("--headless") { Description = "Run without a window at a fixed frame delta (required)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (this or --input)" };
@@ -137,36 +182,37 @@ public static class DesktopCommandLine
             Description = "Play the pointer events of this JSON file instead of the autopilot: {\"events\": [{\"frame\": 0, \"down\": true, \"x\": 540, \"y\": 1400}, ...]}",
             HelpName = "FILE",
         });
-        var trace = PathChecked(new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" }, folderMayBeMade: true);
+        var trace = PathChecked(new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" }, written: true);
         var levelFile = PathChecked(new Option<string?>("--level-file") { Description = "Play this level file in test mode; without it, the saved level in normal play", HelpName = "FILE" });
-        var dataDir = PathChecked(new Option<string>("--data-dir")
-        {
-            Description = "Folder for prefs.json, analytics.jsonl and straddle.log",
-            HelpName = "DIR",
-            DefaultValueFactory = _ => LaunchOptions.DefaultDataDir(environment),
-        });
-        var maxSeconds = new Option<float>("--max-seconds") { Description = "Give up after this much game time", HelpName = "S", DefaultValueFactory = _ => 120f };
+        var dataDir = DataDirOption(folders);
+        var maxSeconds = InvariantNumber(new Option<float>("--max-seconds") { Description = "Give up after this much game time", HelpName = "S", DefaultValueFactory = _ => 120f });
         maxSeconds.Validators.Add(result =>
         {
             // A token that is no number at all is the parser's error; read the token here rather than the value, which would throw.
             if (result.Tokens is [var token] && float.TryParse(token.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
-                && !(float.IsFinite(s) && s > 0 && s <= MaxSeconds))
+                && !(s > 0 && s <= MaxSeconds))
                 result.AddError($"--max-seconds must be a number more than 0 and at most {MaxSeconds}.");
         });
         var recordAudio = RecordAudioOption();
-        var verb = new Command("play", "Play a level headless with the autopilot or a pointer script and print the outcome as JSON")
+        var (recordReplay, replay) = ReplayOptions();
+        var verb = new Command("play", "Play a level headless with the autopilot, a pointer script or a recorded run and print the outcome as JSON")
         {
-            isHeadless, autoplay, input, trace, levelFile, dataDir, maxSeconds, recordAudio,
+            isHeadless, autoplay, input, trace, levelFile, dataDir, maxSeconds, recordAudio, recordReplay, replay,
         };
         var fallible = new FallibleOptions();
         foreach (var option in fallible.All) verb.Options.Add(option);
         var endless = new EndlessOptions();
         endless.AddTo(verb, levelFile);
+        var choice = new LevelChoiceOptions();
+        choice.AddTo(verb, levelFile);
+        var verbose = VerboseOption();
+        verb.Options.Add(verbose);
         verb.Validators.Add(result =>
         {
-            var scripted = result.GetValue(input) is not null;
-            if (!result.GetValue(isHeadless) || result.GetValue(autoplay) == scripted)
-                result.AddError("play runs only as 'play --headless --autoplay' or 'play --headless --input FILE' (one of the two): open the window without a verb to play yourself.");
+            var drivers = (result.GetValue(autoplay) ? 1 : 0) + (result.GetValue(input) is null ? 0 : 1) + (result.GetValue(replay) is null ? 0 : 1);
+            if (!result.GetValue(isHeadless) || drivers != 1)
+                result.AddError("play runs only as 'play --headless --autoplay', 'play --headless --input FILE' or 'play --headless --replay FILE' (one of the three): open the window without a verb to play yourself.");
+            ReplayOptionsChecked(result, recordReplay, replay);
         });
         verb.Validators.Add(result => fallible.Validate(result, autoplay));
         verb.SetAction(parse => headless(new HeadlessOptions(
@@ -176,12 +222,36 @@ public static class DesktopCommandLine
             parse.GetValue(input) is { } script ? Path.GetFullPath(script) : null,
             parse.GetValue(trace) is { } lines ? Path.GetFullPath(lines) : null,
             parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null,
-            fallible.Read(parse)) { EndlessSeed = endless.SeedOf(parse, Today) }));
+            fallible.Read(parse))
+        {
+            EndlessSeed = endless.SeedOf(parse, Today),
+            LevelNumber = choice.LevelOf(parse),
+            ColorScheme = choice.SchemeOf(parse),
+            Verbose = parse.GetValue(verbose),
+            RecordReplay = FullPath(parse.GetValue(recordReplay)),
+            Replay = FullPath(parse.GetValue(replay)),
+        }));
         return verb;
     }
 
+    private static Option<bool> VerboseOption() =>
+        new("--verbose") { Description = "Show every log line on standard error (the log file keeps them all; without this only warnings and errors show)" };
+
     private static DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
 
+    /// <summary>The options that record a run (<c>--record-replay</c>) and play one back (<c>--replay</c>).</summary>
+    private static (Option<string?> Record, Option<string?> Replay) ReplayOptions() => (
+        PathChecked(new Option<string?>("--record-replay") { Description = "Record the run to this replay file (later runs of the session beside it, as FILE-2, FILE-3, ...)", HelpName = "FILE" }, written: true),
+        PathChecked(new Option<string?>("--replay") { Description = "Play back the run recorded in this replay file (a test-mode run needs its --level-file)", HelpName = "FILE" }));
+
+    private static void ReplayOptionsChecked(CommandResult result, Option<string?> record, Option<string?> replay)
+    {
+        if (result.GetValue(record) is not null && result.GetValue(replay) is not null)
+            result.AddError("--record-replay records a run that is played; a replay is not recorded again (use one of --record-replay and --replay).");
+    }
+
+    private static string? FullPath(string? path) => path is null ? null : Path.GetFullPath(path);
+
     private static Option<string?> RecordAudioOption() =>
-        PathChecked(new Option<string?>("--record-audio") { Description = "Write the mixed sound of the run to this WAV file (no audio device is opened)", HelpName = "WAV" });
+        PathChecked(new Option<string?>("--record-audio") { Description = "Write the mixed sound of the run to this WAV file (no audio device is opened)", HelpName = "WAV" }, written: true);
 }

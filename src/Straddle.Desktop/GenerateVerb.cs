@@ -75,7 +75,15 @@ public static class GenerateVerb
                 continue;
             }
             var path = Path.Combine(folder, $"generated_{seed}_{i + 1:D3}.json");
-            File.WriteAllText(path, level.Json, new UTF8Encoding(false));
+            try
+            {
+                File.WriteAllText(path, level.Json, new UTF8Encoding(false));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"{path}: cannot be written: {e.Message}");
+                return Launcher.BadDataExit;
+            }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{path}: \"{level.Name}\", difficulty {level.Difficulty:0.#}, candidate {level.Candidate + 1}, autopilot {level.Seconds:0.#} s"));
             written++;

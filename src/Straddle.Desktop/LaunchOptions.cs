@@ -11,18 +11,39 @@ namespace Straddle.Desktop;
 public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null,
     string? RecordAudio = null)
 {
+    /// <summary>Replay file to record every run of the window to, or null.</summary>
+    public string? RecordReplay { get; init; }
+
+    /// <summary>Replay file to play back in the window instead of playing, or null.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
     public int? EndlessSeed { get; init; }
 
-    /// <summary>The data folder of an installed game: $XDG_DATA_HOME/straddle, else ~/.local/share/straddle.</summary>
-    public static string DefaultDataDir(Func<string, string?> environment)
+    /// <summary>The level number to start at instead of the saved level, or null.</summary>
+    public int? LevelNumber { get; init; }
+
+    /// <summary>The colour scheme to play every level in, or null for each level's own.</summary>
+    public int? ColorScheme { get; init; }
+
+    /// <summary>Whether standard error shows every log line, the game's own record too.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>
+    /// The data folder of an installed game: "straddle" in the user's local application data, which is
+    /// $XDG_DATA_HOME (else ~/.local/share) on Linux, ~/Library/Application Support on macOS and %LOCALAPPDATA% on
+    /// Windows. <paramref name="folders"/> answers as <see cref="Environment.GetFolderPath(Environment.SpecialFolder, Environment.SpecialFolderOption)"/>
+    /// does with <see cref="Environment.SpecialFolderOption.DoNotVerify"/> (a new user's folder may not exist yet);
+    /// a user without any home folder gets one in the temporary folder.
+    /// </summary>
+    public static string DefaultDataDir(Func<Environment.SpecialFolder, string> folders)
     {
-        var xdg = environment("XDG_DATA_HOME");
-        var root = string.IsNullOrWhiteSpace(xdg)
-            ? Path.Combine(environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(root, "straddle");
+        var root = folders(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(string.IsNullOrWhiteSpace(root) ? Path.GetTempPath() : root, "straddle");
     }
+
+    /// <summary>The user's folders as this machine has them, whether they exist yet or not.</summary>
+    public static string UserFolder(Environment.SpecialFolder folder) => Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
 
     /// <summary>Whether the run ends by itself after a number of frames (screenshots, timing runs).</summary>
     public bool IsTimedRun => Frames is not null;
@@ -39,6 +60,21 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
 public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null,
     string? RecordAudio = null, Straddle.Autoplay.FallibleSettings? Fallible = null)
 {
+    /// <summary>Replay file to record the run to, or null.</summary>
+    public string? RecordReplay { get; init; }
+
+    /// <summary>Replay file to play back instead of the autopilot or a script, or null.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The seed of the endless run to play instead of the saved level, or null.</summary>
     public int? EndlessSeed { get; init; }
+
+    /// <summary>The level number to start at instead of the saved level, or null.</summary>
+    public int? LevelNumber { get; init; }
+
+    /// <summary>The colour scheme to play every level in, or null for each level's own.</summary>
+    public int? ColorScheme { get; init; }
+
+    /// <summary>Whether standard error shows every log line, the game's own record too.</summary>
+    public bool Verbose { get; init; }
 }

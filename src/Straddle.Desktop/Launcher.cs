@@ -5,6 +5,8 @@ using Straddle.Desktop.Host;
 using Straddle.Desktop.Input;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
+using Straddle.Flow;
+using Straddle.Replay;
 
 namespace Straddle.Desktop;
 
@@ -28,18 +30,27 @@ public static class Launcher
     {
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
         var input = new InputSampler();
-        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot);
-        var game = new GameOptions(DataFolder, options.LevelFile) { EndlessSeed = options.EndlessSeed };
+        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot, options.Verbose);
+        var game = new GameOptions(DataFolder, options.LevelFile)
+        {
+            EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme,
+        };
         var session = GameBoot.Start(services, game);
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
         {
             Console.Error.WriteLine(message);
             return NoDisplayExit;
         }
-        SoundRecorder? recorder = null;
-        if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
+        var outputLog = new FileLog(Path.Combine(options.DataDir, Services.LogFile));
+        using var trace = options.TraceFile is { } lines ? OutputFile.Create(lines, "--trace", outputLog) : null;
+        var recording = options.RecordAudio is { } wav ? OutputFile.Create(wav, "--record-audio", outputLog) : null;
+        var recorder = recording is null ? null : new SoundRecorder(recording);
         var reload = options.LevelFile is null ? null : new LevelHotReload(session, game);
-        return new RaylibHost(session, options, input, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload).Run();
+        var replays = new ReplayControl(session, options.DataDir, input, options.RecordReplay, keepRuns: !options.Autoplay);
+        var exit = new RaylibHost(session, options, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload, trace).Run();
+        recorder?.Dispose();
+        trace?.Dispose();
+        return Faults(OutputsWritten(exit, trace, recording), replays.RecordFault);
     });
 
     /// <summary>
@@ -49,21 +60,73 @@ public static class Launcher
     public static int PlayHeadless(HeadlessOptions options) => Guarded(options.DataDir, () =>
     {
         var input = options.InputFile is { } file ? PointerScript.Load(file) : null;
-        using var trace = options.TraceFile is { } path ? OpenTrace(path) : null;
-        SoundRecorder? recorder = null;
-        if (options.RecordAudio is { } wav && !SoundRecorder.TryOpen(wav, out recorder)) return 1;
-        using (recorder)
-        {
-            var result = HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile) { EndlessSeed = options.EndlessSeed, WaitForProofs = true },
-                pointer => HeadlessPlay.FileServices(options.DataDir, pointer), options.MaxSeconds,
-                recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta), input, trace, fallible: options.Fallible);
-            Console.Out.WriteLine(result.ToJson());
-            return 0;
-        }
+        var replay = options.Replay is { } recorded ? ReplayFiles.Load(recorded) : null;
+        var outputLog = new FileLog(Path.Combine(options.DataDir, Services.LogFile));
+        using var trace = options.TraceFile is { } path ? OutputFile.Create(path, "--trace", outputLog) : null;
+        var recording = options.RecordAudio is { } wav ? OutputFile.Create(wav, "--record-audio", outputLog) : null;
+        var recorder = recording is null ? null : new SoundRecorder(recording);
+        Action<IGameSession>? listen = recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta);
+        string? replayFault = null;
+        var result = replay is null
+            ? HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile)
+                {
+                    EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme, WaitForProofs = true,
+                },
+                pointer => HeadlessPlay.FileServices(options.DataDir, pointer, options.Verbose), options.MaxSeconds, listen, input, trace,
+                record: options.RecordReplay is { } target ? session => RecordTo(session, target, fault => replayFault ??= fault) : null,
+                fallible: options.Fallible)
+            : HeadlessPlay.Replay(new ReplayPlayer(replay, GameData.Load(DataFolder, options.LevelFile), options.Replay!), trace, listen);
+        Console.Out.WriteLine(result.ToJson());
+        // The recording rings out and is closed before its outcome is known.
+        recorder?.Dispose();
+        trace?.Dispose();
+        return Faults(OutputsWritten(0, trace, recording), replayFault);
     });
 
+    /// <summary>
+    /// A recorder of every run of <paramref name="session"/>: the first run to <paramref name="path"/>, later ones
+    /// beside it. A file that cannot be written goes to <paramref name="fault"/> as one line, and play goes on.
+    /// </summary>
+    public static RunRecorder RecordTo(GameSession session, string path, Action<string> fault)
+    {
+        var recorder = new RunRecorder(session);
+        var runs = 0;
+        recorder.RunEnded += run =>
+        {
+            var file = ReplayFiles.NumberedPath(path, ++runs);
+            try
+            {
+                ReplayFiles.Save(file, run);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                fault($"{file}: --record-replay: cannot be written: {e.Message}");
+            }
+        };
+        return recorder;
+    }
+
+    /// <summary><paramref name="exit"/>, or <see cref="BadDataExit"/> with <paramref name="replayFault"/> on one line when a recording asked for was not written.</summary>
+    private static int Faults(int exit, string? replayFault)
+    {
+        if (replayFault is null) return exit;
+        Console.Error.WriteLine($"straddle: {replayFault}");
+        return exit == 0 ? BadDataExit : exit;
+    }
+
+    /// <summary>
+    /// <paramref name="exit"/> when every file the run wrote went through; otherwise each failure on one line and
+    /// <see cref="BadDataExit"/>: a run whose trace or recording is incomplete did not do what it was asked.
+    /// </summary>
+    private static int OutputsWritten(int exit, params OutputFile?[] files)
+    {
+        var failures = files.Select(f => f?.Failure).OfType<string>().ToList();
+        foreach (var failure in failures) Console.Error.WriteLine($"straddle: {failure}.");
+        return failures.Count > 0 && exit == 0 ? BadDataExit : exit;
+    }
+
     /// <summary>Prints the layout of <paramref name="levelFile"/> as JSON on standard output.</summary>
-    public static int Layout(string levelFile) => Guarded(null, () =>
+    public static int Layout(string levelFile, string dataDir) => Guarded(dataDir, () =>
     {
         Console.Out.WriteLine(LayoutReport.Build(levelFile, DataFolder));
         return 0;
@@ -85,6 +148,10 @@ public static class Launcher
             (error ?? Console.Error).WriteLine(e.Message);
             return BadDataExit;
         }
+        catch (LaunchOptionException e)
+        {
+            return DesktopCommandLine.Refuse(e.Message, error);
+        }
         catch (Exception e)
         {
             return Crashed(dataDir, e, error);
@@ -94,26 +161,14 @@ public static class Launcher
     /// <summary>An unexpected error: the stack goes to the log file of <paramref name="dataDir"/> (or of the default data folder), one line to standard error; returns <see cref="CrashExit"/>.</summary>
     public static int Crashed(string? dataDir, Exception e, TextWriter? error = null)
     {
-        var log = new FileLog(Path.Combine(dataDir ?? LaunchOptions.DefaultDataDir(Environment.GetEnvironmentVariable), Services.LogFile));
+        var log = new FileLog(Path.Combine(dataDir ?? LaunchOptions.DefaultDataDir(LaunchOptions.UserFolder), Services.LogFile));
         log.Record($"Unexpected error: {e}");
         var firstLine = e.Message.Split('\n')[0];
-        (error ?? Console.Error).WriteLine($"Straddle stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {log.Path}; saved progress is as it was.");
+        (error ?? Console.Error).WriteLine($"straddle: stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {log.Path}; saved progress is as it was.");
         return CrashExit;
     }
 
-    private static FileStream OpenTrace(string path)
-    {
-        try
-        {
-            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InputFileException(path, "--trace", $"cannot be written: {e.Message}");
-        }
-    }
-
     /// <summary>Checks level files (none: the shipped set) and prints their problems; non-zero when one has an error.</summary>
-    public static int Check(IReadOnlyList<string> files, bool strict) => Guarded(null, () => LevelSetCheck.Run(files, DataFolder, strict, Console.Out));
+    public static int Check(IReadOnlyList<string> files, bool strict, string dataDir) => Guarded(dataDir, () => LevelSetCheck.Run(files, DataFolder, strict, Console.Out,
+        scene => GameData.InspectScene(scene, hasTestLevel: false)));
 }

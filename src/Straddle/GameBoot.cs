@@ -11,6 +11,12 @@ public sealed record GameOptions(string DataFolder, string? LevelFile = null)
     /// <summary>Starts an endless run of this seed's series instead of the saved level.</summary>
     public int? EndlessSeed { get; init; }
 
+    /// <summary>Starts at this level number (1-based, counting on round the set) as a chosen level, past the saved progress if need be.</summary>
+    public int? LevelNumber { get; init; }
+
+    /// <summary>Plays every level in this colour scheme (index into the scene's list) instead of its own.</summary>
+    public int? ColorScheme { get; init; }
+
     /// <summary>Whether a load may wait for a generated level's proof (headless play, where no frame is waiting).</summary>
     public bool WaitForProofs { get; init; }
 
@@ -41,11 +47,25 @@ public static class GameBoot
     public static GameSession Start(Services services, GameOptions options)
     {
         var data = GameData.Load(options.DataFolder, options.LevelFile);
-        if (options.EndlessSeed is not { } seed) return Start(services, data);
+        if (OutOfRange(options, data) is { } refusal) throw new LaunchOptionException(refusal);
         var session = new GameSession(new SceneManager(services), data);
-        session.Plan.StartEndless(new EndlessRun(data, seed, options.WaitForProofs));
+        if (options.EndlessSeed is { } seed) session.Plan.StartEndless(new EndlessRun(data, seed, options.WaitForProofs));
+        if (options.LevelNumber is { } number) session.Plan.Choose(number);
+        session.Plan.Scheme = options.ColorScheme;
         session.Load();
         return session;
+    }
+
+    /// <summary>Why a level number or colour scheme asked for lies outside what <paramref name="data"/> holds, or null.</summary>
+    public static string? OutOfRange(GameOptions options, GameData data)
+    {
+        var maxNumber = Progress.SavedProgress.MaxLevelNumber(data.Levels.Count);
+        if (options.LevelNumber is { } n && (n < 1 || n > maxNumber))
+            return $"--level {n}: level numbers run from 1 to {maxNumber:N0} ({data.Levels.Count} levels, round the set again after the last)";
+        var schemes = data.Scene.colorSchemes.Length;
+        if (options.ColorScheme is { } k && (k < 0 || k >= schemes))
+            return $"--scheme {k}: the scene has {schemes} colour schemes (0 to {schemes - 1})";
+        return null;
     }
 
     /// <summary>The game session with its scene built from data already read and loaded.</summary>
@@ -56,3 +76,6 @@ public static class GameBoot
         return session;
     }
 }
+
+/// <summary>A launch option that asks for something the designer data does not hold (a level number or colour scheme out of range).</summary>
+public sealed class LaunchOptionException(string message) : Exception(message);

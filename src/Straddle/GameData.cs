@@ -1,4 +1,5 @@
 using Straddle.Data;
+using Straddle.Engine.Platform;
 using Straddle.Flow;
 
 namespace Straddle;
@@ -26,16 +27,49 @@ public sealed class GameData
     /// <summary>The level played in test mode, when one was given.</summary>
     public (string Path, LevelFile Level)? TestLevel { get; }
 
-    /// <summary>Reads scene.json and every level it names (and the test level); the first fault throws a <see cref="LevelFileException"/>.</summary>
+    /// <summary>
+    /// Reads scene.json and the levels it names, or with a test level that level alone (the others are read if
+    /// asked for); the first fault throws a <see cref="LevelFileException"/>.
+    /// </summary>
     public static GameData Load(string folder, string? testLevelFile)
     {
         var scenePath = Path.Combine(folder, "scene.json");
-        var scene = SceneFile.Load(scenePath);
-        if (SceneChecks.Findings(scene, scenePath) is [var first, ..]) throw first.ToException();
-        if (GameManagerValues.Findings(scene, scenePath, testLevelFile is not null) is [var fault, ..]) throw fault.ToException();
-        var levels = scene.levels.Select(name => Path.Combine(folder, "levels", name)).Select(p => (p, Checked(p))).ToList();
+        var (scene, findings) = InspectScene(scenePath, testLevelFile is not null);
+        if (scene is null || findings.Count > 0) throw findings[0].ToException();
+        var levels = new ShippedLevels(scene.levels.Select(name => Path.Combine(folder, "levels", name)).ToArray(), Checked);
+        if (testLevelFile is null) levels.ReadAll();
         var test = testLevelFile is null ? ((string, LevelFile)?)null : (testLevelFile, Checked(testLevelFile));
         return new GameData(folder, scene, levels, test);
+    }
+
+    /// <summary>
+    /// Reads and checks the scene file as the game does before it starts (and the <c>check</c> verb does too): the
+    /// scene when it could be read, and every fault with its line; the game refuses the scene when there is one.
+    /// </summary>
+    public static (SceneFile? Scene, IReadOnlyList<LevelFinding> Findings) InspectScene(string scenePath, bool hasTestLevel)
+    {
+        string json;
+        try
+        {
+            json = RegularFile.ReadAllText(scenePath, LevelFile.MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return (null, new[] { new LevelFinding(scenePath, null, "(file)", e.Message) });
+        }
+        SceneFile scene;
+        try
+        {
+            scene = SceneFile.Parse(json, scenePath);
+        }
+        catch (LevelFileException e)
+        {
+            return (null, new[] { e.Finding });
+        }
+        var lines = JsonLineMap.Of(json);
+        var findings = SceneChecks.Findings(scene, scenePath).Concat(GameManagerValues.Findings(scene, scenePath, hasTestLevel))
+            .Select(f => f with { Line = f.Line ?? lines.LineOf(f.Field) }).ToList();
+        return (scene, findings);
     }
 
     /// <summary>The same data with <paramref name="level"/> as the test-mode level.</summary>

@@ -2,16 +2,25 @@ using Straddle.Audio;
 
 namespace Straddle.Desktop.Audio;
 
-/// <summary>The sample buffer of every cue, synthesised once at start-up (mono, <see cref="SoundMixer.SampleRate"/> Hz).</summary>
+/// <summary>
+/// The sample buffer of every cue (mono, <see cref="SoundMixer.SampleRate"/> Hz), synthesised on a worker
+/// thread while the game starts (it took a tenth of start-up on the main thread). The cues are made one after
+/// another in a fixed order, as the synthesiser's noise runs on from cue to cue, so every run sounds the same.
+/// </summary>
 public sealed class SoundBank
 {
-    private readonly float[][] buffers;
+    private readonly Task<float[][]> synthesis;
 
-    /// <summary>Synthesises every cue's buffer.</summary>
-    public SoundBank(int sampleRate)
+    /// <summary>Starts synthesising every cue's buffer; the first cue asked for waits for the rest.</summary>
+    public SoundBank(int sampleRate) => synthesis = Task.Run(() => Synthesise(sampleRate));
+
+    /// <summary>The samples of <paramref name="cue"/>, once all are made.</summary>
+    public float[] this[SoundCue cue] => synthesis.Result[(int)cue];
+
+    private static float[][] Synthesise(int sampleRate)
     {
         var synth = new Synth(sampleRate);
-        buffers = new float[Enum.GetValues<SoundCue>().Length][];
+        var buffers = new float[Enum.GetValues<SoundCue>().Length][];
         buffers[(int)SoundCue.ButtonClick] = Click(synth);
         buffers[(int)SoundCue.TutorialPop] = Pop(synth);
         buffers[(int)SoundCue.CoinPickup] = Coin(synth);
@@ -21,10 +30,8 @@ public sealed class SoundBank
         buffers[(int)SoundCue.BarrierKnocked] = Knock(synth);
         buffers[(int)SoundCue.WinFanfare] = Fanfare(synth);
         buffers[(int)SoundCue.Fail] = Fail(synth);
+        return buffers;
     }
-
-    /// <summary>The samples of <paramref name="cue"/>.</summary>
-    public float[] this[SoundCue cue] => buffers[(int)cue];
 
     private static float[] Click(Synth s)
     {

@@ -5,7 +5,9 @@ namespace Straddle.Desktop.Audio;
 /// <summary>
 /// Mixes the game's sound into one mono stream of float samples: the engine note, drawn live from the game's
 /// engine state, and the cues the game raises, each played from its synthesised buffer on one of a fixed set
-/// of voices. Mixing allocates nothing: the voices and buffers exist from the start.
+/// of voices. Mixing allocates nothing: the voices and buffers exist from the start. The device mixes on its
+/// own audio thread while the game raises cues on the main thread, so every entry point takes the mixer's lock
+/// (held for one block of samples at most, well under a millisecond).
 /// </summary>
 public sealed class SoundMixer
 {
@@ -23,6 +25,7 @@ public sealed class SoundMixer
     private GameSounds? source;
     private uint variation = 12345u;
     private long started;
+    private readonly Lock gate = new();
 
     /// <summary>A mixer playing the buffers of <paramref name="bank"/>.</summary>
     public SoundMixer(SoundBank bank)
@@ -36,44 +39,61 @@ public sealed class SoundMixer
     {
         get
         {
-            foreach (var voice in voices)
-                if (voice.Samples is not null) return true;
-            return false;
+            lock (gate)
+            {
+                foreach (var voice in voices)
+                    if (voice.Samples is not null) return true;
+                return false;
+            }
         }
     }
 
     /// <summary>Listens to <paramref name="sounds"/> from now on (a new scene brings a new one) instead of the one before.</summary>
     public void Listen(GameSounds sounds)
     {
-        if (ReferenceEquals(source, sounds)) return;
-        if (source is not null) source.Raised -= onRaised;
-        source = sounds;
-        sounds.Raised += onRaised;
+        lock (gate)
+        {
+            if (ReferenceEquals(source, sounds)) return;
+            if (source is not null) source.Raised -= onRaised;
+            source = sounds;
+            sounds.Raised += onRaised;
+        }
     }
 
     /// <summary>Stops listening: the engine note falls to its idle level and no new cue starts; cues already sounding ring out.</summary>
     public void StopListening()
     {
-        if (source is not null) source.Raised -= onRaised;
-        source = null;
+        lock (gate)
+        {
+            if (source is not null) source.Raised -= onRaised;
+            source = null;
+        }
     }
 
     /// <summary>Starts the cue of <paramref name="e"/> now, on a free voice or on the one that has played longest.</summary>
     public void Play(SoundEvent e)
     {
-        if (e.Cue == SoundCue.BarrierKnocked && Count(SoundCue.BarrierKnocked) >= MostKnocksAtOnce) return;
-        ref var voice = ref voices[FreeVoice()];
-        voice = new Voice(bank[e.Cue], e.Cue, Rate(e), started++);
+        // The buffer first, outside the lock: the first cue may wait for the bank to finish synthesising.
+        var samples = bank[e.Cue];
+        lock (gate)
+        {
+            if (e.Cue == SoundCue.BarrierKnocked && Count(SoundCue.BarrierKnocked) >= MostKnocksAtOnce) return;
+            ref var voice = ref voices[FreeVoice()];
+            voice = new Voice(samples, e.Cue, Rate(e), started++);
+        }
     }
 
     /// <summary>Fills <paramref name="output"/> with the next samples, each in [−1, 1].</summary>
     public void Mix(Span<float> output)
     {
-        engine.Render(source?.Engine ?? default, output);
-        for (var v = 0; v < voices.Length; v++)
+        lock (gate)
         {
-            ref var voice = ref voices[v];
-            if (voice.Samples is not null) voice.AddTo(output);
+            engine.Render(source?.Engine ?? default, output);
+            for (var v = 0; v < voices.Length; v++)
+            {
+                ref var voice = ref voices[v];
+                if (voice.Samples is not null) voice.AddTo(output);
+            }
         }
         for (var i = 0; i < output.Length; i++) output[i] = SoftClip(output[i] * MasterGain);
     }
@@ -120,7 +140,8 @@ public sealed class SoundMixer
     private static float SoftClip(float x)
     {
         x = Math.Clamp(x, -3f, 3f);
-        return x * (27f + x * x) / (27f + 9f * x * x);
+        // At the clamp the curve reaches ±1 a rounding error past it.
+        return Math.Clamp(x * (27f + x * x) / (27f + 9f * x * x), -1f, 1f);
     }
 
     /// <summary>One cue being played from its buffer at a rate (1 = as synthesised).</summary>

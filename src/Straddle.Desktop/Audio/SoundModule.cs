@@ -21,7 +21,7 @@ public sealed class SoundModule : IDisposable
         this.recorder = recorder;
         mixer = recorder?.Mixer ?? new SoundMixer(new SoundBank(SoundMixer.SampleRate));
         listener = new SceneListener(mixer);
-        if (recorder is null) output = AudioOutput.Open(log, hostLogLevel);
+        if (recorder is null) output = AudioOutput.Open(mixer, log, hostLogLevel);
     }
 
     /// <summary>Opens the sound of a window run, recording instead of playing when given a recorder; call after the window exists.</summary>
@@ -37,12 +37,12 @@ public sealed class SoundModule : IDisposable
         if (mutePressed) session.ToggleMute();
     }
 
-    /// <summary>After a tick of <paramref name="seconds"/>: record that much sound, or keep the device's stream topped up.</summary>
+    /// <summary>After a tick of <paramref name="seconds"/>: record that much sound, or tell the device's feed whether it is muted.</summary>
     public void AfterTick(IGameSession session, float seconds)
     {
         listener.Follow(session);
         recorder?.Advance(session, seconds);
-        output?.Feed(mixer, session.Sounds?.Muted ?? false);
+        output?.Update(session.Sounds?.Muted ?? false);
     }
 
     public void Dispose()

@@ -26,34 +26,24 @@ public sealed class SoundRecorder : IDisposable
 
     /// <summary>
     /// Records to <paramref name="path"/> whatever the games of <see cref="Advance"/>'s session raise; the file
-    /// is created at once, so a path that cannot be written fails here (IOException, UnauthorizedAccessException).
+    /// is created at once (its folder must exist), so a path that cannot be written fails here (IOException, UnauthorizedAccessException).
     /// </summary>
     public SoundRecorder(string path, SoundMixer? mixer = null)
+        : this(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), mixer)
+    {
+    }
+
+    /// <summary>Records to <paramref name="output"/>, which the recorder closes when disposed.</summary>
+    public SoundRecorder(Stream output, SoundMixer? mixer = null)
     {
         this.mixer = mixer ?? new SoundMixer(new SoundBank(SoundMixer.SampleRate));
         listener = new SceneListener(this.mixer);
-        wav = new WavWriter(path, SoundMixer.SampleRate);
-        this.path = path;
+        wav = new WavWriter(output, SoundMixer.SampleRate);
+        path = (output as FileStream)?.Name ?? (output as OutputFile)?.Name ?? "the recording";
     }
 
     /// <summary>The mixer the recording is made from.</summary>
     public SoundMixer Mixer => mixer;
-
-    /// <summary>Opens <paramref name="path"/> for recording; false, after printing why, when it cannot be written.</summary>
-    public static bool TryOpen(string path, out SoundRecorder? recorder)
-    {
-        try
-        {
-            recorder = new SoundRecorder(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot write the sound recording to {path}: {e.Message}");
-            recorder = null;
-            return false;
-        }
-    }
 
     /// <summary>Mixes <paramref name="seconds"/> of sound from the active scene of <paramref name="session"/> into the file.</summary>
     public void Advance(IGameSession session, float seconds)
@@ -77,7 +67,7 @@ public sealed class SoundRecorder : IDisposable
             tail += 0.05f;
         }
         wav.Dispose();
-        log?.Log($"Recorded {wav.Seconds:F2} s of sound to {path}; mixing took {MillisecondsPerFrame * 1000:F1} µs a frame "
+        log?.Tell($"Recorded {wav.Seconds:F2} s of sound to {path}; mixing took {MillisecondsPerFrame * 1000:F1} µs a frame "
             + $"over {frames} frames, the first {WarmUpFrames} not counted.");
     }
 

@@ -9,18 +9,16 @@ namespace Straddle.Desktop.Audio;
 public sealed class WavWriter : IDisposable
 {
     private const int HeaderSize = 44;
-    private readonly FileStream file;
+    private readonly Stream file;
     private readonly int sampleRate;
     private readonly byte[] chunk = new byte[8192];
     private long samplesWritten;
 
-    /// <summary>Creates (or replaces) <paramref name="path"/>; its folder is created if missing.</summary>
-    public WavWriter(string path, int sampleRate)
+    /// <summary>Writes to <paramref name="file"/>, which must be able to seek back to the header; the writer closes it.</summary>
+    public WavWriter(Stream file, int sampleRate)
     {
         this.sampleRate = sampleRate;
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        this.file = file;
         WriteHeader();
     }
 

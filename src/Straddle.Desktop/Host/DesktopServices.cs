@@ -11,6 +11,6 @@ public static class DesktopServices
     /// Services backed by files in <paramref name="dataDir"/>. A seed makes the run repeatable; a pointer other
     /// than the devices' (the autopilot's) may be given; the devices' pointer reads <paramref name="input"/>.
     /// </summary>
-    public static Services Create(string dataDir, int? seed, InputSampler input, IPointer? pointer = null) =>
-        Services.InDataFolder(dataDir, pointer ?? new RaylibPointer(input), new GamepadHaptics(), new GameRandom(seed));
+    public static Services Create(string dataDir, int? seed, InputSampler input, IPointer? pointer = null, bool verbose = false) =>
+        Services.InDataFolder(dataDir, pointer ?? new RaylibPointer(input), new GamepadHaptics(), new GameRandom(seed), verbose);
 }

@@ -40,16 +40,21 @@ public sealed class RaylibHost
     private readonly SoundRecorder? recorder;
     private readonly WindowKeeper window;
     private readonly LevelHotReload? reload;
+    private readonly ReplayControl replays;
+    private int liveFrames;
+    private readonly Stream? traceFile;
 
     // The level file is looked at four times a second, not every frame.
     private const int ReloadPollFrames = 15;
 
     /// <summary>
     /// A host for the game of <paramref name="session"/>; a <paramref name="recorder"/> records the run's sound instead of playing it,
-    /// and <paramref name="reload"/> watches the test-mode level file.
+    /// <paramref name="reload"/> watches the test-mode level file, and <paramref name="traceFile"/> takes one JSON line a frame.
     /// </summary>
-    public RaylibHost(IGameSession session, LaunchOptions options, InputSampler input, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null, LevelHotReload? reload = null)
+    public RaylibHost(IGameSession session, LaunchOptions options, InputSampler input, ReplayControl replays, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null,
+        LevelHotReload? reload = null, Stream? traceFile = null)
     {
+        this.replays = replays;
         this.session = session;
         manager = session.Manager;
         this.options = options;
@@ -57,6 +62,7 @@ public sealed class RaylibHost
         this.autoplay = autoplay;
         this.recorder = recorder;
         this.reload = reload;
+        this.traceFile = traceFile;
         log = manager.Services.Log;
         window = new WindowKeeper(manager.Services.Store, options.IsTimedRun);
     }
@@ -83,12 +89,14 @@ public sealed class RaylibHost
             using var renderer = new SceneRenderer();
             using var fxaa = new FxaaPass();
             using var ui = new UiRenderer(log);
-            using var trace = options.TraceFile is { } path ? new FrameTrace(File.Create(path)) : null;
+            using var trace = traceFile is null ? null : new FrameTrace(traceFile);
             using var sound = SoundModule.Open(log, recorder, hostLogLevel);
+            if (options.Replay is { } replay) replays.WatchFile(replay, trace);
             return Loop(renderer, fxaa, ui, sound, trace);
         }
         finally
         {
+            replays.Finish();
             window.Closing();
             Raylib.CloseWindow();
         }
@@ -104,18 +112,20 @@ public sealed class RaylibHost
             timing.BeginFrame();
             if (frame % ReloadPollFrames == 0) reload?.Poll();
             var keys = WindowControls();
-            autoplay?.BeforeTick(session);
-            sound.BeforeTick(session, keys.ToggleMute);
-            if (manager.Active is { } ticking) UiRenderer.SyncScreenSize(ticking);
-            var ticked = session.Game;
+            var showing = replays.Showing;
+            if (!replays.Watching) autoplay?.BeforeTick(session);
+            sound.BeforeTick(showing, keys.ToggleMute);
+            if (showing.Manager.Active is { } ticking) UiRenderer.SyncScreenSize(ticking);
+            var ticked = replays.Watching ? null : session.Game;
             var delta = options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
-            manager.Tick(delta);
-            if (ticked is not null) trace?.Write(frame - 1, ticked);
-            sound.AfterTick(session, delta);
+            replays.Tick(delta);
+            // Numbered by the game's own frames, as its recordings are: a replay watched meanwhile does not count.
+            if (ticked is not null) trace?.Write(liveFrames++, ticked);
+            sound.AfterTick(showing, delta);
             window.Frame(session);
             timing.Ticked();
             Raylib.BeginDrawing();
-            if (manager.Active is { } scene)
+            if (replays.Showing.Manager.Active is { } scene)
             {
                 fxaa.Begin();
                 renderer.Draw(scene);
@@ -124,13 +134,14 @@ public sealed class RaylibHost
                 ui.Draw(scene);
             }
             if (reload?.Problem is { } problem) ProblemBanner.Draw(problem);
-            if (last && options.Screenshot is { } png && !Screenshot(png)) return 1;
+            ReplayBanner.Draw(replays);
+            if (last && options.Screenshot is { } png && !Screenshot(png)) return Launcher.BadDataExit;
             if (screenshotAsked) ScreenshotToDataFolder();
             Raylib.EndDrawing();
             timing.EndFrame();
             if (last)
             {
-                log.Log(timing.Report(frame));
+                log.Tell(timing.Report(frame));
                 break;
             }
             WaitForNextFrame(frameStart);
@@ -143,12 +154,13 @@ public sealed class RaylibHost
     {
         input.Sample();
         var keys = input.TakeKeys();
-        if (keys.TogglePause) session.TogglePause();
+        var watching = replays.Keys(keys);
+        if (keys.TogglePause && !watching) session.TogglePause();
         if (keys.ToggleFullscreen) Raylib.ToggleBorderlessWindowed();
         screenshotAsked |= keys.Screenshot;
         var nowFocused = Raylib.IsWindowFocused();
         // As the social SDK's hide-game callback: the game stops under the pause panel until the player resumes.
-        if (focused && !nowFocused) session.PauseWhenHidden();
+        if (focused && !nowFocused && !watching) session.PauseWhenHidden();
         focused = nowFocused;
         return keys;
     }
@@ -173,15 +185,13 @@ public sealed class RaylibHost
     {
         screenshotAsked = false;
         var path = Path.Combine(options.DataDir, $"screenshot-{++screenshots}.png");
-        if (Screenshot(path)) log.Log($"Screenshot saved to {path}.");
+        if (Screenshot(path)) log.Tell($"Screenshot saved to {path}.");
     }
 
     /// <summary>Reads the frame back before it is shown; raylib's own screenshot call would drop the folder of the path.</summary>
     private bool Screenshot(string png)
     {
         Rlgl.DrawRenderBatchActive();
-        var folder = Path.GetDirectoryName(png);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var image = Raylib.LoadImageFromScreen();
         var saved = Raylib.ExportImage(image, png);
         Raylib.UnloadImage(image);

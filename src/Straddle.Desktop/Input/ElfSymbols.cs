@@ -22,6 +22,19 @@ internal static class ElfSymbols
         }
         // ELF64, little-endian.
         if (elf.Length < 64 || elf[0] != 0x7f || elf[1] != 'E' || elf[2] != 'L' || elf[3] != 'F' || elf[4] != 2 || elf[5] != 1) return null;
+        try
+        {
+            return Symbols(elf, names);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // A table or name that points past the end of the file: a damaged or cut-off library.
+            return null;
+        }
+    }
+
+    private static ulong[]? Symbols(byte[] elf, string[] names)
+    {
         var sectionOffset = (long)U64(elf, 0x28);
         var sectionSize = U16(elf, 0x3A);
         var sectionCount = U16(elf, 0x3C);

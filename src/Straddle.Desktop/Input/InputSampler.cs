@@ -8,7 +8,20 @@ namespace Straddle.Desktop.Input;
 /// <param name="ToggleFullscreen">F11, or Enter with Alt held, was pressed.</param>
 /// <param name="Screenshot">F12 was pressed.</param>
 /// <param name="ToggleMute">M was pressed.</param>
-public readonly record struct WindowKeys(bool TogglePause, bool ToggleFullscreen, bool Screenshot, bool ToggleMute);
+public readonly record struct WindowKeys(bool TogglePause, bool ToggleFullscreen, bool Screenshot, bool ToggleMute)
+{
+    /// <summary>Esc was pressed (it pauses the game, or leaves a replay being watched).</summary>
+    public bool Escape { get; init; }
+
+    /// <summary>G was pressed: show or hide the ghost.</summary>
+    public bool ToggleGhost { get; init; }
+
+    /// <summary>R was pressed: a replay being watched starts again.</summary>
+    public bool Restart { get; init; }
+
+    /// <summary>1, 2 or 4 was pressed last: the speed a replay plays at; 0 when none was.</summary>
+    public int Speed { get; init; }
+}
 
 /// <summary>
 /// Gathers raylib's input over a whole frame, not only its state at the frame's start: the host polls events
@@ -22,6 +35,8 @@ public sealed class InputSampler
     private bool pressSeen;
     private Vector2 pressAt;
     private bool pausePressed, fullscreenPressed, screenshotPressed, mutePressed;
+    private bool escapePressed, ghostPressed, restartPressed;
+    private int speedPressed;
 
     /// <summary>Reads the devices after a poll of raylib's events.</summary>
     public void Sample()
@@ -37,6 +52,12 @@ public sealed class InputSampler
             if (key == KeyboardKey.F11 || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && alt)) fullscreenPressed = true;
             if (key == KeyboardKey.F12) screenshotPressed = true;
             if (key == KeyboardKey.M) mutePressed = true;
+            if (key == KeyboardKey.Escape) escapePressed = true;
+            if (key == KeyboardKey.G) ghostPressed = true;
+            if (key == KeyboardKey.R) restartPressed = true;
+            if (key is KeyboardKey.One or KeyboardKey.Kp1) speedPressed = 1;
+            if (key is KeyboardKey.Two or KeyboardKey.Kp2) speedPressed = 2;
+            if (key is KeyboardKey.Four or KeyboardKey.Kp4) speedPressed = 4;
         }
     }
 
@@ -61,8 +82,13 @@ public sealed class InputSampler
     /// <summary>The window keys pressed since the last call.</summary>
     public WindowKeys TakeKeys()
     {
-        var keys = new WindowKeys(pausePressed, fullscreenPressed, screenshotPressed, mutePressed);
+        var keys = new WindowKeys(pausePressed, fullscreenPressed, screenshotPressed, mutePressed)
+        {
+            Escape = escapePressed, ToggleGhost = ghostPressed, Restart = restartPressed, Speed = speedPressed,
+        };
         pausePressed = fullscreenPressed = screenshotPressed = mutePressed = false;
+        escapePressed = ghostPressed = restartPressed = false;
+        speedPressed = 0;
         return keys;
     }
 }

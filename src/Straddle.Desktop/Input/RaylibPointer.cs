@@ -8,8 +8,8 @@ namespace Straddle.Desktop.Input;
 /// <summary>
 /// The primary pointer read from raylib: the first touch, the mouse's left button, the keyboard (Space or Up
 /// held is a finger held; Left and Right slide it) and the first gamepad (A held; the left stick slides it).
-/// Positions are in pointer units: the window spans 1080 x 1920 of them whatever its size, so a slide of a fifth
-/// of the window's width is 216 units, as on the phone the game was laid out for. A click whose press and
+/// Positions are in pointer units: the window's drawable spans 1080 x 1920 of them whatever its size, so a slide
+/// of a fifth of its width is 216 units, as on the phone the game was laid out for. A click whose press and
 /// release both fell between two frames still presses and releases, in one frame.
 /// </summary>
 public sealed class RaylibPointer(InputSampler sampler) : IPointer
@@ -24,7 +24,8 @@ public sealed class RaylibPointer(InputSampler sampler) : IPointer
     public void BeginFrame()
     {
         sampler.Sample();
-        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Measured every frame, so the scale follows every change of size or mode.
+        var window = DrawableSize.Now();
         var pad = Raylib.IsGamepadAvailable(Gamepad);
         var tap = sampler.TakeTap();
         var sample = new DeviceSample(

@@ -26,15 +26,23 @@ internal sealed class DrawList
     /// </summary>
     public bool Naive { get; set; }
 
+    /// <summary>Triangles the last <see cref="Render"/> drew, every instance counted.</summary>
+    public long Triangles { get; private set; }
+
     /// <summary>
-    /// Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing space);
-    /// <paramref name="depth"/> is the distance from the eye to the nearest point of its bounds.
+    /// Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing
+    /// space, <paramref name="scale"/> its largest scale), skipping the parts of a mesh cut in several that lie out of
+    /// <paramref name="frustum"/>; each part's depth is the distance from <paramref name="eye"/> to the nearest point of its bounds.
     /// </summary>
-    public void Add(GpuMesh mesh, in Matrix4x4 model, IReadOnlyList<Material> materials, float depth)
+    public void Add(GpuMesh mesh, in Matrix4x4 model, float scale, IReadOnlyList<Material> materials, in Frustum frustum, Vector3 eye)
     {
         for (var p = 0; p < mesh.Parts.Count; p++)
         {
             var part = mesh.Parts[p];
+            var center = Vector3.Transform(part.Center, model);
+            var radius = part.Radius * scale;
+            if (mesh.Parts.Count > 1 && !frustum.Intersects(center, radius)) continue;
+            var depth = MathF.Max(Vector3.Distance(center, eye) - radius, 0f);
             for (var s = 0; s < part.SubMeshes.Length && s < materials.Count; s++)
             {
                 if (part.SubMeshes[s].Count == 0) continue;
@@ -65,8 +73,10 @@ internal sealed class DrawList
         shader.Begin(frame);
         SurfaceKey? current = null;
         var writingDepth = true;
+        Triangles = 0;
         foreach (var run in runs)
         {
+            Triangles += (long)run.Key.Part.SubMeshes[run.Key.SubMesh].Count / 3 * run.Count;
             if (run.Blended && writingDepth)
             {
                 Rlgl.DisableDepthMask();

@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Straddle.Desktop.Rendering;
 
 /// <summary>The six planes of the view volume (drawing space), for skipping meshes that cannot be seen.</summary>
 internal readonly struct Frustum
 {
-    private readonly Vector4[] planes;
+    private readonly Planes planes;
 
     /// <summary>The planes of a column-vector view-projection matrix (raylib's layout: rows are M1x..M4x).</summary>
     public Frustum(Matrix4x4 viewProjection)
@@ -15,7 +16,12 @@ internal readonly struct Frustum
         var r2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
         var r3 = new Vector4(m.M31, m.M32, m.M33, m.M34);
         var r4 = new Vector4(m.M41, m.M42, m.M43, m.M44);
-        planes = new[] { r4 + r1, r4 - r1, r4 + r2, r4 - r2, r4 + r3, r4 - r3 }.Select(Normalize).ToArray();
+        planes[0] = Normalize(r4 + r1);
+        planes[1] = Normalize(r4 - r1);
+        planes[2] = Normalize(r4 + r2);
+        planes[3] = Normalize(r4 - r2);
+        planes[4] = Normalize(r4 + r3);
+        planes[5] = Normalize(r4 - r3);
     }
 
     /// <summary>Whether any part of the sphere may be inside the view volume.</summary>
@@ -30,5 +36,12 @@ internal readonly struct Frustum
     {
         var length = new Vector3(plane.X, plane.Y, plane.Z).Length();
         return length > 0 ? plane / length : plane;
+    }
+
+    /// <summary>Six planes held in the struct itself, so a frame's frustum allocates nothing.</summary>
+    [InlineArray(6)]
+    private struct Planes
+    {
+        private Vector4 first;
     }
 }

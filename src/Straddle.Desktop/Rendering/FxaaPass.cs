@@ -21,16 +21,17 @@ public sealed unsafe class FxaaPass : IDisposable
 
         vec3 at(vec2 offset) { return texture(texture0, fragTexCoord + offset * texelSize).rgb; }
 
-        // The neighbourhood test reads whole texels: on a software rasteriser a fetch costs far less than a
-        // filtered sample, and every pixel pays for these five, while only edge pixels take the filtered ones.
-        vec3 texel(ivec2 centre, ivec2 offset, ivec2 size) { return texelFetch(texture0, clamp(centre + offset, ivec2(0), size - 1), 0).rgb; }
-
+        // The neighbourhood test reads whole texels at fixed offsets from one clamped centre: on a software
+        // rasteriser a fetch costs far less than a filtered sample, and every pixel pays for these five, while
+        // only edge pixels take the filtered ones. The clamp keeps the four corners on the screen's own pixels.
         void main()
         {
             ivec2 size = textureSize(texture0, 0);
             ivec2 p = ivec2(fragTexCoord * vec2(size));
-            vec3 nw = texel(p, ivec2(-1, -1), size), ne = texel(p, ivec2(1, -1), size), sw = texel(p, ivec2(-1, 1), size), se = texel(p, ivec2(1, 1), size);
-            vec3 m = texel(p, ivec2(0), size);
+            ivec2 c = clamp(p, ivec2(1), size - 2);
+            vec3 nw = texelFetchOffset(texture0, c, 0, ivec2(-1, -1)).rgb, ne = texelFetchOffset(texture0, c, 0, ivec2(1, -1)).rgb;
+            vec3 sw = texelFetchOffset(texture0, c, 0, ivec2(-1, 1)).rgb, se = texelFetchOffset(texture0, c, 0, ivec2(1, 1)).rgb;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
             float lNW = dot(nw, toLuma), lNE = dot(ne, toLuma), lSW = dot(sw, toLuma), lSE = dot(se, toLuma), lM = dot(m, toLuma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
@@ -40,10 +41,9 @@ public sealed unsafe class FxaaPass : IDisposable
             float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0));
-            vec3 a = 0.5 * (at(dir * (1.0 / 3.0 - 0.5)) + at(dir * (2.0 / 3.0 - 0.5)));
-            vec3 b = a * 0.5 + 0.25 * (at(dir * -0.5) + at(dir * 0.5));
-            float lB = dot(b, toLuma);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            // Two filtered samples along the edge: the wider four-sample blend softens little more on a
+            // low-poly scene and doubles the cost of every edge pixel.
+            finalColor = vec4(0.5 * (at(dir * (1.0 / 3.0 - 0.5)) + at(dir * (2.0 / 3.0 - 0.5))), 1.0);
         }
         """;
 

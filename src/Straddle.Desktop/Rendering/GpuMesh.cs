@@ -11,6 +11,7 @@ internal sealed unsafe class GpuMeshPart : IDisposable
     public GpuMeshPart(MeshPartData data)
     {
         SubMeshes = data.SubMeshes;
+        (Center, Radius) = GpuMesh.Sphere(data.Positions);
         Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(Vao);
         buffers = new[]
@@ -28,6 +29,12 @@ internal sealed unsafe class GpuMeshPart : IDisposable
 
     /// <summary>Index range of each sub-mesh within this part.</summary>
     public IndexRange[] SubMeshes { get; }
+
+    /// <summary>Centre of the part's bounding sphere, in its mesh's own space.</summary>
+    public Vector3 Center { get; }
+
+    /// <summary>Radius of the part's bounding sphere, in its mesh's own space.</summary>
+    public float Radius { get; }
 
     public void Dispose()
     {
@@ -50,7 +57,11 @@ internal sealed unsafe class GpuMeshPart : IDisposable
     }
 }
 
-/// <summary>An engine mesh on the GPU: one or more parts (more when it holds over 65,535 vertices).</summary>
+/// <summary>
+/// An engine mesh on the GPU: one or more parts. A mesh over 65,535 vertices needs several; a big one (a
+/// whole combined track) is cut finer, so that the parts out of view are skipped and a frame draws only
+/// the stretch of track it sees.
+/// </summary>
 internal sealed class GpuMesh(IReadOnlyList<GpuMeshPart> parts, Vector3 center, float radius) : IDisposable
 {
     /// <summary>The uploaded parts.</summary>
@@ -65,11 +76,23 @@ internal sealed class GpuMesh(IReadOnlyList<GpuMeshPart> parts, Vector3 center, 
     /// <summary>The renderer's frame in which the mesh was last drawn.</summary>
     public long LastUsedFrame { get; set; }
 
+    /// <summary>Vertices in one part of a mesh big enough to be cut for culling.</summary>
+    public const int CullPartVertices = 8192;
+
     public static GpuMesh Upload(Straddle.Engine.Rendering.Mesh mesh)
     {
         var (min, max) = mesh.Bounds();
-        var parts = MeshSplitter.Split(mesh).Where(p => p.Indices.Length > 0).Select(p => new GpuMeshPart(p)).ToList();
+        var parts = MeshSplitter.Split(mesh, CullPartVertices).Where(p => p.Indices.Length > 0).Select(p => new GpuMeshPart(p)).ToList();
         return new GpuMesh(parts, (min + max) / 2, (max - min).Length() / 2);
+    }
+
+    /// <summary>The sphere round the box of <paramref name="positions"/>.</summary>
+    public static (Vector3 Center, float Radius) Sphere(Vector3[] positions)
+    {
+        if (positions.Length == 0) return (Vector3.Zero, 0);
+        var (min, max) = (positions[0], positions[0]);
+        foreach (var p in positions) (min, max) = (Vector3.Min(min, p), Vector3.Max(max, p));
+        return ((min + max) / 2, (max - min).Length() / 2);
     }
 
     public void Dispose()

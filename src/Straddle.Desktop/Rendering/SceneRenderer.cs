@@ -24,7 +24,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<ParticleEmitter> emitters = new();
     private readonly List<TrailRenderer> trailRenderers = new();
-    private readonly List<Component> live = new();
     private Camera? camera;
     private Light? light;
 
@@ -37,6 +36,9 @@ public sealed class SceneRenderer : IDisposable
         get => drawList.Naive;
         set => drawList.Naive = value;
     }
+
+    /// <summary>Triangles of meshes the last frame drew (particles included, trails not).</summary>
+    public long Triangles => drawList.Triangles;
 
     /// <summary>Draws the scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene)
@@ -73,40 +75,43 @@ public sealed class SceneRenderer : IDisposable
         new((byte)(Math.Clamp(c.R, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.G, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.B, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f));
 
     /// <summary>
-    /// One pass over the scene's live components sorts out what this frame draws, so a long level with many
-    /// components costs one walk and not one per kind of drawable.
+    /// What this frame draws, from the scene's kept lists of switched-on drawables: a long level's thousands of
+    /// other components are never looked at.
     /// </summary>
     private void Gather(Scene scene)
     {
         renderers.Clear();
         emitters.Clear();
         trailRenderers.Clear();
-        camera = null;
-        light = null;
-        scene.FindObjectsOfType(live);
-        foreach (var component in live)
-            switch (component)
-            {
-                case MeshRenderer { Mesh: not null } r: renderers.Add(r); break;
-                case ParticleEmitter e: emitters.Add(e); break;
-                case TrailRenderer t: trailRenderers.Add(t); break;
-                case Camera c: camera ??= c; break;
-                case Light l: light ??= l; break;
-            }
+        camera = First(scene.Kept<Camera>().Items);
+        light = First(scene.Kept<Light>().Items);
+        foreach (var r in scene.Kept<MeshRenderer>().Items)
+            if (r.Mesh is not null && r.IsActiveAndEnabled) renderers.Add(r);
+        foreach (var e in scene.Kept<ParticleEmitter>().Items)
+            if (e.IsActiveAndEnabled) emitters.Add(e);
+        foreach (var t in scene.Kept<TrailRenderer>().Items)
+            if (t.IsActiveAndEnabled) trailRenderers.Add(t);
     }
 
-    private void QueueRenderers(Vector3 eye, Frustum frustum)
+    private static T? First<T>(ReadOnlySpan<T> items) where T : Component
+    {
+        for (var i = 0; i < items.Length; i++)
+            if (items[i].IsActiveAndEnabled) return items[i];
+        return null;
+    }
+
+    private void QueueRenderers(Vector3 eye, in Frustum frustum)
     {
         foreach (var renderer in renderers)
         {
             if (renderer.Mesh is not { } mesh) continue;
             var gpu = meshes.Get(mesh);
             var model = GlSpace.Model(renderer.Node.LocalToWorld);
+            var scale = LargestScale(model);
             var center = Vector3.Transform(gpu.Center, model);
-            var radius = gpu.Radius * LargestScale(model);
-            if (!frustum.Intersects(center, radius)) continue;
-            // The nearest point of the bounds, not the centre: a long combined track starts under the camera.
-            drawList.Add(gpu, model, renderer.DrawMaterials, MathF.Max(Vector3.Distance(center, eye) - radius, 0f));
+            if (!frustum.Intersects(center, gpu.Radius * scale)) continue;
+            if (mesh.LowDetail is { } far && Vector3.Distance(center, eye) > mesh.LowDetailBeyond * scale) gpu = meshes.Get(far);
+            drawList.Add(gpu, model, scale, renderer.DrawMaterials, frustum, eye);
         }
     }
 

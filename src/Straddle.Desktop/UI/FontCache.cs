@@ -47,7 +47,7 @@ internal sealed class FontCache(ILog log) : IDisposable
                 return font;
             }
         }
-        log.Log($"The font {path} could not be loaded; texts use the built-in font instead.");
+        log.Tell($"The font {path} could not be loaded; texts use the built-in font instead.");
         return Raylib.GetFontDefault();
     }
 }

@@ -16,8 +16,6 @@ public sealed class UiRenderer(ILog log) : IDisposable
 {
     private const float ShadowAlpha = 0.35f;
     private readonly FontCache fonts = new(log);
-    private static readonly List<Canvas> SizedCanvases = new();
-    private readonly List<Canvas> canvases = new();
     private readonly Dictionary<string, string[]> lineCache = new();
     private float[] widths = new float[4];
     private readonly SpriteTextures sprites = new();
@@ -25,18 +23,18 @@ public sealed class UiRenderer(ILog log) : IDisposable
     /// <summary>Tells every canvas of the scene the window's size, for layout and for the pointer's hit tests.</summary>
     public static void SyncScreenSize(Scene scene)
     {
-        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        scene.FindObjectsOfType(SizedCanvases);
-        foreach (var canvas in SizedCanvases) canvas.ScreenSize = size;
+        var size = Input.DrawableSize.Now();
+        foreach (var canvas in scene.Kept<Canvas>().Items)
+            if (canvas.IsActiveAndEnabled) canvas.ScreenSize = size;
     }
 
     /// <summary>Draws the scene's canvases in screen space; call after the 3D view, before EndDrawing.</summary>
     public void Draw(Scene scene)
     {
         SyncScreenSize(scene);
-        scene.FindObjectsOfType(canvases);
-        foreach (var canvas in canvases)
+        foreach (var canvas in scene.Kept<Canvas>().Items)
         {
+            if (!canvas.IsActiveAndEnabled) continue;
             var items = canvas.DrawList();
             for (var i = 0; i < items.Count; i++)
             {

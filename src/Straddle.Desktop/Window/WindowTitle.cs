@@ -6,15 +6,14 @@ namespace Straddle.Desktop.Window;
 /// <summary>Keeps the window's title on the level being played: "Straddle - Level 3", or "Straddle - Test level".</summary>
 internal sealed class WindowTitle
 {
-    private int shownLoad = -1;
     private string shown = "";
 
-    /// <summary>Sets the title again when a scene load may have changed the level.</summary>
+    /// <summary>
+    /// Every frame: sets the title when it changed. A load names its level only once its game has started, a frame
+    /// after the load itself, so the title is compared every frame rather than once per load.
+    /// </summary>
     public void Update(IGameSession session)
     {
-        if (session.Manager.LoadCount == shownLoad) return;
-        shownLoad = session.Manager.LoadCount;
-        if (session.Game is null) return;
         var title = session.Title;
         if (title == shown) return;
         shown = title;

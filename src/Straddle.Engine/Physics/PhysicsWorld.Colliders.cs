@@ -116,6 +116,9 @@ public sealed partial class PhysicsWorld
         body.Tag = collider;
         staticBodies[collider] = body;
         body.MotionType = MotionType.Static;
+        // Asleep before its shape goes in: a level's thousands of static pieces never enter the active set, so
+        // the first steps after a lay cost what the later ones do.
+        World.ForceSleepIsland(body.Island);
         PlaceStatic(collider, body);
     }
 

@@ -34,7 +34,17 @@ public sealed partial class PhysicsWorld
         };
         World.NarrowPhaseFilter = new TriggerFilter(this, World.NarrowPhaseFilter);
         World.BroadPhaseFilter = new BodyGroupFilter();
+        var defaultFilter = World.DynamicTree.Filter;
+        World.DynamicTree.Filter = (a, b) => !BothStatic(a, b) && defaultFilter(a, b);
     }
+
+    /// <summary>
+    /// Two static shapes never touch, so the broad phase keeps no pair of them: track pieces laid over each other
+    /// would otherwise fill its pair set with every pair of them, and check each pair at every step.
+    /// </summary>
+    private static bool BothStatic(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b) =>
+        a is RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static }
+        && b is RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static };
 
     /// <summary>The underlying Jitter2 world.</summary>
     public World World { get; }

@@ -40,6 +40,6 @@ public sealed class FileAnalytics(string path, ILog log) : IAnalytics
     {
         if (failureLogged) return;
         failureLogged = true;
-        log.Log($"Analytics events cannot be written to {path}: {e.Message}");
+        log.Tell($"Analytics events cannot be written to {path}: {e.Message}");
     }
 }

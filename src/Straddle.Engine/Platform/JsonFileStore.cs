@@ -52,7 +52,7 @@ public sealed class JsonFileStore : IKeyValueStore
     {
         if (!values.Remove(key)) return;
         var aside = KeepAside();
-        log.Log($"Saved {key} in {path} {reason}; using its default{(aside is null ? "" : $" (the file is kept as {aside})")}.");
+        log.Tell($"Saved {key} in {path} {reason}; using its default{(aside is null ? "" : $" (the file is kept as {aside})")}.");
     }
 
     private void Write()
@@ -87,7 +87,7 @@ public sealed class JsonFileStore : IKeyValueStore
         if (!info.Exists && !Directory.Exists(path)) return new();
         if (IsDanglingLink(info))
         {
-            log.Log($"Saved progress {path} links to {info.LinkTarget}, which does not exist; starting from defaults.");
+            log.Tell($"Saved progress {path} links to {info.LinkTarget}, which does not exist; starting from defaults.");
             return new();
         }
         if (info.Exists && info.Length > MaxFileBytes) return Damaged($"it holds {info.Length:N0} bytes, more than a save ever does");
@@ -102,21 +102,57 @@ public sealed class JsonFileStore : IKeyValueStore
             CannotSave($"{path} cannot be read ({e.Message.TrimEnd('.')}), so it is left as it is");
             return new();
         }
+        JsonDocument document;
         try
         {
-            return JsonSerializer.Deserialize(text, StoreJson.Default.DictionaryStringInt32) ?? throw new JsonException("the file holds null");
+            document = JsonDocument.Parse(text);
         }
         catch (JsonException e)
         {
             return Damaged(e.Message);
         }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return Damaged($"it holds {Kind(document.RootElement)}, not an object of saved values");
+            return ValuesOf(document.RootElement);
+        }
     }
+
+    /// <summary>
+    /// The saved whole numbers, key by key: a value of another kind (true, 1.5, null, "1", a list) is dropped alone
+    /// with one log line, so the rest of the progress stays; the file is kept aside once so nothing is lost.
+    /// </summary>
+    private Dictionary<string, int> ValuesOf(JsonElement root)
+    {
+        var read = new Dictionary<string, int>();
+        foreach (var entry in root.EnumerateObject())
+        {
+            if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value))
+            {
+                read[entry.Name] = value;
+                continue;
+            }
+            var aside = KeepAside();
+            log.Tell($"Saved {PrintableText.Of(entry.Name.Length > 80 ? entry.Name[..80] + "…" : entry.Name)} in {path} holds {Kind(entry.Value)}, not a whole number; using its default{(aside is null ? "" : $" (the file is kept as {aside})")}.");
+        }
+        return read;
+    }
+
+    private static string Kind(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Number => value.GetRawText(),
+        JsonValueKind.String => "a text",
+        JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
 
     /// <summary>A save whose content is not progress: kept aside, and the game starts from defaults.</summary>
     private Dictionary<string, int> Damaged(string reason)
     {
         var aside = KeepAside();
-        log.Log($"Saved progress in {path} could not be read ({reason}); {(aside is null ? "it could not be kept aside either" : $"kept it as {aside}")} and started from defaults.");
+        log.Tell($"Saved progress in {path} could not be read ({reason}); {(aside is null ? "it could not be kept aside either" : $"kept it as {aside}")} and started from defaults.");
         if (aside is null)
         {
             mustNotOverwrite = true;
@@ -149,7 +185,7 @@ public sealed class JsonFileStore : IKeyValueStore
             }
             catch (Exception e) when (IsFileFault(e))
             {
-                log.Log($"Saved progress {path} could not be kept aside as {aside}: {e.Message}");
+                log.Tell($"Saved progress {path} could not be kept aside as {aside}: {e.Message}");
                 return null;
             }
         }
@@ -205,7 +241,7 @@ public sealed class JsonFileStore : IKeyValueStore
 
     private void CannotSave(string reason)
     {
-        if (SaveProblem is null) log.Log($"Progress cannot be saved: {reason}. The game plays on and keeps it until it closes.");
+        if (SaveProblem is null) log.Tell($"Progress cannot be saved: {reason}. The game plays on and keeps it until it closes.");
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) + Path.DirectorySeparatorChar;
         SaveProblem = reason.Replace(folder, "");
     }

@@ -5,9 +5,11 @@ using Microsoft.Win32.SafeHandles;
 namespace Straddle.Engine.Platform;
 
 /// <summary>
-/// Reads and appends the game's own files without ever blocking. A named pipe, device or folder where the save,
-/// analytics or log file should be is refused with an <see cref="IOException"/>: opening a pipe the ordinary way
-/// waits for its other end, which would hang the game at start.
+/// Reads and appends the game's own files without ever blocking or reading without end. Anything but a regular
+/// file where a save, level, scene, analytics or log file should be (a named pipe, a device such as
+/// <c>/dev/zero</c>, a folder, or a link to one of them) is refused with an <see cref="IOException"/>: opening a
+/// pipe the ordinary way waits for its other end, and a device never runs out of bytes. Reads stop at their bound
+/// whatever the file claims its length to be.
 /// </summary>
 public static partial class RegularFile
 {
@@ -15,13 +17,24 @@ public static partial class RegularFile
     private const int ReadOnly = 0, WriteOnly = 1, Create = 0x40, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
     private const int UserReadWriteOthersRead = 0x1A4; // 0644
 
+    // statx(2): the file type is in the top bits of stx_mode, a 16-bit field 28 bytes into the 256-byte record on every architecture.
+    private const int EmptyPath = 0x1000, TypeOnly = 0x1, StatxSize = 256, ModeOffset = 28, TypeMask = 0xF000, RegularType = 0x8000;
+
     /// <summary>The whole text of the regular file at <paramref name="path"/>, which must not be larger than <paramref name="maxBytes"/>.</summary>
     public static string ReadAllText(string path, long maxBytes)
     {
         using var stream = Open(path, write: false);
+        return Encoding.UTF8.GetString(ReadBounded(stream, path, maxBytes));
+    }
+
+    /// <summary>The whole content of the regular file at <paramref name="path"/>, which must not be larger than <paramref name="maxBytes"/>.</summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        using var stream = Open(path, write: false);
         if (stream.Length > maxBytes) throw new IOException($"{path} holds {stream.Length} bytes, more than the {maxBytes} expected");
-        using var reader = new StreamReader(stream, Encoding.UTF8);
-        return reader.ReadToEnd();
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     /// <summary>Appends <paramref name="text"/> to the regular file at <paramref name="path"/>, creating it when missing.</summary>
@@ -31,30 +44,62 @@ public static partial class RegularFile
         stream.Write(Encoding.UTF8.GetBytes(text));
     }
 
+    /// <summary>Reads at most <paramref name="maxBytes"/>; one byte more means the file is refused, however it got that long.</summary>
+    private static byte[] ReadBounded(Stream stream, string path, long maxBytes)
+    {
+        using var bytes = new MemoryStream();
+        var buffer = new byte[64 * 1024];
+        int read;
+        while ((read = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, maxBytes + 1 - bytes.Length))) > 0)
+        {
+            bytes.Write(buffer, 0, read);
+            if (bytes.Length > maxBytes) throw new IOException($"{path} holds more than the {maxBytes:N0} bytes expected");
+        }
+        var all = bytes.ToArray();
+        // A byte-order mark is not text.
+        return all is [0xEF, 0xBB, 0xBF, ..] ? all[3..] : all;
+    }
+
     private static FileStream Open(string path, bool write)
     {
         if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a file");
-        if (!OperatingSystem.IsLinux())
-            return write ? new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite) : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (!OperatingSystem.IsLinux()) return OpenPortable(path, write);
         var flags = (write ? WriteOnly | Create | Append : ReadOnly) | NonBlocking | CloseOnExec;
         var fd = OpenFile(path, flags, UserReadWriteOthersRead);
         if (fd < 0) throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
         var handle = new SafeFileHandle(fd, ownsHandle: true);
-        FileStream stream;
         try
         {
-            stream = new FileStream(handle, write ? FileAccess.Write : FileAccess.Read, bufferSize: 0);
+            // The type of what was opened, not of the name: a link is followed once, by the open itself.
+            if (!IsRegular(fd)) throw new IOException($"{path} is not a regular file");
+            return new FileStream(handle, write ? FileAccess.Write : FileAccess.Read, bufferSize: 0);
         }
         catch
         {
             handle.Dispose();
             throw;
         }
+    }
+
+    private static FileStream OpenPortable(string path, bool write)
+    {
+        var stream = write ? new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite) : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         if (stream.CanSeek) return stream;
         stream.Dispose();
         throw new IOException($"{path} is not a regular file");
     }
 
+    private static unsafe bool IsRegular(int fd)
+    {
+        var record = stackalloc byte[StatxSize];
+        if (Statx(fd, "", EmptyPath, TypeOnly, record) != 0)
+            throw new IOException($"the file's type cannot be read: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
+        return (*(ushort*)(record + ModeOffset) & TypeMask) == RegularType;
+    }
+
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int OpenFile(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int Statx(int dirFd, string path, int flags, uint mask, byte* record);
 }

@@ -31,9 +31,9 @@ public sealed record Services
     /// Services whose save data, analytics and log live in <paramref name="dataDir"/>; nothing is written until the
     /// game stores or logs something.
     /// </summary>
-    public static Services InDataFolder(string dataDir, IPointer pointer, IHaptics haptics, GameRandom random)
+    public static Services InDataFolder(string dataDir, IPointer pointer, IHaptics haptics, GameRandom random, bool verbose = false)
     {
-        var log = new FileLog(Path.Combine(dataDir, LogFile));
+        var log = new FileLog(Path.Combine(dataDir, LogFile)) { Verbose = verbose };
         return new Services
         {
             Store = new JsonFileStore(Path.Combine(dataDir, PrefsFile), log),

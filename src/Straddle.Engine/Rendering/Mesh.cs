@@ -41,6 +41,15 @@ public sealed class Mesh
     /// <summary>The width of the mesh's triangle indices; 16 bits unless set (a mesh builder sets 32 for large meshes).</summary>
     public IndexFormat IndexFormat { get; init; } = IndexFormat.UInt16;
 
+    /// <summary>
+    /// A plainer version of the mesh, with the same sub-meshes, drawn instead of it from <see cref="LowDetailBeyond"/>
+    /// units away (at the drawn size): a far coin shows a handful of pixels, not its hundreds of triangles.
+    /// </summary>
+    public Mesh? LowDetail { get; init; }
+
+    /// <summary>The distance from the eye, in units of the mesh at its drawn scale, beyond which <see cref="LowDetail"/> is drawn.</summary>
+    public float LowDetailBeyond { get; init; } = float.PositiveInfinity;
+
     /// <summary>The axis-aligned bounds of the vertices.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()
     {

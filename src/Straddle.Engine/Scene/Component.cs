@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Straddle.Engine.Physics;
 
 namespace Straddle.Engine;
@@ -8,6 +9,13 @@ namespace Straddle.Engine;
 /// <see cref="FixedUpdate"/> every fixed step, <see cref="Update"/> every frame and <see cref="LateUpdate"/>
 /// after all per-frame updates, and <see cref="OnTriggerEnter"/> when a collider starts to overlap one of its triggers.
 /// </summary>
+/// <remarks>
+/// Every member of every component type is kept when the published game is trimmed: the scene asks a type which
+/// per-frame calls it overrides, and a template's copy walks its fields and calls its constructor (see
+/// <see cref="Phases"/> and <see cref="TemplateCopier"/>). The annotation reaches each type's bases too, which
+/// the copy walks for their private fields.
+/// </remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Component
 {
     private bool enabled = true;
@@ -42,6 +50,9 @@ public abstract class Component
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledNotified { get; set; }
+
+    /// <summary>When the component joined its scene, counted: the order the scene's searches and kept lists give.</summary>
+    internal long AddedOrder { get; set; }
 
     /// <summary>Called once when the object is created in a scene (or first becomes active).</summary>
     protected internal virtual void Awake() { }

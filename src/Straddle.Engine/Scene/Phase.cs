@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Straddle.Engine;
@@ -21,11 +22,15 @@ internal static class Phases
 {
     private static readonly ConcurrentDictionary<Type, Phase> Cache = new();
 
-    public static Phase Of(Type type) => Cache.GetOrAdd(type, static t =>
-        (Overrides(t, nameof(Component.FixedUpdate)) ? Phase.FixedUpdate : Phase.None)
-        | (Overrides(t, nameof(Component.Update)) ? Phase.Update : Phase.None)
-        | (Overrides(t, nameof(Component.LateUpdate)) ? Phase.LateUpdate : Phase.None));
+    public static Phase Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    {
+        if (Cache.TryGetValue(type, out var known)) return known;
+        var phases = (Overrides(type, nameof(Component.FixedUpdate)) ? Phase.FixedUpdate : Phase.None)
+                     | (Overrides(type, nameof(Component.Update)) ? Phase.Update : Phase.None)
+                     | (Overrides(type, nameof(Component.LateUpdate)) ? Phase.LateUpdate : Phase.None);
+        return Cache.GetOrAdd(type, phases);
+    }
 
-    private static bool Overrides(Type type, string method) =>
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 }

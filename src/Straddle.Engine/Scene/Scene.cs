@@ -22,6 +22,8 @@ public sealed class Scene
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<IFrameSystem> frameSystems = new();
     private readonly Stack<List<SceneObject>> spareTrees = new();
+    private readonly List<IKeptComponents> kept = new();
+    private long addedCount;
     private float accumulator;
     private bool pointerCarriedOver;
     private bool pointerClaimed;
@@ -129,6 +131,19 @@ public sealed class Scene
             if (components[i] is T t && t.IsActiveAndEnabled) results.Add(t);
     }
 
+    /// <summary>
+    /// The switched-on components of type <typeparamref name="T"/>, kept up to date from now on as components are
+    /// switched on and off: what a renderer reads every frame. The first call for a type searches the scene once.
+    /// </summary>
+    public KeptComponents<T> Kept<T>() where T : Component
+    {
+        foreach (var list in kept)
+            if (list is KeptComponents<T> found) return found;
+        var made = new KeptComponents<T>(components);
+        kept.Add(made);
+        return made;
+    }
+
     /// <summary>Asks the manager to load this scene again after the current frame.</summary>
     public void Reload() => (Manager ?? throw new InvalidOperationException("This scene was not loaded by a scene manager.")).RequestLoad(Name);
 
@@ -173,8 +188,8 @@ public sealed class Scene
     // Asked only in the frame of a press.
     private bool PressClaimedAt(PointerState press)
     {
-        foreach (var canvas in FindObjectsOfType<UI.Canvas>())
-            if (canvas.ButtonAt(canvas.ToScreenPoint(press.Position)) is { ClaimsPointer: true }) return true;
+        foreach (var canvas in Kept<UI.Canvas>().Items)
+            if (canvas.IsActiveAndEnabled && canvas.ButtonAt(canvas.ToScreenPoint(press.Position)) is { ClaimsPointer: true }) return true;
         return false;
     }
 
@@ -239,20 +254,22 @@ public sealed class Scene
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Wake(Component c)
+    private void Wake(Component c)
     {
         if (!c.Awoken) { c.Awoken = true; c.Awake(); }
         if (c.Enabled && !c.EnabledNotified && !c.SceneObject.IsDestroyed)
         {
             c.EnabledNotified = true;
+            for (var i = 0; i < kept.Count; i++) kept[i].SwitchedOn(c);
             c.OnEnable();
         }
     }
 
-    private static void Sleep(Component c)
+    private void Sleep(Component c)
     {
         if (!c.EnabledNotified) return;
         c.EnabledNotified = false;
+        for (var i = 0; i < kept.Count; i++) kept[i].SwitchedOff(c);
         c.OnDisable();
     }
 
@@ -260,6 +277,7 @@ public sealed class Scene
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Track(Component c)
     {
+        c.AddedOrder = addedCount++;
         components.Add(c);
         unstarted.Add(c);
         var phases = Phases.Of(c.GetType());

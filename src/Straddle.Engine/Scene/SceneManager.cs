@@ -39,6 +39,12 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>
+    /// While set, a load the scene asks for is not carried out: the scene stays (a playback of one recorded
+    /// scene ends on that scene, even when its last frame pressed a button that loads the next).
+    /// </summary>
+    public bool HoldLoads { get; set; }
+
     /// <summary>Loads the named scene after the current frame.</summary>
     public void RequestLoad(string name) => pendingLoad = name;
 
@@ -55,7 +61,7 @@ public sealed class SceneManager
         if (Active is null) return;
         Active.SetRealtime(realtime);
         Active.Tick(deltaSeconds);
-        if (pendingLoad is { } name)
+        if (pendingLoad is { } name && !HoldLoads)
         {
             pendingLoad = null;
             Load(name);

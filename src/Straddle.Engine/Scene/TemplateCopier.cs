@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -35,7 +36,11 @@ internal static class TemplateCopier
         }
     }
 
-    private static Plan PlanOf(Type type) => Plans.GetOrAdd(type, static t => Plan.For(t));
+    private static Plan PlanOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type) =>
+        Plans.TryGetValue(type, out var plan) ? plan : Plans.GetOrAdd(type, Plan.For(type));
+
+    /// <summary>How a list reached through a field of a wider type (an object, an interface) is copied, by list type.</summary>
+    private static readonly ConcurrentDictionary<Type, Func<IList, CopyJob, IList>> ListCopiers = new();
 
     /// <summary>
     /// One copy under way: the template's root and its copy, and the components to fill in. A reference into
@@ -138,9 +143,7 @@ internal static class TemplateCopier
                         for (var i = 0; i < arrayCopy.Length; i++) arrayCopy.SetValue(Remap(array.GetValue(i)), i);
                     return arrayCopy;
                 case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                    var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
-                    for (var i = 0; i < list.Count; i++) listCopy.Add(Remap(list[i]));
-                    return listCopy;
+                    return ListCopier(value.GetType())(list, this);
                 default:
                     return value;
             }
@@ -153,6 +156,17 @@ internal static class TemplateCopier
             var slot = IndexOf(owner.Components, component);
             return slot < 0 ? component : ownerCopy.Components[slot];
         }
+
+        /// <summary>The copier of one type of list, made once: the typed copy of <see cref="RemapList{T}"/> behind an untyped call.</summary>
+        private static Func<IList, CopyJob, IList> ListCopier(Type listType)
+        {
+            if (ListCopiers.TryGetValue(listType, out var known)) return known;
+            var copier = typeof(CopyJob).GetMethod(nameof(CopyUntypedList), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<IList, CopyJob, IList>>();
+            return ListCopiers.GetOrAdd(listType, copier);
+        }
+
+        private static IList CopyUntypedList<T>(IList list, CopyJob job) => RemapList((List<T>)list, job, elementsMayLeadIntoTree: true)!;
 
         /// <summary>A field typed as an object, node or component: the copy's counterpart when it points into the tree.</summary>
         public static T? RemapReference<T>(T? value, CopyJob job) where T : class => (T?)job.Remap(value);
@@ -196,12 +210,7 @@ internal static class TemplateCopier
     /// </summary>
     private sealed record Plan(Func<Component> Create, Action<Component, Component, CopyJob> CopyWritable, FieldInfo[] ReadOnlyFields)
     {
-        private static readonly MethodInfo RemapReferenceMethod = typeof(CopyJob).GetMethod(nameof(CopyJob.RemapReference))!;
-        private static readonly MethodInfo RemapArrayMethod = typeof(CopyJob).GetMethod(nameof(CopyJob.RemapArray))!;
-        private static readonly MethodInfo RemapListMethod = typeof(CopyJob).GetMethod(nameof(CopyJob.RemapList))!;
-        private static readonly MethodInfo RemapMethod = typeof(CopyJob).GetMethod(nameof(CopyJob.Remap), [typeof(object)])!;
-
-        public static Plan For(Type type)
+        public static Plan For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
         {
             var fields = Fields(type);
             var source = Expression.Parameter(typeof(Component), "source");
@@ -225,22 +234,26 @@ internal static class TemplateCopier
         }
 
         /// <summary>The value the copy's field takes: the source's value, or its remap when it may lead into the tree.</summary>
+        /// <remarks>Each helper is looked up where it is made generic, so the trimmer sees which method that is.</remarks>
         private static Expression CopiedValue(Expression value, Type type, ParameterExpression job)
         {
             if (!MayLeadIntoTree(type)) return value;
             if (type.IsSZArray)
             {
                 var element = type.GetElementType()!;
-                return Expression.Call(RemapArrayMethod.MakeGenericMethod(element), value, job, Expression.Constant(MayLeadIntoTree(element)));
+                var remapArray = typeof(CopyJob).GetMethod(nameof(CopyJob.RemapArray))!;
+                return Expression.Call(remapArray.MakeGenericMethod(element), value, job, Expression.Constant(MayLeadIntoTree(element)));
             }
             if (IsList(type))
             {
                 var element = type.GetGenericArguments()[0];
-                return Expression.Call(RemapListMethod.MakeGenericMethod(element), value, job, Expression.Constant(MayLeadIntoTree(element)));
+                var remapList = typeof(CopyJob).GetMethod(nameof(CopyJob.RemapList))!;
+                return Expression.Call(remapList.MakeGenericMethod(element), value, job, Expression.Constant(MayLeadIntoTree(element)));
             }
             if (type == typeof(SceneObject) || type == typeof(Node) || typeof(Component).IsAssignableFrom(type))
-                return Expression.Call(RemapReferenceMethod.MakeGenericMethod(type), value, job);
-            return Expression.Convert(Expression.Call(job, RemapMethod, Expression.Convert(value, typeof(object))), type);
+                return Expression.Call(typeof(CopyJob).GetMethod(nameof(CopyJob.RemapReference))!.MakeGenericMethod(type), value, job);
+            var remap = typeof(CopyJob).GetMethod(nameof(CopyJob.Remap), [typeof(object)])!;
+            return Expression.Convert(Expression.Call(job, remap, Expression.Convert(value, typeof(object))), type);
         }
 
         /// <summary>Whether a field of this type can hold an object, node or component of the tree, or an array or list of them.</summary>
@@ -251,7 +264,7 @@ internal static class TemplateCopier
         private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
         /// <summary>The fields a copy takes over: every instance field below <see cref="Component"/> without <see cref="NotCopiedAttribute"/>.</summary>
-        private static FieldInfo[] Fields(Type type)
+        private static FieldInfo[] Fields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
         {
             var fields = new List<FieldInfo>();
             for (var x = type; x is not null && x != typeof(Component); x = x.BaseType)

@@ -6,6 +6,7 @@ using Straddle.Engine.Platform;
 using Straddle.Engine.UI;
 using Straddle.Data;
 using Straddle.Flow;
+using Straddle.Replay;
 
 namespace Straddle.Autoplay;
 
@@ -32,8 +33,8 @@ public static class HeadlessPlay
     public static readonly Vector2 Screen = Canvas.ReferenceResolution;
 
     /// <summary>Services for a headless run whose save data, analytics and log live in <paramref name="dataDir"/>; seeded, so runs repeat.</summary>
-    public static Services FileServices(string dataDir, ScriptedPointer pointer) =>
-        Services.InDataFolder(dataDir, pointer, new RecordingHaptics(), new GameRandom(1));
+    public static Services FileServices(string dataDir, ScriptedPointer pointer, bool verbose = false) =>
+        Services.InDataFolder(dataDir, pointer, new RecordingHaptics(), new GameRandom(1), verbose);
 
     /// <summary>
     /// Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed. The
@@ -41,27 +42,30 @@ public static class HeadlessPlay
     /// events to come (a press on NEXT LEVEL loads the next level). With <paramref name="trace"/> every frame
     /// writes one JSON line to it; <paramref name="beforeTick"/> sees the session before every tick (a
     /// sound recorder listens there); <paramref name="pilotSettings"/> may change how the pilot plays (a pilot
-    /// that never slides, for one); with <paramref name="fallible"/> the pilot errs as a person does.
+    /// that never slides, for one); with <paramref name="fallible"/> the pilot errs as a person does; <paramref name="record"/>
+    /// makes the recorder that records every run of it.
     /// </summary>
     public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120,
         Action<IGameSession>? beforeTick = null, PointerScript? input = null, Stream? trace = null, Action<AutoPilot>? pilotSettings = null,
-        FallibleSettings? fallible = null)
+        Func<GameSession, RunRecorder>? record = null, FallibleSettings? fallible = null)
     {
         var pointer = new ScriptedPointer();
-        return Run(GameBoot.Start(services(pointer), options), pointer, maxSeconds, beforeTick, input, trace, pilotSettings, fallible);
+        return Run(GameBoot.Start(services(pointer), options), pointer, maxSeconds, beforeTick, input, trace, pilotSettings, record, fallible);
     }
 
     /// <summary>The same run on designer data already read (a level made in memory, played in test mode, for one).</summary>
     public static PlayResult Run(GameData data, Func<ScriptedPointer, Services> services, float maxSeconds = 120, Action<AutoPilot>? pilotSettings = null)
     {
         var pointer = new ScriptedPointer();
-        return Run(GameBoot.Start(services(pointer), data), pointer, maxSeconds, null, null, null, pilotSettings, null);
+        return Run(GameBoot.Start(services(pointer), data), pointer, maxSeconds, null, null, null, pilotSettings, null, null);
     }
 
-    private static PlayResult Run(IGameSession session, ScriptedPointer pointer, float maxSeconds,
-        Action<IGameSession>? beforeTick, PointerScript? input, Stream? trace, Action<AutoPilot>? pilotSettings, FallibleSettings? fallible)
+    private static PlayResult Run(GameSession session, ScriptedPointer pointer, float maxSeconds,
+        Action<IGameSession>? beforeTick, PointerScript? input, Stream? trace, Action<AutoPilot>? pilotSettings, Func<GameSession, RunRecorder>? record,
+        FallibleSettings? fallible)
     {
         var manager = session.Manager;
+        var recorder = record?.Invoke(session);
         FalliblePilot? person = null;
         AutoPilot? NewPilot()
         {
@@ -88,13 +92,41 @@ public static class HeadlessPlay
             else if (manager.Active!.HasTicked && person is not null) person.BeforeFrame(gameManager);
             else if (manager.Active!.HasTicked) pilot!.BeforeFrame(gameManager);
             beforeTick?.Invoke(session);
+            recorder?.BeforeTick();
             manager.Tick(FrameDelta);
+            recorder?.AfterTick(FrameDelta);
             seconds = (frame + 1) * FrameDelta;
             frames?.Write(frame, gameManager);
         }
-        var outcome = gameManager.LevelWon ? "won" : gameManager.LevelFailed ? "failed" : "timeout";
-        return new PlayResult(outcome, MathF.Round(seconds, 3), gameManager.currentScore, gameManager.currentPlayerFacingLevelNumber,
-            gameManager.PlayingEndless ? gameManager.Plan.Endless!.Cleared : null);
+        recorder?.Finish();
+        return Result(gameManager, seconds);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="player"/>'s recording to its last frame; with <paramref name="trace"/> every frame
+    /// writes one JSON line, numbered from the program frame the run began at, so the trace of a recorded run
+    /// and of its playback match line for line. <paramref name="beforeTick"/> sees the session before every tick.
+    /// </summary>
+    public static PlayResult Replay(ReplayPlayer player, Stream? trace = null, Action<IGameSession>? beforeTick = null)
+    {
+        using var frames = trace is null ? null : new FrameTrace(trace);
+        var first = player.Recording.Identity.SessionFrame;
+        var gameManager = player.Session.Game!;
+        while (!player.Finished)
+        {
+            beforeTick?.Invoke(player.Session);
+            var frame = player.Frame;
+            gameManager = player.Step();
+            frames?.Write(first + frame, gameManager);
+        }
+        return Result(gameManager, player.Seconds);
+    }
+
+    private static PlayResult Result(GameManager game, float seconds)
+    {
+        var outcome = game.LevelWon ? "won" : game.LevelFailed ? "failed" : "timeout";
+        return new PlayResult(outcome, MathF.Round(seconds, 3), game.currentScore, game.currentPlayerFacingLevelNumber,
+            game.PlayingEndless ? game.Plan.Endless!.Cleared : null);
     }
 }
 

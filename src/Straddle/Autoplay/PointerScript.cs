@@ -5,7 +5,7 @@ using Straddle.Engine.Platform;
 namespace Straddle.Autoplay;
 
 /// <summary>An input file that cannot be played: names the file and the entry at fault.</summary>
-public sealed class InputFileException(string file, string entry, string reason) : Exception($"{file}: {entry}: {reason}")
+public sealed class InputFileException(string file, string entry, string reason) : Exception(PrintableText.Of($"{file}: {entry}: {reason}"))
 {
     /// <summary>The file at fault.</summary>
     public string File { get; } = file;
@@ -64,11 +64,13 @@ public sealed class PointerScript
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text);
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
         catch (JsonException e)
         {
-            throw new InputFileException(file, $"line {(e.LineNumber ?? 0) + 1}", $"is not valid JSON: {e.Message}");
+            // The line is said once, in the entry; the reader's own position suffix is left out.
+            var reason = e.Message.Split(" Path:")[0].Split(" LineNumber:")[0];
+            throw new InputFileException(file, $"line {(e.LineNumber ?? 0) + 1}", $"is not valid JSON: {reason}");
         }
         using (document)
         {

@@ -151,12 +151,9 @@ public sealed class TrackSurvey
         return lo;
     }
 
-    private static void SortByLeftEdge(List<Span> spans)
-    {
-        for (var i = 1; i < spans.Count; i++)
-            for (var j = i; j > 0 && spans[j].MinX < spans[j - 1].MinX; j--)
-                (spans[j], spans[j - 1]) = (spans[j - 1], spans[j]);
-    }
+    // Spans that share a left edge merge into one whatever their order, so an unstable sort gives the same ground;
+    // pieces laid over each other can put hundreds of spans at one depth.
+    private static void SortByLeftEdge(List<Span> spans) => spans.Sort(static (a, b) => a.MinX.CompareTo(b.MinX));
 
     private static void Cut(Vector3 p, Vector3 q, float z, ref (float MinX, float MaxX, float Top) cut)
     {

@@ -13,22 +13,18 @@ internal static class DesignerValues
 {
     public static void Walk(object record, string path, Action<string, string> fault)
     {
-        foreach (var field in record.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        // The generated JSON metadata of the record's type names its fields and says which may be null, so the walk
+        // asks no reflection of its own (the published game is trimmed).
+        var info = LevelJson.Default.GetTypeInfo(record.GetType()) ?? SceneJson.Default.GetTypeInfo(record.GetType())
+            ?? throw new InvalidOperationException($"{record.GetType().Name} is read from no designer file");
+        foreach (var property in info.Properties)
         {
-            var value = field.GetValue(record);
+            if (property.AttributeProvider is not FieldInfo || property.Get is not { } get) continue;
+            var value = get(record);
             // A field declared nullable (a colour left out, say) may hold null.
-            if (value is null && MayBeNull.GetOrAdd(field, DeclaredNullable)) continue;
-            Value(field.FieldType, value, $"{path}.{field.Name}", fault);
+            if (value is null && property.IsGetNullable) continue;
+            Value(property.PropertyType, value, $"{path}.{property.Name}", fault);
         }
-    }
-
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<FieldInfo, bool> MayBeNull = new();
-    private static readonly NullabilityInfoContext Nullability = new();
-
-    private static bool DeclaredNullable(FieldInfo field)
-    {
-        // The context is not thread-safe; the answers are cached, so the lock is taken once a field.
-        lock (Nullability) return Nullability.Create(field).ReadState == NullabilityState.Nullable;
     }
 
     /// <summary>Checks one value of the given declared type at <paramref name="path"/>.</summary>

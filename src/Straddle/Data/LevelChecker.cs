@@ -46,12 +46,5 @@ public static class LevelChecker
     }
 
     private static LevelFinding Problem(LevelFileException e, JsonLineMap lines) =>
-        new(e.File, e.Line ?? lines.LineOf(e.Field), e.Field, Reason(e));
-
-    private static string Reason(LevelFileException e)
-    {
-        var prefix = $"{e.Field}: ";
-        var cut = e.Message.IndexOf(prefix, StringComparison.Ordinal);
-        return cut >= 0 ? e.Message[(cut + prefix.Length)..] : e.Message;
-    }
+        new(e.File, e.Line ?? lines.LineOf(e.Field), e.Field, e.Reason);
 }

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Straddle.Engine.Platform;
+using Straddle.Content;
+using Straddle.Track;
 
 namespace Straddle.Data;
 
@@ -48,11 +50,23 @@ public sealed class LevelFile
 
 [JsonSourceGenerationOptions(
     IncludeFields = true,
+    AllowDuplicateProperties = false,
     RespectNullableAnnotations = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
-    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter), typeof(StrictEnumConverterFactory) })]
+    // One strict reader per enumeration of a level, made by the generated code (no converter is made by reflection).
+    Converters = new[]
+    {
+        typeof(Vector3Converter), typeof(ColorConverter),
+        typeof(StrictEnumConverter<TrackPartController.TrackPartType>), typeof(StrictEnumConverter<TrackPartController.TrackWidth>),
+        typeof(StrictEnumConverter<TrackPartController.RailWidth>), typeof(StrictEnumConverter<TrackPartController.SubPart>),
+        typeof(StrictEnumConverter<RawTrackPartController.ArchRadius>), typeof(StrictEnumConverter<RawTrackPartController.ArchDegrees>),
+        typeof(StrictEnumConverter<PhysicsBarrier.BarrierType>), typeof(StrictEnumConverter<PhysicsBarrier.StackUnit>),
+        typeof(StrictEnumConverter<PhysicsBarrier.StackPosition>), typeof(StrictEnumConverter<PhysicsBarrier.PositionType>),
+        typeof(StrictEnumConverter<CollectibleGroup.HorizontalPosition>), typeof(StrictEnumConverter<CollectibleGroup.PositionType>),
+        typeof(StrictEnumConverter<CollectibleController.CollectibleType>),
+    })]
 [JsonSerializable(typeof(LevelFile))]
 [JsonSerializable(typeof(PhysicsBarrier.PositionType), TypeInfoPropertyName = "BarrierPositionType")]
 [JsonSerializable(typeof(CollectibleGroup.PositionType), TypeInfoPropertyName = "CollectiblePositionType")]

@@ -1,8 +1,10 @@
+using Straddle.Engine.Platform;
+
 namespace Straddle.Data;
 
 /// <summary>A designer data file that cannot be used: names the file, the line and the field.</summary>
 public sealed class LevelFileException(string file, long? line, string field, string reason)
-    : Exception($"{file}{(line is { } l ? $":{l}" : "")}: {field}: {reason}")
+    : Exception(PrintableText.Of($"{file}{(line is { } l ? $":{l}" : "")}: {field}: {reason}"))
 {
     /// <summary>The file at fault.</summary>
     public string File { get; } = file;

@@ -1,3 +1,5 @@
+using Straddle.Engine.Platform;
+
 namespace Straddle.Data;
 
 /// <summary>One thing wrong with a designer data file: where it is and how much it weighs.</summary>
@@ -13,7 +15,7 @@ public sealed record LevelFinding(string File, long? Line, string Field, string 
 
     /// <summary>As a compiler prints it: <c>file:line: error: field: reason</c>.</summary>
     public override string ToString() =>
-        $"{File}{(Line is { } l ? $":{l}" : "")}: {(IsWarning ? "warning" : "error")}: {Field}: {Reason}";
+        PrintableText.Of($"{File}{(Line is { } l ? $":{l}" : "")}: {(IsWarning ? "warning" : "error")}: {Field}: {Reason}");
 
     /// <summary>The finding as the exception that stops a launch.</summary>
     public LevelFileException ToException() => new(File, Line, Field, Reason);

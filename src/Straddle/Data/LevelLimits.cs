@@ -7,7 +7,8 @@ namespace Straddle.Data;
 /// precise: at most <see cref="MaxLaidParts"/> laid parts and <see cref="MaxPieces"/> pieces, a track that reaches
 /// no further than <see cref="MaxDistance"/> units from its start, and bounded numbers of barrier units and
 /// collectibles (beyond a few thousand, barrier physics and the collectible drop no longer keep up with play).
-/// Counts are worked out from the description before anything is laid, as upper bounds.
+/// Counts are worked out from the description before anything is laid, as upper bounds; and no small space may
+/// hold more than <see cref="TrackCrowding.MaxPiecesInWindow"/> pieces (<see cref="TrackCrowding"/>).
 /// </summary>
 public static class LevelLimits
 {
@@ -59,6 +60,17 @@ public static class LevelLimits
                 Once(ref itemsSaid, items > MaxCollectibles, fault, $"{path}.collectibles[{j}]", $"the level places up to {items:N0} collectibles; at most {MaxCollectibles:N0}");
             }
         }
+        // Only a level within the counts above is walked: the walk's work grows with the pieces and the track's length.
+        if (!partsSaid && !piecesSaid && !reachSaid) TrackCrowding.Check(level, (i, count, near) => fault(CrowdedField(level.plannedTrackParts[i], i),
+            $"lays {count:N0} pieces within one {TrackCrowding.Window}-unit space near ({near.X:0}, {near.Y:0}, {near.Z:0}); at most {TrackCrowding.MaxPiecesInWindow}: pieces laid over each other (a tight arch repeated round a circle, many parts joined to one point, straights of no length) stall the game"));
+    }
+
+    /// <summary>The field that piles a part's pieces up: its join, its repeats, or the part itself.</summary>
+    private static string CrowdedField(TrackPart part, int index)
+    {
+        var path = $"$.plannedTrackParts[{index}]";
+        if (part.connectToPartByName.Length > 0) return $"{path}.connectToPartByName";
+        return part.repeat > 0 ? $"{path}.repeat" : path;
     }
 
     private static void Once(ref bool said, bool over, Action<string, string> fault, string field, string reason)

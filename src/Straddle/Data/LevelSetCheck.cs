@@ -10,13 +10,15 @@ public static class LevelSetCheck
     public const int FailedExit = 1;
 
     /// <summary>
-    /// Checks <paramref name="files"/>, or with none the levels listed in <paramref name="dataFolder"/>'s scene.json;
-    /// writes the problems to <paramref name="output"/>; returns 0 when nothing stops play (nothing at all when <paramref name="strict"/>).
+    /// Checks <paramref name="files"/>, or with none the scene file of <paramref name="dataFolder"/> (with
+    /// <paramref name="inspectScene"/>, the checks the game runs on it at start) and the levels it lists; writes the
+    /// problems to <paramref name="output"/>; returns 0 when nothing stops play (nothing at all when <paramref name="strict"/>).
     /// </summary>
-    public static int Run(IReadOnlyList<string> files, string dataFolder, bool strict, TextWriter output)
+    public static int Run(IReadOnlyList<string> files, string dataFolder, bool strict, TextWriter output,
+        Func<string, (SceneFile? Scene, IReadOnlyList<LevelFinding> Findings)> inspectScene)
     {
         var problems = new List<LevelFinding>();
-        var paths = files.Count > 0 ? files : ShippedLevels(dataFolder, problems);
+        var paths = files.Count > 0 ? files : ShippedLevels(dataFolder, problems, inspectScene);
         foreach (var path in paths) problems.AddRange(LevelChecker.CheckFile(path));
         foreach (var p in problems) output.WriteLine(strict && p.IsWarning ? p with { Severity = Severity.Error } : p);
         var errors = problems.Count(p => !p.IsWarning);
@@ -25,20 +27,14 @@ public static class LevelSetCheck
         return errors > 0 || strict && warnings > 0 ? FailedExit : 0;
     }
 
-    /// <summary>The level files scene.json lists, in playing order; a scene file that cannot be read is a problem of its own.</summary>
-    public static IReadOnlyList<string> ShippedLevels(string dataFolder, List<LevelFinding> problems)
+    /// <summary>The level files scene.json lists, in playing order; every fault of the scene file is a problem of its own.</summary>
+    public static IReadOnlyList<string> ShippedLevels(string dataFolder, List<LevelFinding> problems,
+        Func<string, (SceneFile? Scene, IReadOnlyList<LevelFinding> Findings)> inspectScene)
     {
-        var scenePath = Path.Combine(dataFolder, "scene.json");
-        try
-        {
-            var scene = SceneFile.Load(scenePath);
-            if (scene.levels.Length == 0) problems.Add(new LevelFinding(scenePath, null, "$.levels", "no level is listed"));
-            return scene.levels.Select(name => Path.Combine(dataFolder, "levels", name)).ToList();
-        }
-        catch (LevelFileException e)
-        {
-            problems.Add(new LevelFinding(e.File, e.Line, e.Field, e.Message));
-            return Array.Empty<string>();
-        }
+        var (scene, findings) = inspectScene(Path.Combine(dataFolder, "scene.json"));
+        problems.AddRange(findings);
+        if (scene is null) return Array.Empty<string>();
+        // Only names the game would open: a listed name that leaves the levels folder is a finding above.
+        return scene.levels.Where(SceneChecks.IsLevelName).Select(name => Path.Combine(dataFolder, "levels", name)).ToList();
     }
 }

@@ -43,6 +43,7 @@ public static class SceneChecks
         else if (count > max) add(path, $"lists {count:N0} entries; at most {max:N0}");
     }
 
-    private static bool IsLevelName(string name) =>
+    /// <summary>Whether <paramref name="name"/> names a file inside the levels folder.</summary>
+    public static bool IsLevelName(string name) =>
         name.Length > 0 && !Path.IsPathRooted(name) && !name.Split('/', '\\').Contains("..") && name.IndexOf('\0') < 0;
 }

@@ -124,11 +124,12 @@ public sealed class SceneFile
 
 [JsonSourceGenerationOptions(
     IncludeFields = true,
+    AllowDuplicateProperties = false,
     RespectNullableAnnotations = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
-    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter), typeof(StrictEnumConverterFactory) })]
+    Converters = new[] { typeof(Vector3Converter), typeof(ColorConverter) })]
 [JsonSerializable(typeof(SceneFile))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]

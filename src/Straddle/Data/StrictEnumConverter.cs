@@ -4,18 +4,10 @@ using System.Text.Json.Serialization;
 namespace Straddle.Data;
 
 /// <summary>
-/// Enumerations in designer data: a member's name, or the number of a member. Numbers outside the members and
-/// comma lists ("Straight, Arch" would read as a flag combination that is no shape at all) are refused.
+/// An enumeration in designer data: a member's name, or the number of a member. Numbers outside the members and
+/// comma lists ("Straight, Arch" would read as a flag combination that is no shape at all) are refused. Each
+/// enumeration a file holds is listed with its own converter in the file's JSON context.
 /// </summary>
-public sealed class StrictEnumConverterFactory : JsonConverterFactory
-{
-    public override bool CanConvert(Type typeToConvert) => typeToConvert.IsEnum;
-
-    public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
-        (JsonConverter)Activator.CreateInstance(typeof(StrictEnumConverter<>).MakeGenericType(typeToConvert))!;
-}
-
-/// <summary>One enumeration read strictly; see <see cref="StrictEnumConverterFactory"/>.</summary>
 public sealed class StrictEnumConverter<T> : JsonConverter<T> where T : struct, Enum
 {
     private static readonly string Names = string.Join(", ", Enum.GetNames<T>());

@@ -49,8 +49,9 @@ public sealed partial class GameManager
         currentLevel = Scene.Instantiate(GameScene.LevelTemplate(run.CurrentLevel(offered)));
         LayCurrentLevel();
         currentPlayerFacingLevelNumber = run.Index + 1;
-        currentColorSchemeIndex = currentPlayerFacingLevelNumber / numberOfLevelsPerColorScheme % colorSchemes.Length;
+        currentColorSchemeIndex = Plan.Scheme ?? SchemeOf(currentPlayerFacingLevelNumber);
         LevelCaption = "ENDLESS " + currentPlayerFacingLevelNumber;
+        WindowTitle = "Straddle - Endless " + currentPlayerFacingLevelNumber;
         return true;
     }
 

@@ -1,4 +1,5 @@
 using Straddle.Engine;
+using Straddle.Progress;
 using Straddle.Track;
 
 namespace Straddle.Flow;
@@ -84,9 +85,13 @@ public sealed partial class GameManager
 
     private void LayLevel()
     {
+        // Level choice plays numbers of the shipped set: a level file in test mode has none.
+        LevelsUi.StartButton.SceneObject.SetActive(!enableTesting && Plan.Endless is null);
+        LevelsUi.PauseButton.SceneObject.SetActive(!enableTesting);
+        EndlessUi.StartButton.SceneObject.SetActive(!enableTesting && Plan.Endless is null);
         if (enableTesting)
         {
-            currentColorSchemeIndex = testColorScheme;
+            currentColorSchemeIndex = Plan.Scheme ?? testColorScheme;
             if (testExistingLevel)
             {
                 DestroyCurrentLevel();
@@ -99,24 +104,31 @@ public sealed partial class GameManager
                 LayCurrentLevel();
                 LevelCaption = "-- TEST LEVEL --";
             }
+            WindowTitle = "Straddle - Test level";
             return;
         }
         DestroyCurrentLevel();
-        EndlessUi.StartButton.SceneObject.SetActive(Plan.Endless is null);
         if (Plan.Endless is { } run)
         {
             if (LayEndlessLevel(run)) return;
             // The run's level is still being proved: the saved level stands behind the start panel until it is.
             waitingForEndlessLevel = true;
         }
-        (currentLevelIndex, currentLevelLoopIndex) = Saved.Level(levels.Length);
+        // A level chosen by its number plays as the saved one would at that number; the save itself stays where it is.
+        (currentLevelIndex, currentLevelLoopIndex) = Plan.ChosenNumber is { } chosen ? SavedProgress.Position(chosen, levels.Length) : Saved.Level(levels.Length);
         currentPlayerFacingLevelNumber = currentLevelIndex + currentLevelLoopIndex * levels.Length + 1;
-        currentColorSchemeIndex = currentPlayerFacingLevelNumber / numberOfLevelsPerColorScheme;
-        if (currentColorSchemeIndex >= colorSchemes.Length) currentColorSchemeIndex %= colorSchemes.Length;
+        currentColorSchemeIndex = Plan.Scheme ?? SchemeOf(currentPlayerFacingLevelNumber);
         currentLevel = Scene.Instantiate(levels[currentLevelIndex]);
         LayCurrentLevel();
         LevelCaption = "LEVEL " + currentPlayerFacingLevelNumber;
+        WindowTitle = "Straddle - Level " + currentPlayerFacingLevelNumber;
     }
+
+    /// <summary>
+    /// The colour scheme of level number <paramref name="number"/>: a new one every five level numbers (the first
+    /// block holds numbers 1 to 4), round the list again after the last.
+    /// </summary>
+    public int SchemeOf(int number) => number / numberOfLevelsPerColorScheme % colorSchemes.Length;
 
     private void LayCurrentLevel()
     {

@@ -1,4 +1,5 @@
 using Straddle.Engine.Platform;
+using Straddle.Progress;
 
 namespace Straddle.Flow;
 
@@ -6,6 +7,8 @@ namespace Straddle.Flow;
 public sealed partial class GameManager
 {
     private bool levelStarted;
+    private float startedAt;
+    private int scoreAtStart;
 
     /// <summary>Whether the level has been started by the first press.</summary>
     public bool LevelStarted => levelStarted;
@@ -18,6 +21,8 @@ public sealed partial class GameManager
     {
         if (levelStarted || waitingForEndlessLevel) return;
         levelStarted = true;
+        startedAt = Time.TimeSinceLevelLoad;
+        scoreAtStart = currentScore;
         SendProgression("start");
         canvas.panelTapToStart.SetActive(false);
         if (enableTesting) hud.StartTimer();
@@ -42,16 +47,18 @@ public sealed partial class GameManager
         canvas.panelLevelWon.SetActive(true);
     }
 
-    /// <summary>The won level's advance in normal play: the next level, round the set again after the last.</summary>
+    /// <summary>
+    /// The won level in normal play: the save moves on to the level after it (never back), keeps the level's best
+    /// figures, and a chosen level goes on to the one after it.
+    /// </summary>
     private void SaveAdvance()
     {
-        currentLevelIndex++;
-        if (currentLevelIndex >= levels.Length)
-        {
-            currentLevelIndex = 0;
-            currentLevelLoopIndex++;
-        }
-        Saved.SaveWin(currentLevelIndex, currentLevelLoopIndex, currentScore);
+        var milliseconds = (int)MathF.Min(MathF.Round((Time.TimeSinceLevelLoad - startedAt) * 1000f), int.MaxValue);
+        var saved = Saved;
+        saved.SaveWin(new LevelWin(currentPlayerFacingLevelNumber, currentLevelIndex, currentScore, currentScore - scoreAtStart, milliseconds), levels.Length);
+        var next = currentPlayerFacingLevelNumber + 1;
+        if (Plan.ChosenNumber is not null && next < saved.FurthestNumber(levels.Length)) Plan.Choose(next);
+        else Plan.PlaySaved();
         ShowSaveProblem();
     }
 

@@ -20,8 +20,9 @@ public enum LevelState
 }
 
 /// <summary>
-/// The pause: game time stands still under a panel with RESUME, RESTART and QUIT. Esc or P in the window, the
-/// window losing focus, and the social SDK hiding the game all pause; the car reads no pointer while paused.
+/// The pause: game time stands still under a panel with RESUME, RESTART, LEVELS and QUIT. Esc or P in the window,
+/// the window losing focus, and the social SDK hiding the game all pause a running level; the car reads no pointer
+/// while paused.
 /// </summary>
 public sealed partial class GameManager
 {
@@ -38,26 +39,41 @@ public sealed partial class GameManager
         : levelStarted ? LevelState.Playing
         : LevelState.Waiting;
 
-    /// <summary>Stops game time and shows the pause panel; pausing twice changes nothing.</summary>
+    /// <summary>Whether the pause can hold the game now: only a running level (the tutorial included) pauses.</summary>
+    public bool CanPause => levelStarted && !levelWon && !levelFailed && !waitingForEndlessLevel;
+
+    /// <summary>
+    /// Stops game time and shows the pause panel in place of the tutorial's; pausing twice changes nothing, and
+    /// nothing pauses a level that is not running (the start screen, the won and failed panels have their own buttons).
+    /// </summary>
     public void Pause()
     {
+        if (paused || !CanPause) return;
         paused = true;
         Time.TimeScale = 0;
+        canvas.panelTutorial.SetActive(false);
         canvas.panelPause.SetActive(true);
     }
 
-    /// <summary>The pause panel's RESUME: game time runs again.</summary>
+    /// <summary>The pause panel's RESUME: game time runs again, and the tutorial shows again if it was open.</summary>
     public void Resume()
     {
+        if (!paused) return;
         paused = false;
         Time.TimeScale = 1;
         canvas.panelPause.SetActive(false);
+        LevelsUi.Hide();
+        canvas.panelTutorial.SetActive(tutorialShowing);
     }
 
-    /// <summary>Esc or P: pauses a running game, resumes a paused one.</summary>
+    /// <summary>
+    /// Esc or P. Over the level list they go back where it was opened from; over the pause panel they resume; in a
+    /// running level they pause. Elsewhere they do nothing: one panel shows at a time.
+    /// </summary>
     public void TogglePause()
     {
-        if (paused) Resume();
+        if (LevelsUi.Showing) OnLevelsBack();
+        else if (paused) Resume();
         else Pause();
     }
 

@@ -127,6 +127,9 @@ public sealed partial class GameManager : Component, ILevelPlay
     /// <summary>The caption shown for the level being played ("LEVEL 1", "-- TEST LEVEL --").</summary>
     public string LevelCaption { get; private set; } = "";
 
+    /// <summary>The window's title for the level being played ("Straddle - Level 3"); one string per load, so a host compares it every frame for nothing.</summary>
+    public string WindowTitle { get; private set; } = "Straddle";
+
     /// <summary>Whether the level has been won.</summary>
     public bool LevelWon => levelWon;
 

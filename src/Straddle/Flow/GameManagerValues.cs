@@ -9,18 +9,24 @@ namespace Straddle.Flow;
 /// <summary>
 /// The scene file's game manager values: each names a designer field of <see cref="GameManager"/>. They are
 /// checked before any scene exists (a known field, a value of its type, within what play can use: a background
-/// grid that fits in memory, a fail line below the track, test-mode indexes in range) and then written into the
+/// grid that fits in memory, a bounded number of cheer texts and props, a fail line below the track, test-mode
+/// indexes in range) and then written into the
 /// game manager the scene builds.
 /// </summary>
 public static class GameManagerValues
 {
-    public const int MaxGridSide = 1_000, MaxBackgroundCubes = 20_000, MaxListedWords = 1_000;
+    public const int MaxGridSide = 1_000, MaxBackgroundCubes = 20_000, MaxListedWords = 1_000, MaxCheerTexts = 50;
+
+    /// <summary>The closest props may stand along the track: one pair every so many units keeps a long level's props in the thousands.</summary>
+    public const float MinPropSpacing = 10;
 
     /// <summary>Game manager values with a narrower range than any finite number.</summary>
     private static readonly Dictionary<string, (double Min, double Max)> Ranges = new()
     {
         [nameof(GameManager.gridSizeX)] = (0, MaxGridSide),
         [nameof(GameManager.gridSizeZ)] = (0, MaxGridSide),
+        [nameof(GameManager.cheerTextInstanceCount)] = (0, MaxCheerTexts),
+        [nameof(GameManager.propSpacing)] = (MinPropSpacing, LevelLimits.MaxDistance),
         [nameof(GameManager.trackLowPointPadding)] = (0, LevelLimits.MaxDistance),
         [nameof(GameManager.minimumHapticFrequency)] = (0, 60),
         [nameof(GameManager.scoreTextEaseDuration)] = (0, 60),
@@ -67,9 +73,9 @@ public static class GameManagerValues
             {
                 field.SetValue(gameManager, value.Deserialize(SceneJson.Default.GetTypeInfo(field.FieldType)!));
             }
-            catch (JsonException e)
+            catch (JsonException)
             {
-                throw new LevelFileException(source, null, $"$.gameManager.{name}", $"expected a {field.FieldType.Name}: {e.Message}");
+                throw new LevelFileException(source, null, $"$.gameManager.{name}", $"must be {DataErrors.KindOf(field.FieldType)}");
             }
         }
     }
@@ -91,9 +97,9 @@ public static class GameManagerValues
             {
                 value = element.Deserialize(SceneJson.Default.GetTypeInfo(field.FieldType)!);
             }
-            catch (JsonException e)
+            catch (JsonException)
             {
-                add(path, $"expected a {field.FieldType.Name}: {e.Message}");
+                add(path, $"must be {DataErrors.KindOf(field.FieldType)}");
                 continue;
             }
             if (value is null)

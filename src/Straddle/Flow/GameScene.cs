@@ -39,7 +39,8 @@ public static class GameScene
         gameManager.utilTransforms = UtilTransforms(scene);
         gameManager.Plan = plan ?? new LevelPlan(() => new EndlessRun(data, EndlessRun.SeedOf(DateOnly.FromDateTime(DateTime.Now))));
         AttachCanvas(scene, gameManager);
-        gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
+        // A test run plays its own level only: the list's levels are not even read.
+        if (data.TestLevel is null) gameManager.levels = data.Levels.Select(l => LevelTemplate(l.Level)).ToArray();
         if (data.TestLevel is { } test)
         {
             gameManager.enableTesting = true;
@@ -69,6 +70,8 @@ public static class GameScene
         gm.canvas = ui;
         gm.EndlessUi = EndlessPanels.Build(scene, ui,
             new EndlessActions(clicking.Clicking(gm.OnEndlessButtonHit), clicking.Clicking(gm.OnTryEndlessAgain), clicking.Clicking(gm.OnEndlessBack)));
+        gm.LevelsUi = new LevelsPanel(scene, ui, new LevelsActions(clicking.Clicking(gm.OnLevelsButtonHit), number => clicking.Clicking(() => gm.OnLevelChosen(number))(),
+            clicking.Clicking(gm.OnLevelsBack)));
         gm.hud.Canvas = ui;
         gm.tutorialPanel.Canvas = ui;
         gm.soundCues.muteButtonImage = HudExtrasBuilder.Build(scene, ui.panelHUD, gm, clicking.Clicking(clicking.ToggleMute)).muteButtonImage;

@@ -38,10 +38,7 @@ public sealed class GameSession : IGameSession
     public GameData Data => data;
 
     /// <inheritdoc />
-    public string Title => Game is not { } game ? "Straddle"
-        : game.enableTesting ? "Straddle - Test level"
-        : game.PlayingEndless ? "Straddle - Endless " + game.currentPlayerFacingLevelNumber
-        : "Straddle - Level " + game.currentPlayerFacingLevelNumber;
+    public string Title => Game?.WindowTitle ?? "Straddle";
 
     /// <inheritdoc />
     public LevelState State => Game?.State ?? LevelState.Waiting;

@@ -12,6 +12,9 @@ public sealed class LevelPlan(Func<EndlessRun> newEndlessRun)
     /// <summary>The level number (1-based, counting on round the set) the next load plays, or null for the saved level.</summary>
     public int? ChosenNumber { get; private set; }
 
+    /// <summary>The colour scheme (index into the scene's list) every load uses instead of the level's own, or null: for looking at a level in another scheme.</summary>
+    public int? Scheme { get; set; }
+
     /// <summary>The endless run the next load continues, or null.</summary>
     public EndlessRun? Endless { get; private set; }
 

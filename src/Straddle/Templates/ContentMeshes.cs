@@ -10,13 +10,14 @@ public static class ContentMeshes
     public static readonly Mesh Cube = new MeshBuilder().Box(new Vector3(-0.48f), new Vector3(0.48f)).Build("barrier cube");
 
     /// <summary>An upright cylinder one unit across and one unit tall, centred on its node.</summary>
-    public static readonly Mesh Cylinder = CylinderY(new MeshBuilder(), 0.48f, 0.48f, -0.48f, 24).Build("barrier cylinder");
+    public static readonly Mesh Cylinder = WithLowDetail(CylinderY(new MeshBuilder(), 0.48f, 0.48f, -0.48f, 24).Build("barrier cylinder"),
+        CylinderY(new MeshBuilder(), 0.48f, 0.48f, -0.48f, 10).Build("barrier cylinder, far"), 40);
 
     /// <summary>
     /// A coin standing upright and facing along z: a recessed face, a raised rim around it (sub-mesh 1, darker)
     /// and a raised boss in the middle, so it reads as a coin from the chase camera behind the car.
     /// </summary>
-    public static readonly Mesh Coin = BuildCoin();
+    public static readonly Mesh Coin = WithLowDetail(BuildCoin(28), BuildCoin(10), 30);
 
     /// <summary>A cut gem: an octagonal table on top, a crown, a girdle and a pointed pavilion, flat-shaded into facets.</summary>
     public static readonly Mesh Gem = BuildGem();
@@ -77,15 +78,21 @@ public static class ContentMeshes
         }
     }
 
-    private static Mesh BuildCoin()
+    /// <summary>
+    /// <paramref name="near"/> with <paramref name="far"/> drawn instead of it beyond <paramref name="beyond"/> units (at a
+    /// scale of one): small round things with many segments are many triangles each, and levels hold hundreds.
+    /// </summary>
+    private static Mesh WithLowDetail(Mesh near, Mesh far, float beyond) =>
+        new(near.Name, near.Vertices, near.Normals, near.Uvs, near.SubMeshes) { LowDetail = far, LowDetailBeyond = beyond };
+
+    private static Mesh BuildCoin(int segments)
     {
-        const int segments = 28;
         var b = new MeshBuilder();
         Disc(b, 0.36f, 0.05f, segments);
         Disc(b, 0.17f, 0.08f, segments);
         b.NextSubMesh();
         Annulus(b, 0.36f, 0.46f, 0.08f, segments);
-        return b.Build("coin");
+        return b.Build(segments < 28 ? "coin, far" : "coin");
     }
 
     private static Mesh BuildGem()

@@ -140,7 +140,7 @@ public static class GameCanvasBuilder
         return (p, close, hand);
     }
 
-    /// <summary>The pause panel: a title and three buttons down the middle; it comes last, so it lies above the HUD too.</summary>
+    /// <summary>The pause panel: a title and its buttons down the middle (LEVELS joins them at -360); it comes last, so it lies above the HUD too.</summary>
     private static (SceneObject Panel, UIButton Resume, UIButton Restart, UIButton Quit) PausePanel(Scene scene, SceneObject root, PauseActions actions)
     {
         var panel = Panel(scene, root, "PanelPause", Dim);
@@ -149,7 +149,7 @@ public static class GameCanvasBuilder
         var size = new Vector2(620f, 170f);
         var resume = Button(scene, p, "ResumeButton", "RESUME", Go, new Vector2(0f, 120f), size, actions.Resume);
         var restart = Button(scene, p, "PauseRestartButton", "RESTART", Retry, new Vector2(0f, -120f), size, actions.Restart);
-        var quit = Button(scene, p, "QuitButton", "QUIT", Calm, new Vector2(0f, -360f), size, actions.Quit);
+        var quit = Button(scene, p, "QuitButton", "QUIT", Calm, new Vector2(0f, -600f), size, actions.Quit);
         return (p, resume, restart, quit);
     }
 }

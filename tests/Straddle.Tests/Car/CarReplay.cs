@@ -45,7 +45,6 @@ internal static class CarReplay
         if (Reliability.ChildRuns.TryRun(args, out var exitCode)) return exitCode;
         if (Support.LevelSeries.TryRun(args, out exitCode)) return exitCode;
         if (args.Length == 1 && args[0] == Command) Console.WriteLine(Play());
-        if (args.Length == 1 && args[0] == Physics.RepeatRunTests.HashProbe) Console.WriteLine(Physics.RepeatRunTests.Probe());
         return 0;
     }
 }

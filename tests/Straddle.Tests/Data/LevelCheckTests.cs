@@ -13,7 +13,7 @@ public class LevelCheckTests
     public void The_shipped_set_passes_the_strict_check()
     {
         var output = new StringWriter();
-        var exit = LevelSetCheck.Run(Array.Empty<string>(), DataFolder, strict: true, output);
+        var exit = LevelSetCheck.Run(Array.Empty<string>(), DataFolder, strict: true, output, scene => GameData.InspectScene(scene, false));
         Assert.True(exit == 0, output.ToString());
         Assert.Contains($"{Support.GameFixture.Data.Levels.Count} level files checked: 0 errors, 0 warnings", output.ToString());
     }
@@ -70,8 +70,8 @@ public class LevelCheckTests
             var problems = LevelChecker.CheckFile(file);
             Assert.Contains(problems, p => p.IsWarning && p.Field.EndsWith(field));
             Assert.DoesNotContain(problems, p => !p.IsWarning);
-            Assert.Equal(0, LevelSetCheck.Run(new[] { file }, DataFolder, strict: false, TextWriter.Null));
-            Assert.Equal(LevelSetCheck.FailedExit, LevelSetCheck.Run(new[] { file }, DataFolder, strict: true, TextWriter.Null));
+            Assert.Equal(0, LevelSetCheck.Run(new[] { file }, DataFolder, strict: false, TextWriter.Null, scene => GameData.InspectScene(scene, false)));
+            Assert.Equal(LevelSetCheck.FailedExit, LevelSetCheck.Run(new[] { file }, DataFolder, strict: true, TextWriter.Null, scene => GameData.InspectScene(scene, false)));
         }
         finally
         {
@@ -138,13 +138,13 @@ public class LevelCheckTests
 
             File.WriteAllText(file, Level("""{ "trackWidth": "Width_14", "split": true, "railWidth": "Width_1" }"""));
             File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(1));
-            Assert.False(reload.Poll());
+            Assert.False(PollUntilRead(reload));
             Assert.Contains("$.plannedTrackParts[0].railWidth", reload.Problem);
             Assert.Equal(1, manager.LoadCount);
 
             File.WriteAllText(file, Level("""{ "length": 30 }""", """{ "trackWidth": "Width_8", "length": 10 }"""));
             File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(2));
-            Assert.True(reload.Poll());
+            Assert.True(PollUntilRead(reload));
             Assert.Null(reload.Problem);
             Assert.Equal(2, manager.LoadCount);
             manager.Tick(1f / 60f);
@@ -154,5 +154,47 @@ public class LevelCheckTests
         {
             File.Delete(file);
         }
+    }
+
+    [Fact]
+    public void Hot_reload_of_a_file_that_piles_pieces_up_never_holds_the_frame_and_names_the_limit()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"straddle-hot-{Guid.NewGuid():N}.json");
+        try
+        {
+            File.WriteAllText(file, Level("""{ "length": 10 }"""));
+            var options = new GameOptions(DataFolder, file);
+            var session = GameBoot.Start(Services.InMemory(), options);
+            var reload = new LevelHotReload(session, options);
+            File.WriteAllText(file, Level("""{ "type": "Arch", "archRadius": "ArchRadius2", "archDegrees": "ArchDegrees60", "repeat": 999 }"""));
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(1));
+            // The poll that sees the edit only starts the reading: the data folder and the edit are read beside the frame loop.
+            Assert.False(reload.Poll());
+            Assert.True(reload.Reading);
+            Assert.False(PollUntilRead(reload));
+            Assert.Contains("$.plannedTrackParts[0].repeat", reload.Problem);
+            Assert.Contains($"at most {TrackCrowding.MaxPiecesInWindow}", reload.Problem);
+            Assert.Equal(1, session.Manager.LoadCount);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>Polls as the window does, once a frame, until the edit is read; no poll may hold the frame.</summary>
+    private static bool PollUntilRead(LevelHotReload reload)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            var poll = System.Diagnostics.Stopwatch.StartNew();
+            if (reload.Poll()) return true;
+            Assert.True(poll.Elapsed < TimeSpan.FromSeconds(1), $"one poll held the frame for {poll.Elapsed.TotalSeconds:F1} s");
+            Thread.Sleep(5);
+        }
+        while (reload.Reading && clock.Elapsed < TimeSpan.FromSeconds(60));
+        Assert.False(reload.Reading, "the edit was never read");
+        return false;
     }
 }

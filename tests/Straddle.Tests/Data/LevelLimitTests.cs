@@ -41,6 +41,13 @@ public sealed class LevelLimitTests : IDisposable
     [InlineData("{ \"plannedTrackParts\": [ { \"collectibles\": [ { \"repeat\": 5000 } ] } ] }", "$.plannedTrackParts[0].collectibles[0]", "collectibles; at most")]
     [InlineData("{ \"plannedTrackParts\": [ { \"collectibles\": [ { \"collectibleGroupMultiplier\": 2147483647 } ] } ] }", "$.plannedTrackParts[0].collectibles[0].collectibleGroupMultiplier", "at most")]
     [InlineData("{ \"plannedTrackParts\": [ { \"collectibles\": [ { \"isVerticalCurve\": true, \"repeat\": 3, \"curveRadius\": [0, 2, 0], \"repeatPositionInterval\": 5 } ] } ] }", "$.plannedTrackParts[0].collectibles[0].repeatPositionInterval", "spacing must be less than")]
+    [InlineData("{ \"plannedTrackParts\": [ { \"preLength\": -1, \"type\": \"Rise\" } ] }", "$.plannedTrackParts[0].preLength", "must not be negative")]
+    [InlineData("{ \"plannedTrackParts\": [ { \"postLength\": -0.5, \"type\": \"Arch\" } ] }", "$.plannedTrackParts[0].postLength", "must not be negative")]
+    [InlineData("{ \"plannedTrackParts\": [ { \"type\": \"Arch\", \"archRadius\": \"ArchRadius2\", \"archDegrees\": \"ArchDegrees60\", \"repeat\": 199 } ] }", "$.plannedTrackParts[0].repeat", "pieces within one 8-unit space")]
+    [InlineData("{ \"plannedTrackParts\": [ { \"length\": 10, \"partName\": \"lip\" }, { \"type\": \"Ramp\", \"connectToPartByName\": \"lip\", \"repeat\": 999 } ] }", "$.plannedTrackParts[1].connectToPartByName", "at most 64")]
+    [InlineData("{ \"plannedTrackParts\": [ { \"length\": 10, \"partName\": \"here\" }, { \"length\": 10, \"connectToPartByName\": \"here\", \"repeat\": 1499 } ] }", "$.plannedTrackParts[1].connectToPartByName", "pieces laid over each other")]
+    [InlineData("{ \"plannedTrackParts\": [ { \"length\": 0, \"repeat\": 100 } ] }", "$.plannedTrackParts[0].repeat", "within one 8-unit space")]
+    [InlineData("{ \"plannedTrackParts\": [ { \"length\": 40, \"partName\": \"a\" }, { \"length\": 40, \"offset\": [0, 0, -40], \"repeat\": 80 } ] }", "$.plannedTrackParts[1].repeat", "within one 8-unit space")]
     public void A_level_no_builder_can_use_is_refused_naming_the_field(string json, string field, string reason)
     {
         var findings = Inspect(json);
@@ -52,7 +59,26 @@ public sealed class LevelLimitTests : IDisposable
     [InlineData("{ \"type\": \"StepDown\", \"stepDownCount\": 9996, \"stepLength\": 1 }")]
     [InlineData("{ \"length\": 99000 }")]
     [InlineData("{ \"type\": 0, \"railWidth\": \"width_2\", \"physicsBarriers\": [ { \"unitScale\": 0.01, \"stackHeight\": 2 } ] }")]
+    [InlineData("{ \"type\": \"Bump\", \"archRadius\": \"ArchRadius2\", \"archDegrees\": \"ArchDegrees60\", \"repeat\": 300 }")]
+    [InlineData("{ \"type\": \"Arch\", \"archRadius\": \"ArchRadius2\", \"archDegrees\": \"ArchDegrees60\", \"repeat\": 5, \"enableStartCap\": true, \"enableEndCap\": true }")]
+    [InlineData("{ \"length\": 0.5, \"split\": true, \"trackWidth\": \"Width_6\", \"railWidth\": \"Width_2\", \"repeat\": 1997, \"enableStartCap\": true }")]
     public void A_level_at_the_limits_is_accepted(string part) => Assert.Empty(Inspect(Parts(part)));
+
+    [Fact]
+    public void A_level_of_many_parts_that_runs_on_is_accepted_and_the_same_parts_joined_to_one_point_are_not()
+    {
+        var runningOn = Enumerable.Range(0, 1_998).Select(i => (i % 8) switch
+        {
+            0 => "{ \"length\": 6, \"partName\": \"p\" }",
+            3 => "{ \"type\": \"Rise\", \"archRadius\": \"ArchRadius10\", \"archDegrees\": \"ArchDegrees15\", \"length\": 2 }",
+            5 => "{ \"type\": \"Straight\", \"trackWidth\": \"Width_6\", \"split\": true, \"railWidth\": \"Width_2\", \"length\": 4 }",
+            7 => "{ \"type\": \"Fall\", \"archRadius\": \"ArchRadius10\", \"archDegrees\": \"ArchDegrees15\", \"length\": 2 }",
+            _ => "{ \"length\": 3 }",
+        }).ToArray();
+        Assert.Empty(Inspect(Parts(runningOn)));
+        var joined = runningOn.Select((part, i) => i == 0 ? part : part.Replace("{ ", "{ \"connectToPartByName\": \"p\", ")).ToArray();
+        Assert.Contains(Inspect(Parts(joined)), f => f.Field.EndsWith(".connectToPartByName") && f.Reason.Contains("at most 64"));
+    }
 
     [Fact]
     public void Every_finding_of_a_level_is_listed_not_just_the_first()

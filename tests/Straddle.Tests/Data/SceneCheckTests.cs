@@ -34,6 +34,11 @@ public sealed class SceneCheckTests : IDisposable
         { "gameManager.reverseCameraAngle = 1e39", "$.gameManager.reverseCameraAngle" },
         { "camera.fieldOfView = 0", "$.camera.fieldOfView" },
         { "gameManager.cheerTextStrings = null", "$.gameManager.cheerTextStrings" },
+        { "gameManager.cheerTextStrings = 5", "$.gameManager.cheerTextStrings" },
+        { "gameManager.cheerTextInstanceCount = 100000", "$.gameManager.cheerTextInstanceCount" },
+        { "gameManager.propSpacing = 0.001", "$.gameManager.propSpacing" },
+        { "gameManager.gridSizeX = 1.5", "$.gameManager.gridSizeX" },
+        { "gameManager.enableTesting = 1", "$.gameManager.enableTesting" },
     };
 
     [Theory]
@@ -47,6 +52,15 @@ public sealed class SceneCheckTests : IDisposable
         var e = Assert.Throws<LevelFileException>(() => GameData.Load(folder, null));
         Assert.Equal(field, e.Field);
         Assert.StartsWith(scenePath, e.Message);
+        Assert.DoesNotContain("System.", e.Message);
+        Assert.DoesNotContain("LineNumber", e.Message);
+        // The check verb runs the same scene checks: it finds the same field, and says where once.
+        var output = new StringWriter();
+        Assert.Equal(LevelSetCheck.FailedExit, LevelSetCheck.Run(Array.Empty<string>(), folder, strict: false, output, path => GameData.InspectScene(path, false)));
+        var lines = output.ToString().Split('\n').Where(l => l.Contains($" {field}: ")).ToList();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, line => Assert.Equal(line.IndexOf(scenePath, StringComparison.Ordinal), line.LastIndexOf(scenePath, StringComparison.Ordinal)));
+        Assert.All(lines, line => Assert.StartsWith($"{scenePath}:", line));
     }
 
     [Fact]

@@ -50,13 +50,13 @@ public class TimedJoinsTests
         File.WriteAllText(file, Level("""{ "length": 20 }""", """{ "trackWidth": "Width_6", "length": 30, "split": true, "railWidth": "Width_1" }"""));
         try
         {
-            Assert.Equal(0, LevelSetCheck.Run(new[] { file }, DataFolder, strict: false, TextWriter.Null));
-            Assert.Equal(LevelSetCheck.FailedExit, LevelSetCheck.Run(new[] { file }, DataFolder, strict: true, TextWriter.Null));
+            Assert.Equal(0, LevelSetCheck.Run(new[] { file }, DataFolder, strict: false, TextWriter.Null, scene => GameData.InspectScene(scene, false)));
+            Assert.Equal(LevelSetCheck.FailedExit, LevelSetCheck.Run(new[] { file }, DataFolder, strict: true, TextWriter.Null, scene => GameData.InspectScene(scene, false)));
         }
         finally
         {
             File.Delete(file);
         }
-        Assert.Equal(0, LevelSetCheck.Run(Array.Empty<string>(), DataFolder, strict: true, TextWriter.Null));
+        Assert.Equal(0, LevelSetCheck.Run(Array.Empty<string>(), DataFolder, strict: true, TextWriter.Null, scene => GameData.InspectScene(scene, false)));
     }
 }

@@ -20,8 +20,15 @@ public sealed class CommandLineFaultTests : IDisposable
         Directory.Delete(dataDir, recursive: true);
     }
 
-    private RootCommand Root() => DesktopCommandLine.Build(
-        o => { ran.Add(o); return 0; }, f => { ran.Add(f); return 0; }, _ => "/home/player", o => { ran.Add(o); return 0; });
+    private RootCommand Root()
+    {
+        var root = DesktopCommandLine.Build(
+            o => { ran.Add(o); return 0; }, (f, _) => { ran.Add(f); return 0; }, _ => "/home/player/.local/share", o => { ran.Add(o); return 0; });
+        root.Subcommands.Add(CheckVerb.Build((f, _, _) => { ran.Add(f); return 0; }, _ => "/home/player/.local/share"));
+        return root;
+    }
+
+    private const string NoFolder = "/straddle-no-such-folder";
 
     public static TheoryData<string[]> BadLines() => new()
     {
@@ -53,7 +60,65 @@ public sealed class CommandLineFaultTests : IDisposable
         new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--aim-noise", "-0.1" },
         new[] { "play", "--headless", "--autoplay", "--reaction-ms", "200" },
         new[] { "play", "--headless", "--input", "script.json", "--fallible", "1" },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--reaction-ms", "1,5" },
+        new[] { "--level", "0" },
+        new[] { "play", "--headless", "--autoplay", "--level", "-3" },
+        new[] { "--scheme", "-1" },
+        new[] { "--level", "3", "--level-file", AFile },
+        new[] { "play", "--headless", "--autoplay", "--level", "2", "--endless" },
+        new[] { "--level", "99999999999" },
+        new[] { "play", "--headless", "--autoplay", "--trace", NoFolder + "/trace.jsonl" },
+        new[] { "play", "--headless", "--autoplay", "--trace", "/tmp" },
+        new[] { "play", "--headless", "--autoplay", "--record-audio", NoFolder + "/run.wav" },
+        new[] { "--record-audio", NoFolder + "/run.wav", "--frames", "3" },
+        new[] { "--trace", NoFolder + "/trace.jsonl" },
+        new[] { "--screenshot", NoFolder + "/shot.png", "--frames", "3" },
+        new[] { "check", "" },
+        new[] { "check", "a.json", "\0" },
+        new[] { "layout", "--level-file", "a.json", "--data-dir", "" },
+        new[] { "play", "--headless", "--autoplay", "--max-seconds", "1,5" },
+        new[] { "play", "--headless", "--autoplay", "--max-seconds", "1,000" },
+        new[] { "play", "--headless", "--autoplay", "--max-seconds", "\u001b[2J" },
     };
+
+    [Fact]
+    public void A_number_is_read_in_the_invariant_culture_whatever_the_user_culture()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            Assert.Equal(0, DesktopCommandLine.Invoke(Root(), new[] { "play", "--headless", "--autoplay", "--max-seconds", "1.5" }, new StringWriter(), error));
+            Assert.Equal(1.5f, Assert.IsType<HeadlessOptions>(Assert.Single(ran)).MaxSeconds);
+            Assert.Equal(1, DesktopCommandLine.Invoke(Root(), new[] { "play", "--headless", "--autoplay", "--max-seconds", "1,5" }, new StringWriter(), error));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void Control_characters_of_a_command_line_are_escaped_in_its_message()
+    {
+        DesktopCommandLine.Invoke(Root(), new[] { "play", "--headless", "--autoplay", "--max-seconds", "\u001b[2J" }, new StringWriter(), error);
+        Assert.DoesNotContain('\u001b', error.ToString());
+        Assert.Contains("\\u001b[2J", error.ToString());
+    }
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(null, 6)]
+    [InlineData(null, int.MaxValue)]
+    [InlineData(int.MaxValue, null)]
+    public void A_level_number_or_colour_scheme_the_data_does_not_hold_gets_one_line_and_exit_code_1(int? level, int? scheme)
+    {
+        var options = new GameOptions(Support.GameFixture.DataFolder) { LevelNumber = level, ColorScheme = scheme };
+        Assert.Equal(1, Launcher.Guarded(dataDir, () => { GameBoot.Start(Services.InMemory(), options); return 0; }, error));
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Matches("^straddle: --(level|scheme) -?[0-9]+: ", lines[0]);
+    }
 
     [Theory]
     [MemberData(nameof(BadLines))]

@@ -7,17 +7,26 @@ public class CommandLineTests
 {
     private readonly List<LaunchOptions> played = new();
     private readonly List<string> laidOut = new();
+    private readonly List<string> layoutDataDirs = new();
     private readonly List<HeadlessOptions> headless = new();
     private readonly StringWriter output = new();
     private readonly StringWriter error = new();
 
-    private int Run(string[] args, Dictionary<string, string?>? environment = null)
+    /// <summary>The folders of a player on Linux, each of its own, so a test sees which one the game asked for.</summary>
+    private static string LinuxFolder(Environment.SpecialFolder folder) => folder switch
     {
-        var env = environment ?? new Dictionary<string, string?> { ["HOME"] = "/home/player" };
+        Environment.SpecialFolder.LocalApplicationData => "/home/player/.local/share",
+        Environment.SpecialFolder.ApplicationData => "/home/player/.config",
+        Environment.SpecialFolder.UserProfile => "/home/player",
+        _ => $"/elsewhere/{folder}",
+    };
+
+    private int Run(string[] args, Func<Environment.SpecialFolder, string>? folders = null)
+    {
         var root = DesktopCommandLine.Build(
             o => { played.Add(o); return 0; },
-            f => { laidOut.Add(f); return 0; },
-            name => env.GetValueOrDefault(name),
+            (f, d) => { laidOut.Add(f); layoutDataDirs.Add(d); return 0; },
+            folders ?? LinuxFolder,
             o => { headless.Add(o); return 0; });
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
@@ -33,11 +42,15 @@ public class CommandLineTests
         Assert.Null(options.LevelFile);
     }
 
-    [Fact]
-    public void Xdg_data_home_wins_over_home()
+    [Theory]
+    [InlineData("/home/player/Library/Application Support")]
+    [InlineData("/data")]
+    [InlineData("")]
+    public void The_data_folder_lies_in_the_local_application_data_of_each_system(string localData)
     {
-        Run(Array.Empty<string>(), new() { ["HOME"] = "/home/player", ["XDG_DATA_HOME"] = "/data" });
-        Assert.Equal("/data/straddle", Assert.Single(played).DataDir);
+        Run(Array.Empty<string>(), folder => folder == Environment.SpecialFolder.LocalApplicationData ? localData : LinuxFolder(folder));
+        // A user without a home folder (some service accounts) keeps the game's data in the temporary folder.
+        Assert.Equal(Path.Combine(localData == "" ? Path.GetTempPath() : localData, "straddle"), Assert.Single(played).DataDir);
     }
 
     [Fact]
@@ -58,6 +71,15 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "layout", "--level-file", "l.json" }, "/home/player/.local/share/straddle")]
+    [InlineData(new[] { "layout", "--level-file", "l.json", "--data-dir", "/tmp/elsewhere" }, "/tmp/elsewhere")]
+    public void Layout_keeps_its_log_in_the_data_folder_given(string[] args, string dataDir)
+    {
+        Assert.Equal(0, Run(args));
+        Assert.Equal(dataDir, Assert.Single(layoutDataDirs));
+    }
+
+    [Theory]
     [InlineData("--bogus", "Unrecognized command or argument '--bogus'")]
     [InlineData("frob", "Unrecognized command or argument 'frob'")]
     [InlineData("layout", "Option '--level-file' is required")]
@@ -65,6 +87,8 @@ public class CommandLineTests
     [InlineData("--frames many", "many")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
     [InlineData("--record-audio a.wav", "--record-audio needs --frames")]
+    [InlineData("--replay r.replay --autoplay", "the autopilot cannot drive it too")]
+    [InlineData("--replay r.replay --record-replay s.replay", "use one of --record-replay and --replay")]
     public void Bad_command_lines_fail_with_a_message_and_run_nothing(string args, string message)
     {
         Assert.NotEqual(0, Run(args.Split(' ')));
@@ -108,11 +132,24 @@ public class CommandLineTests
         Assert.Equal(Path.GetFullPath("run.wav"), Assert.Single(headless).RecordAudio);
     }
 
+    [Fact]
+    public void Replays_are_recorded_and_played_with_full_paths_in_the_window_and_headless()
+    {
+        Assert.Equal(0, Run(new[] { "--record-replay", "s.replay" }));
+        Assert.Equal(0, Run(new[] { "--replay", "r.replay" }));
+        Assert.Equal((Path.GetFullPath("s.replay"), Path.GetFullPath("r.replay")), (played[0].RecordReplay, played[1].Replay));
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--replay", "r.replay", "--trace", "t.jsonl" }));
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--record-replay", "r.replay" }));
+        Assert.Equal((Path.GetFullPath("r.replay"), Path.GetFullPath("r.replay")), (headless[0].Replay, headless[1].RecordReplay));
+    }
+
     [Theory]
     [InlineData("play", "--autoplay")]
     [InlineData("play", "--headless")]
     [InlineData("play", "--headless", "--autoplay", "--max-seconds", "0")]
     [InlineData("play", "--headless", "--autoplay", "--input", "in.json")]
+    [InlineData("play", "--headless", "--autoplay", "--replay", "r.replay")]
+    [InlineData("play", "--headless", "--replay", "r.replay", "--record-replay", "s.replay")]
     public void Play_verb_refuses_what_it_cannot_run(params string[] args)
     {
         Assert.NotEqual(0, Run(args));

@@ -5,15 +5,41 @@ namespace Straddle.Tests.Desktop;
 public class DisplayTests
 {
     [Theory]
-    [InlineData(":99", null, false)]
-    [InlineData(null, "wayland-0", false)]
-    [InlineData(null, null, true)]
-    [InlineData("", "", true)]
-    public void A_window_is_refused_only_when_no_display_is_set(string? display, string? wayland, bool refused)
+    [InlineData(":99", null, true, null)]
+    [InlineData(":99", null, false, "cannot be reached")]
+    [InlineData(null, "wayland-0", true, "only WAYLAND_DISPLAY is set")]
+    [InlineData(null, null, true, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData("", "", true, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    public void A_window_is_refused_when_no_x_server_answers(string? display, string? wayland, bool answers, string? refusal)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var message = Display.Missing(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null });
-        Assert.Equal(refused, message is not null);
-        if (refused) Assert.Contains("xvfb-run", message);
+        var message = Display.Missing(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null }, _ => answers);
+        if (refusal is null)
+        {
+            Assert.Null(message);
+            return;
+        }
+        Assert.Contains(refusal, message);
+        // The command to paste names the program that is running, not a name nothing may have installed.
+        Assert.Contains("xvfb-run -a -s \"-screen 0 1280x1024x24\" " + Environment.ProcessPath, message);
+    }
+
+    [Theory(Timeout = 60_000)]
+    [InlineData(":97", null, "(:97) cannot be reached")]
+    [InlineData(null, "wayland-0", "only WAYLAND_DISPLAY is set")]
+    public async Task The_program_started_without_a_reachable_display_exits_3_with_the_message(string? display, string? wayland, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dataDir = Directory.CreateTempSubdirectory("straddle-display").FullName;
+        try
+        {
+            var run = await ProgramRun.Start(new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }, "--data-dir", dataDir, "--frames", "5");
+            Assert.Equal(3, run.ExitCode);
+            Assert.Contains(message, Assert.Single(run.ErrorLines));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 }

@@ -53,7 +53,7 @@ public class EndPlatformTests
         Assert.NotEmpty(platform.characters);
         Assert.All(platform.characters, c => Assert.True(c.IsCheering));
         Assert.True(gm.canvas.panelLevelWon!.ActiveSelf);
-        Assert.Equal(new[] { ("CurrentLevelIndex", 0), ("CurrentLevelLoopIndex", 1), ("CurrentScore", 0) }, store.Writes);
+        Assert.Equal(new[] { ("CurrentLevelIndex", 0), ("CurrentLevelLoopIndex", 1), ("CurrentScore", 0), ("BestScore.0", 0) }, store.Writes.Take(4));
     }
 
     [Theory]

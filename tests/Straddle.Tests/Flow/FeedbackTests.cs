@@ -55,6 +55,7 @@ public class FeedbackTests
     {
         var (run, sdk, _) = GameWithFailingSdk();
         var gm = run.GameManager;
+        gm.OnTapToStart();
         sdk.HideGame!(false);
         Assert.Equal(0f, gm.Time.TimeScale);
         Assert.True(gm.canvas.panelPause!.ActiveSelf);

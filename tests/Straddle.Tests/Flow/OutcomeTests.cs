@@ -57,7 +57,9 @@ public class OutcomeTests
         gm.canvas.panelLevelWon!.SetActive(false);
         gm.OnWin();
         Assert.True(gm.canvas.panelLevelWon.ActiveSelf);
-        Assert.Equal(new[] { ("CurrentLevelIndex", 0), ("CurrentLevelLoopIndex", 1), ("CurrentScore", 12) }, Store(run).Writes);
+        var writes = Store(run).Writes;
+        Assert.Equal(new[] { ("CurrentLevelIndex", 0), ("CurrentLevelLoopIndex", 1), ("CurrentScore", 12), ("BestScore.0", 12) }, writes.Take(4));
+        Assert.Equal(["BestTime.0"], writes.Skip(4).Select(w => w.Item1));
         Assert.Single(Analytics(run).Events, e => e.status == "complete");
     }
 

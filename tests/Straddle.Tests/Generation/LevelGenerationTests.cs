@@ -74,6 +74,13 @@ public class LevelGenerationTests
             var error = new StringWriter();
             Assert.Equal(2, GenerateVerb.Run(3, 1, Path.Combine(root, "missing", "deeper"), null, TextWriter.Null, error));
             Assert.Contains("parent folder does not exist", error.ToString());
+
+            // A folder standing where a level file goes: the file is named, nothing is reported as written.
+            var blocked = Path.Combine(root, "c");
+            Directory.CreateDirectory(Path.Combine(blocked, "generated_3_001.json"));
+            error = new StringWriter();
+            Assert.Equal(2, GenerateVerb.Run(3, 1, blocked, 4, TextWriter.Null, error));
+            Assert.Contains("generated_3_001.json: cannot be written", error.ToString());
         }
         finally
         {

@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Straddle.Engine;
 using Straddle.Engine.Physics;
 using Straddle.Flow;
+using Straddle.Track;
 using static Straddle.Tests.Support.GameFixture;
 
 namespace Straddle.Tests.Physics;
@@ -37,5 +38,21 @@ public class BroadPhaseTests
         var statics = Statics(scene);
         Assert.All(statics, s => Assert.True(s.Off < 1e-3f, $"'{s.Collider.SceneObject.Name}' is in the broad phase {s.Off} from its piece"));
         Assert.True(statics.Count > 60, $"{statics.Count} static colliders in the broad phase");
+    }
+
+    [Fact]
+    public void Static_colliders_sleep_from_their_first_step_and_pieces_laid_over_each_other_make_no_pairs()
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        // Tight arches closing on themselves again and again: every piece overlaps dozens of others.
+        var arches = new TrackPart { type = TrackPartController.TrackPartType.Arch, archRadius = RawTrackPartController.ArchRadius.ArchRadius2,
+            archDegrees = RawTrackPartController.ArchDegrees.ArchDegrees60, repeat = 59 };
+        var level = scene.Instantiate(GameScene.LevelTemplate(Level(arches)));
+        level.InitLevel(gm, gm.LevelKit());
+        scene.Physics.Step(1f / 60);
+        var world = scene.Physics.World;
+        Assert.True(Statics(scene).Count > 60);
+        Assert.All(world.RigidBodies.Where(b => b.Tag is Collider), body => Assert.False(body.IsActive, $"the static body of '{((Collider)body.Tag!).SceneObject.Name}' is awake"));
+        Assert.Equal(0, world.DynamicTree.HashSetInfo.Item2);
     }
 }

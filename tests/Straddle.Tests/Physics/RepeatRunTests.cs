@@ -1,16 +1,15 @@
 using System.Diagnostics;
-using Straddle.Engine.Physics;
 
 namespace Straddle.Tests.Physics;
 
 /// <summary>
 /// Headless play repeats in every process: the same level and input give the same frames bit for bit, even
 /// where the car knocks barrier cubes over and picks up coins, whose outcome hangs on the physics' pair order.
+/// Each process draws its own hash seed, which places the physics' broad-phase pairs in its table differently:
+/// the deterministic solver keeps the outcome from hanging on that placement.
 /// </summary>
 public class RepeatRunTests
 {
-    public const string HashProbe = "hash-probe";
-
     private static string Inputs => Path.Combine(AppContext.BaseDirectory, "inputs");
 
     [Fact]
@@ -19,9 +18,9 @@ public class RepeatRunTests
         var dir = Directory.CreateTempSubdirectory("straddle-repeat-");
         try
         {
-            // Several at once, so a seed that differs between processes has several chances to show: before barrier
+            // Several at once, so seeds that differ between processes have several chances to show: before barrier
             // units were made lighter, this level parted at frame 2002 (a coin counted a frame apart) in one process of three.
-            var runs = await Task.WhenAll(Enumerable.Range(0, 4).Select(i => Task.Run(() => PlayHeadless(dir.FullName, i))));
+            var runs = await Task.WhenAll(Enumerable.Range(0, 5).Select(i => Task.Run(() => PlayHeadless(dir.FullName, i))));
             var first = runs[0];
             Assert.Contains("\"outcome\":\"won\"", first.Output);
             Assert.True(first.Trace.Length > 3000, "the trace should hold the whole run, a line a frame");
@@ -37,18 +36,6 @@ public class RepeatRunTests
         }
     }
 
-    [Fact]
-    public void The_fixed_seed_hashes_alike_in_fresh_processes()
-    {
-        // Each in a process of its own: the hash seed is fixed only where a process starts, never in this test host.
-        var first = RunTestAssembly(HashProbe);
-        Assert.StartsWith("fixed ", first);
-        Assert.Equal(first, RunTestAssembly(HashProbe));
-    }
-
-    /// <summary>What the test assembly's entry point prints for <see cref="HashProbe"/>, having fixed the hash seed first thing.</summary>
-    public static string Probe() => RepeatableHashing.FixSeed() ? $"fixed {HashCode.Combine(1, 2)}" : "not fixed";
-
     private static (string Output, string[] Trace) PlayHeadless(string dir, int index)
     {
         var trace = Path.Combine(dir, $"trace{index}.jsonl");
@@ -57,8 +44,6 @@ public class RepeatRunTests
             "--trace", trace);
         return (output, File.ReadAllLines(trace));
     }
-
-    private static string RunTestAssembly(string command) => Run(typeof(RepeatRunTests).Assembly.Location, command);
 
     private static string Run(string assembly, params string[] args)
     {

@@ -24,7 +24,7 @@ public sealed class FileServicesTests : IDisposable
 
     [Theory]
     [InlineData("{ \"CurrentLevelIndex\": 2, ")]
-    [InlineData("{ \"CurrentLevelIndex\": \"two\" }")]
+    [InlineData("{ \"CurrentLevelIndex\": 2, \"CurrentLevelIndex\" }")]
     [InlineData("\u0000\u0001garbage")]
     public void A_damaged_store_is_kept_aside_and_the_game_starts_from_defaults_with_one_log_line(string damaged)
     {

@@ -40,6 +40,9 @@ public sealed class DamagedFolderTests : IDisposable
         { "prefs.json is a pipe", false },
         { "prefs.json is immutable", false },
         { "prefs.json is a dangling link", true },
+        { "prefs.json links to /dev/zero", false },
+        { "analytics.jsonl links to /dev/zero", true },
+        { "straddle.log links to /dev/urandom", true },
         { "prefs.json is damaged and its damaged copy's name is a folder", false },
         { "analytics.jsonl is a folder", true },
         { "analytics.jsonl is a pipe", true },
@@ -121,6 +124,63 @@ public sealed class DamagedFolderTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData("true")]
+    [InlineData("1.5")]
+    [InlineData("null")]
+    [InlineData("\"1\"")]
+    [InlineData("[1]")]
+    [InlineData("{ \"a\": 1 }")]
+    [InlineData("3000000000")]
+    public void A_saved_value_of_the_wrong_kind_falls_back_alone_and_an_unknown_text_is_dropped(string value)
+    {
+        Directory.CreateDirectory(DataDir);
+        var text = $"{{ \"WindowX\": {value}, \"CurrentLevelIndex\": 2, \"Unknown\": \"text\", \"CurrentLevelLoopIndex\": 1 }}";
+        File.WriteAllText(Prefs, text);
+        var log = new ListLog();
+        var store = new JsonFileStore(Prefs, log);
+        Assert.Equal((2, 1, -1), (store.GetInt(SavedProgress.Keys.CurrentLevelIndex), store.GetInt(SavedProgress.Keys.CurrentLevelLoopIndex), store.GetInt("WindowX", -1)));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Contains("WindowX", log.Lines[0]);
+        Assert.Contains("Unknown", log.Lines[1]);
+        Assert.Equal(text, File.ReadAllText(Prefs + ".damaged"));
+        store.SetInt(SavedProgress.Keys.CurrentScore, 4);
+        var reopened = new JsonFileStore(Prefs, new ListLog());
+        Assert.Equal((2, 4), (reopened.GetInt(SavedProgress.Keys.CurrentLevelIndex), reopened.GetInt(SavedProgress.Keys.CurrentScore)));
+    }
+
+    [Theory]
+    [InlineData("[1, 2]")]
+    [InlineData("null")]
+    [InlineData("7")]
+    public void Only_a_save_that_is_not_an_object_is_set_aside_whole(string text)
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Prefs, text);
+        var log = new ListLog();
+        Assert.Equal(0, new JsonFileStore(Prefs, log).GetInt(SavedProgress.Keys.CurrentLevelIndex));
+        Assert.Contains("not an object", Assert.Single(log.Lines));
+        Assert.Equal(text, File.ReadAllText(Prefs + ".damaged"));
+    }
+
+    [Fact]
+    public void Winning_the_last_level_on_the_last_loop_saves_a_loop_the_next_start_reads()
+    {
+        Directory.CreateDirectory(DataDir);
+        // One level: the last loop the level number allows is int.MaxValue - 1.
+        const int lastLoop = int.MaxValue - 1;
+        File.WriteAllText(Prefs, $"{{ \"{SavedProgress.Keys.CurrentLevelLoopIndex}\": {lastLoop - 1} }}");
+        var log = new ListLog();
+        var (gm, _) = WinFirstLevel(log);
+        Assert.True(gm.LevelWon);
+        Assert.Equal(lastLoop, new JsonFileStore(Prefs, log).GetInt(SavedProgress.Keys.CurrentLevelLoopIndex));
+        (gm, _) = WinFirstLevel(log);
+        Assert.True(gm.LevelWon);
+        Assert.Equal(lastLoop, gm.currentLevelLoopIndex);
+        Assert.Equal(lastLoop, new JsonFileStore(Prefs, log).GetInt(SavedProgress.Keys.CurrentLevelLoopIndex));
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Saved ", StringComparison.Ordinal));
+    }
+
     private (GameManager Gm, Services Services) WinFirstLevel(ListLog log)
     {
         var pointer = new ScriptedPointer();
@@ -169,6 +229,15 @@ public sealed class DamagedFolderTests : IDisposable
                 break;
             case "prefs.json is a dangling link":
                 File.CreateSymbolicLink(Prefs, Path.Combine(root, "gone.json"));
+                break;
+            case "prefs.json links to /dev/zero":
+                File.CreateSymbolicLink(Prefs, "/dev/zero");
+                break;
+            case "analytics.jsonl links to /dev/zero":
+                File.CreateSymbolicLink(Path.Combine(DataDir, Services.AnalyticsFile), "/dev/zero");
+                break;
+            case "straddle.log links to /dev/urandom":
+                File.CreateSymbolicLink(Path.Combine(DataDir, Services.LogFile), "/dev/urandom");
                 break;
             case "prefs.json is damaged and its damaged copy's name is a folder":
                 File.WriteAllText(Prefs, "{ broken");

@@ -6,12 +6,14 @@ namespace Straddle.Tests.Reliability;
 /// <summary>
 /// Turns a level file into a hostile one of a named class: a field removed, a value of the wrong kind, a null,
 /// a number that is not finite or far out, a huge or negative count, an enum number or flag list, a hostile
-/// barrier or collectible record, or the text cut short.
+/// barrier or collectible record, the text cut short, a tight arch repeated round and round over itself, or many
+/// parts joined to one point.
 /// </summary>
 internal static class LevelMutator
 {
     public static readonly string[] Classes =
-        { "removed field", "wrong type", "null", "non-finite or far number", "huge count", "enum number or flag list", "hostile record", "truncated" };
+        { "removed field", "wrong type", "null", "non-finite or far number", "huge count", "enum number or flag list", "hostile record", "truncated",
+          "overlapping pieces", "joined to one point" };
 
     private static readonly string[] EnumFields = { "type", "trackWidth", "railWidth", "transToTrackWidth", "transToRailWidth", "archRadius", "archDegrees" };
     private static readonly string[] CountFields = { "repeat", "stepDownCount" };
@@ -56,6 +58,31 @@ internal static class LevelMutator
             case 6:
                 if (random.Next(2) == 0) part["physicsBarriers"] = new JsonArray(HostileBarrier(random));
                 else part["collectibles"] = new JsonArray(HostileGroup(random));
+                break;
+            case 8:
+                // Arches turn the track round in a circle over itself; bumps and dips run on, so their repeats stay
+                // within what lays in moments.
+                var shape = Pick(random, "Arch", "Arch", "Bump", "Dip");
+                parts.Insert(random.Next(parts.Count + 1), new JsonObject
+                {
+                    ["type"] = shape,
+                    ["archRadius"] = Pick(random, "ArchRadius2", "ArchRadius5"),
+                    ["archDegrees"] = Pick(random, "ArchDegrees45", "ArchDegrees60"),
+                    ["invertArch"] = random.Next(2) == 0,
+                    ["length"] = 0,
+                    ["repeat"] = shape == "Arch" ? Pick(random, 5, 11, 30, 60, 120, 300, 600, 1_500) : Pick(random, 5, 11, 30, 60, 120),
+                });
+                break;
+            case 9:
+                part["partName"] = "hub";
+                parts.Insert(Math.Min(parts.Count, parts.IndexOf(part) + 1 + random.Next(3)), new JsonObject
+                {
+                    ["type"] = Pick(random, "Straight", "Ramp", "Arch", "StepDown"),
+                    ["length"] = Pick(random, 0, 1, 10),
+                    ["connectToPartByName"] = "hub",
+                    ["offset"] = new JsonArray(0, 0, Pick(random, 0, 0.1, -1)),
+                    ["repeat"] = Pick(random, 2, 20, 63, 200, 1_000, 1_500),
+                });
                 break;
         }
         return (cls, root.ToJsonString());

@@ -1,0 +1,88 @@
+using Straddle.Engine.Platform;
+using Straddle.Flow;
+using Straddle.Progress;
+using static Straddle.Tests.Support.GameFixture;
+
+namespace Straddle.Tests.Progress;
+
+/// <summary>A level chosen by its number plays as the game plays that number; winning it goes on; the save only moves forward.</summary>
+public class LevelChoiceTests
+{
+    private static (GameSession Session, InMemoryStore Store) Start(int furthestIndex, int? level, int? scheme = null)
+    {
+        var store = new InMemoryStore();
+        store.SetInt(SavedProgress.Keys.CurrentLevelIndex, furthestIndex);
+        var session = GameBoot.Start(Services.InMemory() with { Store = store }, new GameOptions(DataFolder) { LevelNumber = level, ColorScheme = scheme });
+        session.Manager.Tick(1f / 60f);
+        return (session, store);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(5, 4, 0)]
+    [InlineData(24, 23, 0)]
+    [InlineData(26, 1, 1)]
+    [InlineData(1_000, 15, 41)]
+    public void A_chosen_number_lays_its_level_file_and_loop_in_the_scheme_of_that_number(int number, int index, int loop)
+    {
+        var gm = Start(0, number).Session.Game!;
+        Assert.Equal((index, loop, number), (gm.currentLevelIndex, gm.currentLevelLoopIndex, gm.currentPlayerFacingLevelNumber));
+        Assert.Equal(gm.SchemeOf(number), gm.currentColorSchemeIndex);
+        Assert.Equal(("LEVEL " + number, "Straddle - Level " + number), (gm.LevelCaption, gm.WindowTitle));
+    }
+
+    [Theory]
+    // furthest reached (as a level index), level chosen, level the save resumes at after the win, level the next load plays
+    [InlineData(9, 3, 10, 4)]
+    [InlineData(9, 9, 10, 10)]
+    [InlineData(9, 10, 11, 11)]
+    [InlineData(0, 26, 27, 27)]
+    public void Winning_a_chosen_level_goes_on_to_the_next_and_the_save_keeps_the_furthest(int furthestIndex, int chosen, int savedAfter, int nextPlayed)
+    {
+        var (session, store) = Start(furthestIndex, chosen);
+        session.Game!.OnTapToStart();
+        session.Game.OnWin();
+        Assert.Equal(savedAfter, new SavedProgress(store).FurthestNumber(24));
+        session.Game.OnNextLevelButtonHit();
+        session.Manager.Tick(1f / 60f);
+        session.Manager.Tick(1f / 60f);
+        Assert.Equal(nextPlayed, session.Game!.currentPlayerFacingLevelNumber);
+    }
+
+    [Fact]
+    public void The_scheme_option_overrides_every_levels_own()
+    {
+        var gm = Start(0, 12, scheme: 4).Session.Game!;
+        Assert.Equal(4, gm.currentColorSchemeIndex);
+    }
+
+    [Theory]
+    // saved score, saved time (null: no key); what the save gives back
+    [InlineData(40, 30_000, 40, 30_000)]
+    [InlineData(-1, 30_000, null, 30_000)]
+    [InlineData(40, 0, 40, null)]
+    [InlineData(SavedProgress.Keys.MaxScore + 1, SavedProgress.Keys.MaxBestMilliseconds, null, SavedProgress.Keys.MaxBestMilliseconds)]
+    [InlineData(0, SavedProgress.Keys.MaxBestMilliseconds + 1, 0, null)]
+    [InlineData(int.MinValue, int.MaxValue, null, null)]
+    [InlineData(null, 1, null, 1)]
+    public void A_best_figure_out_of_range_falls_back_alone(int? score, int? time, int? bestScore, int? bestTime)
+    {
+        var store = new InMemoryStore();
+        if (score is { } s) store.SetInt(SavedProgress.Keys.BestScore(3), s);
+        if (time is { } t) store.SetInt(SavedProgress.Keys.BestTime(3), t);
+        Assert.Equal(new LevelBest(bestScore, bestTime), new SavedProgress(store).Best(3));
+    }
+
+    [Fact]
+    public void A_win_keeps_the_higher_score_and_the_shorter_time_of_each_level()
+    {
+        var store = new InMemoryStore();
+        var saved = new SavedProgress(store);
+        saved.SaveWin(new LevelWin(2, 1, 100, 30, 40_000), 24);
+        saved.SaveWin(new LevelWin(2, 1, 150, 50, 45_000), 24);
+        saved.SaveWin(new LevelWin(26, 1, 160, 10, 35_000), 24);
+        Assert.Equal(new LevelBest(50, 35_000), saved.Best(1));
+        Assert.Equal(new LevelBest(null, null), saved.Best(0));
+        Assert.Equal((160, 27), (saved.Score, saved.FurthestNumber(24)));
+    }
+}
