@@ -12,9 +12,9 @@ dotnet tests/Straddle.Tests/bin/Release/net10.0/Straddle.Tests.dll write-levels 
 play() {
   local file=$1 out=$2 name
   name=$(basename "$file" .json)
-  if ! "$out/bin/Straddle.Desktop" check "$file" >/dev/null 2>&1; then echo "$name refused"; return; fi
+  if ! "$out/bin/straddle" check "$file" >/dev/null 2>&1; then echo "$name refused"; return; fi
   mkdir -p "$out/data/$name"
-  echo "$name $("$out/bin/Straddle.Desktop" play --headless --autoplay --level-file "$file" --data-dir "$out/data/$name" 2>/dev/null | head -1)"
+  echo "$name $("$out/bin/straddle" play --headless --autoplay --level-file "$file" --data-dir "$out/data/$name" 2>/dev/null | head -1)"
 }
 export -f play
 ls "$out"/levels/*.json | xargs -P "$jobs" -I{} bash -c 'play "$@"' _ {} "$out" | sort > "$out/results.txt"

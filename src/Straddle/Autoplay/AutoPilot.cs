@@ -37,6 +37,10 @@ public sealed class AutoPilot
     private readonly List<TrackSurvey.Span>[] ground = Looks.Select(_ => new List<TrackSurvey.Span>()).ToArray();
     private readonly List<TrackSurvey.Span>[] units = Looks.Select(_ => new List<TrackSurvey.Span>()).ToArray();
     private readonly (List<TrackSurvey.Span> Spans, float Weight)[] samples;
+    private readonly List<TrackSurvey.Span> landingScratch = new();
+
+    // Where the pilot looks in a flight, in seconds of travel past the touchdown, sample for sample with the looks above.
+    private static readonly float[] LandingLooks = { 0.1f, 0f, 0.2f, 0.35f, 0.55f, 0.8f, 1.1f };
 
     /// <summary>A pilot that drives <paramref name="pointer"/> on a screen of <paramref name="screenSize"/> pointer units (the window spans 1080 x 1920 of them).</summary>
     public AutoPilot(ScriptedPointer pointer, Vector2 screenSize)
@@ -49,6 +53,9 @@ public sealed class AutoPilot
     /// <summary>How near the screen's side edges the pilot's finger goes, in pointer units.</summary>
     public const float EdgeMargin = 40f;
 
+    /// <summary>Speed, units per second, under which a car let go of stands still: the pilot presses again wherever it is.</summary>
+    public const float StillSpeed = 1.5f;
+
     /// <summary>Longest the pilot keeps the finger down to finish the slide to a landing's spread once it wants to lift.</summary>
     public const float LandingSlideSeconds = 0.2f;
 
@@ -57,6 +64,12 @@ public sealed class AutoPilot
 
     /// <summary>The spread from which a stance counts as steady when a gap lies ahead.</summary>
     public const float LandingSpread = 2.5f;
+
+    /// <summary>The stance the pilot takes where the deck leaves room for it: wide enough that a landing nose first, or a knock, does not roll the car over.</summary>
+    public const float WideSpread = 2.5f;
+
+    /// <summary>How far the track ahead must lie below the deck under the front wheels to count as a drop.</summary>
+    public const float DropHeight = 0.3f;
 
     /// <summary>Fastest change of the spread the pointer asks for, in units per second: 10 is a quick slide, the full spread in half a second.</summary>
     public float MaxSpreadRate { get; set; } = 10f;
@@ -100,15 +113,23 @@ public sealed class AutoPilot
             script.Dequeue()(gameManager);
             return;
         }
-        if (!driving) return;
-        var dt = gameManager.Time.DeltaTime;
+        if (driving) Drive(car, gameManager.Time.DeltaTime);
+    }
+
+    /// <summary>
+    /// One frame of driving: the finger lets go for a flight or a descent once the spread is set for what comes
+    /// after, presses again when the car is back on the surface, and otherwise slides towards the planned spread,
+    /// pressing again with room to slide on when it reaches the screen's edge.
+    /// </summary>
+    private void Drive(CarController car, float dt)
+    {
         MeasureSpeed(car, dt);
-        judge ??= new FlightJudge(survey);
+        judge ??= new FlightJudge(survey!);
         var footing = judge.Judge(car, speed, dt);
         if (lifted)
         {
-            // Back on the surface (or facing a climb): press again where the whole slide fits on the screen.
-            if (!(footing.Touching && !footing.SteepDown) && !footing.Climbing)
+            var back = (footing.Touching && !footing.Descent) || footing.Climbing || car.BodyVelocity.Length() <= StillSpeed;
+            if (!back)
             {
                 pointer.Set(false, pointer.State.Position);
                 return;
@@ -117,13 +138,12 @@ public sealed class AutoPilot
             Grip(car);
             return;
         }
-        spread = PlanSpread(car, dt);
+        spread = PlanSpread(car, dt, footing.ShouldLift && footing.Airborne);
         wantedLiftFor = footing.ShouldLift ? wantedLiftFor + dt : 0f;
-        if (Environment.GetEnvironmentVariable("PILOT_DEBUG") is not null) Console.Error.WriteLine($"DBG t={gameManager.Time.TimeSinceLevelLoad:0.000} {footing} aim={aim:0.00} spread={spread:0.00} z={car.wheelColliderfl.Position.Z:0.00} " + string.Join(" | ", ground.Select(g => string.Join(",", g.Select(q => $"[{q.MinX:0.0},{q.MaxX:0.0}@{q.Top:0.0}]")))));
-        // Before it lifts the pilot finishes the slide to the landing's spread, if that takes no longer than a finger's quick slide.
+        // The spread cannot change while the finger is up: the pilot first finishes the slide to the spread it wants
+        // for the landing, if that takes no longer than a quick slide.
         if (footing.ShouldLift && (MathF.Abs(aim - spread) < 0.05f || wantedLiftFor > LandingSlideSeconds))
         {
-            // The spread cannot change while the finger is up: it stays what the pilot set for the landing.
             lifted = true;
             pointer.Set(false, pointer.State.Position);
             return;
@@ -131,38 +151,35 @@ public sealed class AutoPilot
         var x = pressX - (spreadAtPress - spread) / car.wheelWidthMultiplier;
         if (x < EdgeMargin || x > screen.X - EdgeMargin)
         {
-            // The finger has reached the screen's edge: it lets go and presses again with room to slide on.
-            script.Enqueue(_ => pointer.Set(false, pointer.State.Position));
-            script.Enqueue(gm => Grip(gm.activeLivePlayerCar!, spread));
-            script.Dequeue()(gameManager);
+            pointer.Set(false, pointer.State.Position);
+            var wanted = spread;
+            script.Enqueue(gm => Grip(gm.activeLivePlayerCar!, wanted));
             return;
         }
         pointer.Set(true, new Vector2(x, screen.Y / 2));
-    }
-
-    /// <summary>
-    /// Presses to drive at the height of the screen's middle, across where the slide to every spread from the
-    /// wheels' spread now fits between the screen's edges (as near as it can when it cannot): the press point
-    /// becomes the zero of the slide. <paramref name="aim"/> is the spread to slide to from there.
-    /// </summary>
-    private void Grip(CarController car, float? aim = null)
-    {
-        spreadAtPress = car.rightWheels[0].LocalPosition.X;
-        var span = SpreadPlanner.MaxSpread / car.wheelWidthMultiplier;
-        var room = screen.X - 2 * EdgeMargin;
-        // Where the spread now lies along the whole slide, placed so the slide spans the screen's width.
-        var along = span <= room ? spreadAtPress / car.wheelWidthMultiplier + (room - span) / 2
-            : Math.Clamp((aim ?? spreadAtPress) - spreadAtPress, -1f, 1f) < 0 ? room : 0f;
-        pressX = EdgeMargin + Math.Clamp(along, 0, room);
-        spread = spreadAtPress;
-        driving = true;
-        pointer.Set(true, new Vector2(pressX, screen.Y / 2));
     }
 
     private void Tap(Vector2 at)
     {
         script.Enqueue(_ => pointer.Set(true, at));
         script.Enqueue(_ => pointer.Set(false, at));
+    }
+
+    /// <summary>
+    /// Presses to drive at the height of the screen's middle, where the slide from the wheels' spread now to every
+    /// spread fits between the screen's edges; where the whole slide cannot fit, at the edge it slides from towards
+    /// <paramref name="aim"/>. The press point becomes the zero of the slide.
+    /// </summary>
+    private void Grip(CarController car, float? aim = null)
+    {
+        spreadAtPress = car.rightWheels[0].LocalPosition.X;
+        var (perUnit, room) = (1 / car.wheelWidthMultiplier, screen.X - 2 * EdgeMargin);
+        var along = SpreadPlanner.MaxSpread * perUnit <= room ? spreadAtPress * perUnit + (room - SpreadPlanner.MaxSpread * perUnit) / 2
+            : (aim ?? spreadAtPress) < spreadAtPress ? room : 0f;
+        pressX = EdgeMargin + Math.Clamp(along, 0, room);
+        spread = spreadAtPress;
+        driving = true;
+        pointer.Set(true, new Vector2(pressX, screen.Y / 2));
     }
 
     /// <summary>Presses to drive (see <see cref="Grip"/>).</summary>
@@ -192,24 +209,58 @@ public sealed class AutoPilot
         lastBodyZ = z;
     }
 
-    private float PlanSpread(CarController car, float dt)
+    private float PlanSpread(CarController car, float dt, bool flying)
     {
         var body = car.carBodyTransform.Position;
         var front = car.wheelColliderfl.Position.Z;
         var rear = car.wheelColliderrl.Position.Z;
         var ceiling = body.Y + 1.5f;
-        var gapAhead = false;
+        var landing = flying ? LandingZ(car, ceiling) : null;
+        var (gapAhead, unitsAhead, dropAhead) = (false, false, false);
         for (var i = 0; i < Looks.Length; i++)
         {
-            var z = Looks[i].Ahead < 0 ? rear : front + speed * LookAheadSeconds * Looks[i].Ahead;
+            // In a flight the spread is set for the touchdown and the stretch just after it, where the finger
+            // cannot slide yet: what lies under the car now is flown over.
+            var z = landing is { } at ? at + speed * LandingLooks[i]
+                : Looks[i].Ahead < 0 ? rear : front + speed * LookAheadSeconds * Looks[i].Ahead;
             survey!.GroundAt(z, ceiling, ground[i]);
             survey.UnitsAt(z, units[i]);
             gapAhead |= Looks[i].Ahead > 0 && ground[i].Count == 0;
+            unitsAhead |= units[i].Count > 0;
+            dropAhead |= Looks[i].Ahead > 0 && (ground[i].Count == 0 || (ground[0].Count > 0 && Top(ground[i]) < Top(ground[0]) - DropHeight));
         }
-        // Before a gap (a jump, a drop) the pilot braces: a wide stance lands without tipping.
-        var target = aim = SpreadPlanner.Choose(samples, spread, margin: 0.25f, steady: gapAhead ? LandingSpread : SpreadPlanner.SteadySpread, units);
+        unitsAhead |= survey!.DebrisBetween(rear - 1f, front + speed * LookAheadSeconds * Looks[^1].Ahead);
+        // Before a gap (a jump) the pilot braces: a wide stance lands without tipping. Before any drop (a step, a
+        // fall, a jump) it takes the widest stance the deck leaves room for, up to a wide one, except towards
+        // barrier units or their debris: units let between wide wheels are shoved along by the body.
+        var target = aim = SpreadPlanner.Choose(samples, spread, margin: 0.25f, steady: gapAhead ? LandingSpread : SpreadPlanner.SteadySpread, units,
+            wide: dropAhead && !unitsAhead ? WideSpread : 0f);
         // A finger slides only so fast: the wheels get there over several frames, never in one.
         var step = MaxSpreadRate * dt;
         return spread + Math.Clamp(target - spread, -step, step);
+    }
+
+    private static float Top(List<TrackSurvey.Span> spans)
+    {
+        var top = float.MinValue;
+        for (var i = 0; i < spans.Count; i++) top = MathF.Max(top, spans[i].Top);
+        return top;
+    }
+
+    /// <summary>Where along the track the front wheels come down if the car flies on as it goes now; none within two seconds.</summary>
+    private float? LandingZ(CarController car, float ceiling)
+    {
+        var wheel = car.wheelColliderfl.Position;
+        var v = car.BodyVelocity;
+        var g = MathF.Abs(car.Scene.Physics.Gravity.Y);
+        for (var t = 0f; t < 2f; t += HeadlessPlay.FrameDelta)
+        {
+            var z = wheel.Z + v.Z * t;
+            var bottom = wheel.Y + v.Y * t - g * t * t / 2 - Templates.CarTemplate.WheelRadius;
+            survey!.GroundAt(z, ceiling, landingScratch);
+            for (var i = 0; i < landingScratch.Count; i++)
+                if (landingScratch[i].Top >= bottom) return z;
+        }
+        return null;
     }
 }

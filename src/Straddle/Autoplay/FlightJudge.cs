@@ -6,17 +6,17 @@ namespace Straddle.Autoplay;
 
 /// <summary>What the pilot sees of the car's footing in one frame.</summary>
 /// <param name="Airborne">All four wheels are clear of the surface under them, in a flight that tips the car: a long drop, or a nose already diving.</param>
-/// <param name="SteepDown">The surface under or just ahead of the front wheels falls away at <see cref="FlightJudge.SteepDegrees"/> or more.</param>
+/// <param name="Descent">The surface under or just ahead of the front wheels runs downhill at <see cref="FlightJudge.DescentDegrees"/> or more.</param>
 /// <param name="Climbing">The surface under the car climbs, or a face to climb stands just ahead of the front wheels.</param>
 /// <param name="Touching">A wheel is on the surface.</param>
-public readonly record struct Footing(bool Airborne, bool SteepDown, bool Climbing, bool Touching)
+public readonly record struct Footing(bool Airborne, bool Descent, bool Climbing, bool Touching)
 {
     /// <summary>
     /// Whether the finger should be up: a held drive dips the nose every frame, which in the air, or on a slope
     /// steep enough to tip over, noses the car onto its roof; on a climb or before a face the drive is what gets
     /// the car up.
     /// </summary>
-    public bool ShouldLift => (Airborne || SteepDown) && !Climbing;
+    public bool ShouldLift => (Airborne || Descent) && !Climbing;
 }
 
 /// <summary>
@@ -26,8 +26,12 @@ public readonly record struct Footing(bool Airborne, bool SteepDown, bool Climbi
 /// </summary>
 public sealed class FlightJudge(TrackSurvey survey)
 {
-    /// <summary>Downhill slope, in degrees, from which a held drive tips the car over its nose.</summary>
-    public static float SteepDegrees = float.Parse(Environment.GetEnvironmentVariable("STEEP_DEG") ?? "10");
+    /// <summary>
+    /// Downhill slope, in degrees, from which the pilot lets the car coast. A held drive dips the nose every frame:
+    /// down a slope of 45 degrees that noses the car over, and over a tight crest into a descent it throws the car
+    /// off the surface already diving. Coasting down costs no speed, so the pilot lets go on any real descent.
+    /// </summary>
+    public const float DescentDegrees = 10f;
 
     /// <summary>Clearance under a wheel, along the surface's normal, beyond which the wheel is off the surface.</summary>
     public const float OffClearance = 0.2f;
@@ -36,7 +40,7 @@ public sealed class FlightJudge(TrackSurvey survey)
     public const float OnClearance = 0.1f;
 
     /// <summary>How far ahead of the front wheels, in seconds at the car's speed, a steep slope or a face counts.</summary>
-    public static float AheadSeconds = float.Parse(Environment.GetEnvironmentVariable("AHEAD_S") ?? "0.2");
+    public const float AheadSeconds = 0.2f;
 
     /// <summary>Nose-down pitch rate, degrees per second, from which a flight is diving.</summary>
     public const float DivingDegreesPerSecond = 30f;
@@ -51,7 +55,7 @@ public sealed class FlightJudge(TrackSurvey survey)
 
     // A surface turned up by this much (its normal leaning back) is a climb.
     private static readonly float ClimbSine = MathF.Sin(4f * MathF.PI / 180f);
-    private static readonly float SteepSine = MathF.Sin(SteepDegrees * MathF.PI / 180f);
+    private static readonly float DescentSine = MathF.Sin(DescentDegrees * MathF.PI / 180f);
 
     /// <summary>The footing of <paramref name="car"/> driving at <paramref name="speed"/> units per second, <paramref name="dt"/> seconds after the last judgement.</summary>
     public Footing Judge(CarController car, float speed, float dt)
@@ -69,26 +73,45 @@ public sealed class FlightJudge(TrackSurvey survey)
         var climbing = Climbs(nfl, fl) || Climbs(nfr, fr) || Climbs(nrl, rl) || Climbs(nrr, rr);
         var front = car.wheelColliderfl.Position;
         var ahead = front.Z + MathF.Max(speed, 0) * AheadSeconds;
-        var steep = Steep(front, front.Z) || Steep(front, ahead) || Steep(car.wheelColliderfr.Position, ahead);
+        var descent = Falls(front, front.Z) || Falls(front, ahead) || Falls(car.wheelColliderfr.Position, ahead);
         climbing |= FaceAhead(car.wheelColliderfl.Position, ahead) || FaceAhead(car.wheelColliderfr.Position, ahead);
-        return new Footing(airborne, steep, climbing, touching);
+        return new Footing(airborne, descent, climbing, touching);
     }
 
-    /// <summary>The wheel's clearance above the surface under it, along that surface's normal; infinite over no surface.</summary>
+    // Across the wheel, as fractions of its radius: a round wheel also rests on the edge of a surface beside its centre.
+    private static readonly float[] Across = { 0f, -0.7f, 0.7f };
+
+    /// <summary>
+    /// The wheel's clearance above the surfaces under it, along their normals: the least over points across the
+    /// wheel, each less the wheel's height above that point; infinite over no surface.
+    /// </summary>
     private float Clearance(Vector3 wheel, out Vector3 normal)
     {
-        if (!survey.SurfaceAt(wheel.X, wheel.Z, wheel.Y + CarTemplate.WheelRadius * 0.5f, out var top, out normal)) return float.PositiveInfinity;
-        return (wheel.Y - top) * normal.Y - CarTemplate.WheelRadius;
+        var (clearance, r) = (float.PositiveInfinity, CarTemplate.WheelRadius);
+        normal = Vector3.UnitY;
+        foreach (var f in Across)
+        {
+            if (!survey.SurfaceAt(wheel.X + f * r, wheel.Z, wheel.Y + r * 0.5f, out var top, out var n)) continue;
+            var c = (wheel.Y - top) * n.Y - r * MathF.Sqrt(1 - f * f);
+            if (c < clearance) (clearance, normal) = (c, n);
+        }
+        return clearance;
     }
 
     /// <summary>How far the wheel's bottom stands above the surface under it, straight down; infinite over no surface.</summary>
-    private float Drop(Vector3 wheel) =>
-        survey.SurfaceAt(wheel.X, wheel.Z, wheel.Y, out var top, out _) ? wheel.Y - CarTemplate.WheelRadius - top : float.PositiveInfinity;
+    private float Drop(Vector3 wheel)
+    {
+        var drop = float.PositiveInfinity;
+        foreach (var f in Across)
+            if (survey.SurfaceAt(wheel.X + f * CarTemplate.WheelRadius, wheel.Z, wheel.Y, out var top, out _))
+                drop = MathF.Min(drop, wheel.Y - CarTemplate.WheelRadius - top);
+        return drop;
+    }
 
     private static bool Climbs(Vector3 normal, float clearance) => clearance < OnClearance && normal.Z < -ClimbSine;
 
-    private bool Steep(Vector3 wheel, float z) =>
-        survey.SurfaceAt(wheel.X, z, wheel.Y + CarTemplate.WheelRadius, out _, out var n) && n.Z >= SteepSine;
+    private bool Falls(Vector3 wheel, float z) =>
+        survey.SurfaceAt(wheel.X, z, wheel.Y + CarTemplate.WheelRadius, out _, out var n) && n.Z >= DescentSine;
 
     /// <summary>Whether a surface ahead stands above the bottom of the wheel: the front of a step or a deck to drive up onto.</summary>
     private bool FaceAhead(Vector3 wheel, float z) =>

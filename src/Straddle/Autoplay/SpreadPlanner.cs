@@ -23,16 +23,17 @@ public static class SpreadPlanner
     /// <summary>
     /// The spread with the most weight of <paramref name="samples"/> it fits; among those, the one with the most
     /// room to the nearest edge (up to <see cref="EnoughRoom"/>, and, below <see cref="SteadySpread"/>, no more than the spread
-    /// times <see cref="NarrowStanceRoom"/>, so a narrow deck is driven on the widest stance it allows, which tips least), then the one nearest <paramref name="current"/>;
+    /// times <see cref="NarrowStanceRoom"/>, so a narrow deck is driven on the widest stance it allows, which tips least);
     /// <paramref name="current"/> when no sample has ground. <paramref name="steady"/> raises the spread from which
     /// a stance counts as steady, for a landing. Among spreads that fit equally, one whose wheels pass beside the
     /// barrier units of <paramref name="units"/> (one list per sample) wins over one that runs into them (only a steady
     /// stance swerves: a narrower one keeps to the widest it may and drives through); among those
     /// that must run into units (a wall across the whole deck) and stand equally well, the one that meets them furthest
-    /// off their centres (see <see cref="Glance"/>).
+    /// off their centres (see <see cref="Glance"/>); then the one nearest <paramref name="wide"/> from below, as a wide
+    /// stance rolls least, and only then the nearest.
     /// </summary>
     public static float Choose(IReadOnlyList<(List<TrackSurvey.Span> Spans, float Weight)> samples, float current, float margin, float steady = SteadySpread,
-        IReadOnlyList<List<TrackSurvey.Span>>? units = null)
+        IReadOnlyList<List<TrackSurvey.Span>>? units = null, float wide = 0f)
     {
         var best = current;
         (float Score, float Clear, float Room, float Glance) top = (-1f, 0f, 0f, 0f);
@@ -65,7 +66,8 @@ public static class SpreadPlanner
                 || (MathF.Abs(score - top.Score) < 1e-4f && (clear > top.Clear + 1e-4f
                     || (MathF.Abs(clear - top.Clear) < 1e-4f && (room > top.Room + 1e-4f
                         || (MathF.Abs(room - top.Room) < 1e-4f && (glance > top.Glance + 1e-4f
-                            || (MathF.Abs(glance - top.Glance) < 1e-4f && MathF.Abs(s - current) < MathF.Abs(best - current))))))));
+                            || (MathF.Abs(glance - top.Glance) < 1e-4f && (MathF.Min(s, wide) > MathF.Min(best, wide) + 1e-4f
+                            || (MathF.Abs(MathF.Min(s, wide) - MathF.Min(best, wide)) < 1e-4f && MathF.Abs(s - current) < MathF.Abs(best - current))))))))));
             if (!better) continue;
             best = s;
             top = (score, clear, room, glance);

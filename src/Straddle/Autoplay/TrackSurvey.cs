@@ -109,6 +109,17 @@ public sealed class TrackSurvey
         }
     }
 
+    /// <summary>Whether a knocked barrier unit now lies between depths <paramref name="from"/> and <paramref name="to"/>: debris the car may still meet.</summary>
+    public bool DebrisBetween(float from, float to)
+    {
+        for (var i = 0; i < units.Count; i++)
+        {
+            var (unit, _, _) = units[i];
+            if (unit.Knocked && !unit.SceneObject.IsDestroyed && unit.Node.Position.Z >= from && unit.Node.Position.Z <= to) return true;
+        }
+        return false;
+    }
+
     /// <summary>The surfaces at <paramref name="z"/> on the highest level below <paramref name="ceiling"/> (what the wheels would meet), merged, left to right.</summary>
     public List<Span> GroundAt(float z, float ceiling)
     {
@@ -166,29 +177,43 @@ public sealed class TrackSurvey
     private static void Take(Vector3 v, ref (float MinX, float MaxX, float Top) cut) =>
         cut = (MathF.Min(cut.MinX, v.X), MathF.Max(cut.MaxX, v.X), MathF.Max(cut.Top, v.Y));
 
-    /// <summary>The box's face that looks most upward in the world, as four corners in order around it; none for a box on its side.</summary>
+    /// <summary>
+    /// The box's driving face, as four corners in order around it: a track piece drives on one of its two faces across
+    /// its local up axis (the upper one as it lies, the lower one of a piece laid upside down), however steeply it
+    /// is pitched; a box with neither of those looking up drives on the face that looks most upward; none for a box
+    /// on its side. Pitched past 45 degrees, a piece's end face looks more upward than its driving face.
+    /// </summary>
     private static Face? TopFace(BoxCollider box)
     {
         var m = box.Node.LocalToWorld;
-        var half = box.Size / 2;
+        var up = Normal(m, 1, 1).Y >= Normal(m, 1, -1).Y ? 1 : -1;
+        if (Normal(m, 1, up).Y > MinUpward) return FaceOf(box, m, 1, up);
         Face? best = null;
         var bestUp = MinUpward;
         for (var axis = 0; axis < 3; axis++)
             for (var sign = -1; sign <= 1; sign += 2)
             {
-                var normal = Vector3.Normalize(Vector3.TransformNormal(Axis(axis) * sign, m));
+                var normal = Normal(m, axis, sign);
                 if (normal.Y <= bestUp) continue;
                 bestUp = normal.Y;
-                var (u, v) = (Axis((axis + 1) % 3), Axis((axis + 2) % 3));
-                var centre = box.Center + Axis(axis) * sign * Component(half, axis);
-                var (du, dv) = (u * Component(half, (axis + 1) % 3), v * Component(half, (axis + 2) % 3));
-                var corners = new[] { centre - du - dv, centre + du - dv, centre + du + dv, centre - du + dv };
-                for (var k = 0; k < 4; k++) corners[k] = Vector3.Transform(corners[k], m);
-                var (minZ, maxZ) = (float.MaxValue, float.MinValue);
-                foreach (var c in corners) (minZ, maxZ) = (MathF.Min(minZ, c.Z), MathF.Max(maxZ, c.Z));
-                best = new Face(corners[0], corners[1], corners[2], corners[3], minZ, maxZ);
+                best = FaceOf(box, m, axis, sign);
             }
         return best;
+    }
+
+    private static Vector3 Normal(Matrix4x4 m, int axis, int sign) => Vector3.Normalize(Vector3.TransformNormal(Axis(axis) * sign, m));
+
+    private static Face FaceOf(BoxCollider box, Matrix4x4 m, int axis, int sign)
+    {
+        var half = box.Size / 2;
+        var (u, v) = (Axis((axis + 1) % 3), Axis((axis + 2) % 3));
+        var centre = box.Center + Axis(axis) * sign * Component(half, axis);
+        var (du, dv) = (u * Component(half, (axis + 1) % 3), v * Component(half, (axis + 2) % 3));
+        var corners = new[] { centre - du - dv, centre + du - dv, centre + du + dv, centre - du + dv };
+        for (var k = 0; k < 4; k++) corners[k] = Vector3.Transform(corners[k], m);
+        var (minZ, maxZ) = (float.MaxValue, float.MinValue);
+        foreach (var c in corners) (minZ, maxZ) = (MathF.Min(minZ, c.Z), MathF.Max(maxZ, c.Z));
+        return new Face(corners[0], corners[1], corners[2], corners[3], minZ, maxZ);
     }
 
     private static (Vector3, Vector3) Bounds(BoxCollider box)

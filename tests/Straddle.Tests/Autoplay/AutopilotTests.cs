@@ -1,6 +1,7 @@
 using Straddle.Autoplay;
 using Straddle.Engine.Platform;
 using static Straddle.Tests.Support.GameFixture;
+using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Autoplay;
 
@@ -19,6 +20,77 @@ public class AutopilotTests
     {
         var result = HeadlessPlay.Run(new GameOptions(DataFolder, Path.Combine(DataFolder, "levels", level)), p => Services.InMemory(pointer: p), maxSeconds: 120);
         Assert.True(result.outcome == "won", $"{level}: {result.ToJson()}");
+    }
+
+    // Shapes that throw a car into the air or onto its nose, each as a run of parts after the start straight.
+    public static TheoryData<string, string> Flights() => new()
+    {
+        { "a ramp onto a lower downhill straight", """
+            { "type": "Straight", "trackWidth": "Width_6", "length": 16, "partName": "lip" },
+            { "type": "Ramp", "trackWidth": "Width_6", "archRadius": "ArchRadius10", "archDegrees": "ArchDegrees10" },
+            { "type": "Straight", "trackWidth": "Width_6", "length": 16, "connectToPartByName": "lip", "offset": [0, -3, 4], "overrideRotation": true, "overrideRotationAngle": 30 },
+            { "type": "Straight", "trackWidth": "Width_6", "length": 16, "overrideRotation": true, "overrideRotationAngle": 0 }
+            """ },
+        { "a sharp fall crest right after a step-down", """
+            { "type": "Straight", "trackWidth": "Width_10", "length": 10 },
+            { "type": "StepDown", "trackWidth": "Width_10", "stepDownCount": 3, "stepLength": 3 },
+            { "type": "Fall", "trackWidth": "Width_10", "archRadius": "ArchRadius2", "archDegrees": "ArchDegrees30", "length": 2, "postLength": 16 }
+            """ },
+        { "a fall that makes a slope of 50 degrees", """
+            { "type": "Straight", "trackWidth": "Width_8", "length": 10 },
+            { "type": "Fall", "trackWidth": "Width_8", "archRadius": "ArchRadius10", "archDegrees": "ArchDegrees50", "length": 6, "postLength": 16 }
+            """ },
+        { "step-downs onto a deck of 2 and onto narrow rails", """
+            { "type": "StepDown", "trackWidth": "Width_2", "stepDownCount": 3, "stepLength": 10 },
+            { "type": "Straight", "trackWidth": "Width_4", "length": 8 },
+            { "type": "StepDown", "trackWidth": "Width_4", "split": true, "railWidth": "Width_1", "stepDownCount": 2, "stepLength": 10 },
+            { "type": "Straight", "trackWidth": "Width_4", "length": 10 }
+            """ },
+        { "a wide deck followed by drops", """
+            { "type": "Straight", "trackWidth": "Width_12", "length": 16 },
+            { "type": "StepDown", "trackWidth": "Width_12", "stepDownCount": 3, "stepLength": 6 },
+            { "type": "Fall", "trackWidth": "Width_12", "archRadius": "ArchRadius5", "archDegrees": "ArchDegrees40", "length": 3, "postLength": 14 }
+            """ },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flights))]
+    public void The_autopilot_wins_levels_of_flights_drops_and_steep_falls(string shape, string parts)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"straddle-flight-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, $$"""{ "name": "flight", "endPlatformVariantIndex": 0, "plannedTrackParts": [ {{parts}} ] }""");
+        try
+        {
+            Assert.DoesNotContain(Straddle.Data.LevelChecker.CheckFile(file), p => !p.IsWarning);
+            var result = HeadlessPlay.Run(new GameOptions(DataFolder, file), p => Services.InMemory(pointer: p), maxSeconds: 60);
+            Assert.True(result.outcome == "won", $"{shape}: {result.ToJson()}");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void The_pilot_keeps_its_pointer_on_the_canvas_even_for_the_widest_spreads()
+    {
+        // Rails of 1 at the sides of a track of 10 need a spread of about 4.5, more than a slide from the canvas's middle reaches.
+        var level = Level(new Straddle.Data.TrackPart { length = 30, trackWidth = TrackWidth.Width_10, split = true, railWidth = RailWidth.Width_1 }, new Straddle.Data.TrackPart { length = 10 });
+        var pointer = new ScriptedPointer();
+        var manager = Game(Services.InMemory(pointer: pointer), level);
+        var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
+        var gm = GameManagerOf(manager);
+        var widest = 0f;
+        for (var frame = 0; frame < 60 * 30 && !gm.LevelWon && !gm.LevelFailed; frame++)
+        {
+            if (manager.Active!.HasTicked) pilot.BeforeFrame(gm);
+            manager.Tick(HeadlessPlay.FrameDelta);
+            var at = pointer.State.Position;
+            Assert.True(at.X >= 0 && at.X <= HeadlessPlay.Screen.X && at.Y >= 0 && at.Y <= HeadlessPlay.Screen.Y, $"pointer at {at} in frame {frame}");
+            widest = MathF.Max(widest, gm.activeLivePlayerCar!.wheelPosition);
+        }
+        Assert.True(gm.LevelWon, "not won");
+        Assert.True(widest > 4f, $"the widest spread was {widest}");
     }
 
     [Fact]

@@ -26,12 +26,30 @@ public class RandomLevelTests
         return data;
     }
 
+    // The second series, heavy on flights, crests, step-downs and steep falls: a few in every run, the long
+    // series through tests/sweep.sh.
+    private const int FlightSeed = 1;
+    private const int FlightCount = 8;
+
+    public static TheoryData<int> FlightLevelIndices()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < FlightCount; i++) data.Add(i);
+        return data;
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Every_random_level_the_check_passes_is_won_by_the_autopilot(int index)
+    public void Every_random_level_the_check_passes_is_won_by_the_autopilot(int index) => PlayIfChecked(RandomLevels.Level(Seed, index), $"random level {index}");
+
+    [Theory]
+    [MemberData(nameof(FlightLevelIndices))]
+    public void Every_flight_level_the_check_passes_is_won_by_the_autopilot(int index) => PlayIfChecked(FlightLevels.Level(FlightSeed, index), $"flight level {index}");
+
+    private static void PlayIfChecked(string text, string name)
     {
-        var file = Path.Combine(Path.GetTempPath(), $"straddle-random-{Seed}-{index}-{Guid.NewGuid():N}.json");
-        File.WriteAllText(file, RandomLevels.Level(Seed, index));
+        var file = Path.Combine(Path.GetTempPath(), $"straddle-random-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, text);
         try
         {
             var errors = LevelChecker.CheckFile(file).Where(p => !p.IsWarning).ToList();
@@ -41,7 +59,7 @@ public class RandomLevelTests
                 return;
             }
             var result = HeadlessPlay.Run(new GameOptions(DataFolder, file), p => Services.InMemory(pointer: p), maxSeconds: 120);
-            Assert.True(result.outcome == "won", $"random level {index}: {result.ToJson()}\n{File.ReadAllText(file)}");
+            Assert.True(result.outcome == "won", $"{name}: {result.ToJson()}\n{File.ReadAllText(file)}");
         }
         finally
         {

@@ -43,4 +43,22 @@ public class TrackSurveyTests
         Assert.InRange(span.MaxX - span.MinX, 7f, 10f);
         Assert.Equal(0f, (span.MinX + span.MaxX) / 2, 2);
     }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(55f)]
+    [InlineData(-55f)]
+    public void A_pitched_straight_is_driven_on_its_top_however_steep_never_on_its_end(float pitchDegrees)
+    {
+        // Pitched past 45 degrees, a straight's end face looks more upward than its top.
+        var (scene, gm) = SceneWithoutLevel();
+        var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitchDegrees * MathF.PI / 180);
+        var level = LevelEndingAt(scene, gm, Vector3.Zero, pitch);
+        level.LayPlannedPart(new Straddle.Data.TrackPart { length = 10, overrideRotation = true, overrideRotationAngle = -pitchDegrees });
+        var survey = new TrackSurvey(level);
+        var z = 3f * MathF.Cos(pitchDegrees * MathF.PI / 180);
+        Assert.True(survey.SurfaceAt(0, z, 100, out var top, out var normal), "no surface");
+        Assert.Equal(MathF.Tan(pitchDegrees * MathF.PI / 180) * z, top, 1);
+        Assert.Equal(MathF.Cos(pitchDegrees * MathF.PI / 180), normal.Y, 2);
+    }
 }
