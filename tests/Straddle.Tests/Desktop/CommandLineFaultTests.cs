@@ -64,6 +64,7 @@ public sealed class CommandLineFaultTests : IDisposable
         new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--aim-noise", "-0.1" },
         new[] { "play", "--headless", "--autoplay", "--reaction-ms", "200" },
         new[] { "play", "--headless", "--input", "script.json", "--fallible", "1" },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--reaction-ms", "1,5" },
         new[] { "--level", "0" },
         new[] { "play", "--headless", "--autoplay", "--level", "-3" },
         new[] { "--scheme", "-1" },
