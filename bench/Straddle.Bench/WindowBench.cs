@@ -24,17 +24,20 @@ public sealed record FrameProfile(double tick, double view3d, double filter, dou
 [SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed record LevelFrames(double frame, double frameToFloor, FloorFigures floor);
 
-/// <summary>What the window costs on the busiest shipped level: frames drawn as the game draws them and drawn naively, the floor, the profile, the bytes a frame allocates.</summary>
+/// <summary>
+/// What the window costs on the busiest shipped level: frames drawn as the game draws them, drawn naively and drawn
+/// without the contact shadows, the floor, the profile, the bytes a frame allocates.
+/// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
 public sealed record WindowFigures(string level, double frame, double naive, double frameToFloor, FloorFigures floor, FrameProfile? profile,
-    double processBytesPerFrame, Dictionary<string, LevelFrames> levels);
+    double processBytesPerFrame, Dictionary<string, LevelFrames> levels, double withoutShadows);
 
 /// <summary>
 /// Opens the game window at its start size and drives levels, timing whole frames (tick, 3D view through the
 /// edge filter, interface, buffer swap). Blocks of the game's frames alternate with blocks of the floor
 /// (an empty frame, one draw of as many triangles into the window and into a texture) and, on the busiest
-/// level, of a second game on the same level whose track is not combined, drawn naively: a change in the
-/// machine's load falls on all alike.
+/// level, of a second game on the same level whose track is not combined, drawn naively, and of a third drawn as
+/// the game does but without contact shadows: a change in the machine's load falls on all alike.
 /// </summary>
 public static class WindowBench
 {
@@ -52,7 +55,7 @@ public static class WindowBench
             using var fxaa = new FxaaPass();
             using var ui = new UiRenderer(new ListLog());
             var drawing = new Drawing(renderer, fxaa, ui);
-            var (frame, naive, floor, bytes) = Busiest(data, busiest, blocks, drawing);
+            var (frame, naive, withoutShadows, floor, bytes) = Busiest(data, busiest, blocks, drawing);
             var profile = Profile(new Pilot(data, busiest, combineTrack: true), drawing);
             var others = new Dictionary<string, LevelFrames>();
             foreach (var level in levels)
@@ -60,7 +63,7 @@ public static class WindowBench
                 var (levelFrame, levelFloor) = AgainstFloor(new Pilot(data, level, combineTrack: true), blocks, drawing);
                 others[level.Name] = new LevelFrames(levelFrame, Ratio(levelFrame, levelFloor.oneDrawToTexture), levelFloor);
             }
-            return new WindowFigures(busiest.Name, frame, naive, Ratio(frame, floor.oneDrawToTexture), floor, profile, bytes, others);
+            return new WindowFigures(busiest.Name, frame, naive, Ratio(frame, floor.oneDrawToTexture), floor, profile, bytes, others, withoutShadows);
         }
         finally
         {
@@ -70,12 +73,19 @@ public static class WindowBench
 
     private static double Ratio(double a, double b) => Spread.Round(b > 0 ? a / b : 0);
 
-    private static (double Frame, double Naive, FloorFigures Floor, double Bytes) Busiest(GameData data, BenchLevel level, int blocks, Drawing drawing)
+    private static (double Frame, double Naive, double WithoutShadows, FloorFigures Floor, double Bytes) Busiest(GameData data, BenchLevel level, int blocks,
+        Drawing drawing)
     {
         var game = new Pilot(data, level, combineTrack: true);
         var naiveGame = new Pilot(data, level, combineTrack: false);
+        var shadowless = new Pilot(data, level, combineTrack: true, shadows: false);
         var naive = new List<double>(blocks * Block);
-        for (var i = 0; i < WarmUpFrames; i++) drawing.Frame(naiveGame, naive: true);
+        var plain = new List<double>(blocks * Block);
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            drawing.Frame(naiveGame, naive: true);
+            drawing.Frame(shadowless, naive: false);
+        }
         var frames = new List<double>(blocks * Block);
         long bytes = 0;
         FloorFigures? floor = null;
@@ -89,9 +99,16 @@ public static class WindowBench
                 drawing.Frame(naiveGame, naive: true);
                 naive.Add(clock.Elapsed.TotalMilliseconds);
             }
+            drawing.Frame(shadowless, naive: false);
+            for (var i = 0; i < Block; i++)
+            {
+                clock.Restart();
+                drawing.Frame(shadowless, naive: false);
+                plain.Add(clock.Elapsed.TotalMilliseconds);
+            }
         }, bytesPerBlock: b => bytes += b, frames: frames);
         floor = floorFigures;
-        return (frame, Spread.Median(naive), floor, Math.Round((double)bytes / Math.Max(frames.Count, 1), 1));
+        return (frame, Spread.Median(naive), Spread.Median(plain), floor, Math.Round((double)bytes / Math.Max(frames.Count, 1), 1));
     }
 
     /// <summary>The median frame of <paramref name="pilot"/>'s game and the floor for the triangles it draws, in alternating blocks.</summary>
@@ -225,11 +242,13 @@ public static class WindowBench
         private readonly ScriptedPointer pointer = new();
         private int frames;
 
-        public Pilot(GameData data, BenchLevel level, bool combineTrack)
+        public Pilot(GameData data, BenchLevel level, bool combineTrack, bool shadows = true)
         {
             Manager = GameBoot.CreateManager(Services.InMemory(1, pointer), data.WithTestLevel(level.Level));
-            // The level is laid (and its track combined or not) at the first tick.
-            Manager.Active!.FindObjectOfType<GameManager>()!.combineTrackMeshes = combineTrack;
+            // The level is laid (its track combined or not, its contact shadows laid or not) at the first tick.
+            var game = Manager.Active!.FindObjectOfType<GameManager>()!;
+            game.combineTrackMeshes = combineTrack;
+            game.enableContactShadows = shadows;
         }
 
         public SceneManager Manager { get; }

@@ -143,9 +143,15 @@ public static class DesktopCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot drive (demos, screenshots of a run)" };
         var windowTrace = PathChecked(new Option<string?>("--trace") { Description = "Write one JSON line per frame (state, car position, velocity, up axis, spread, score) to this file", HelpName = "FILE" }, written: true);
         var recordAudio = RecordAudioOption();
+        var windowSize = new Option<string?>("--window-size") { Description = "Open the window at this size, e.g. 1280x1024 (screenshots of a wide view)", HelpName = "WxH" };
+        windowSize.Validators.Add(result =>
+        {
+            if (result.Tokens is [var token] && WindowSize(token.Value) is null)
+                result.AddError($"--window-size: '{token.Value}' is not WIDTHxHEIGHT with both from 200 to 16384.");
+        });
         var (recordReplay, replay) = ReplayOptions();
 
-        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio, recordReplay, replay };
+        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio, windowSize, recordReplay, replay };
         var endless = new EndlessOptions();
         endless.AddTo(root, levelFile);
         var choice = new LevelChoiceOptions();
@@ -169,7 +175,8 @@ public static class DesktopCommandLine
             parse.GetValue(levelFile) is { } level ? Path.GetFullPath(level) : null,
             parse.GetValue(autoplay),
             parse.GetValue(windowTrace) is { } lines ? Path.GetFullPath(lines) : null,
-            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null)
+            parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null,
+            parse.GetValue(windowSize) is { } size ? WindowSize(size) : null)
         {
             EndlessSeed = endless.SeedOf(parse, Today),
             LevelNumber = choice.LevelOf(parse),
@@ -251,6 +258,16 @@ public static class DesktopCommandLine
             Replay = FullPath(parse.GetValue(replay)),
         }));
         return verb;
+    }
+
+    /// <summary>A window size written WIDTHxHEIGHT, each side from 200 to 16384 pixels, or null.</summary>
+    private static (int Width, int Height)? WindowSize(string text)
+    {
+        var sides = text.Split('x', 'X');
+        if (sides.Length != 2) return null;
+        if (!int.TryParse(sides[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return null;
+        if (!int.TryParse(sides[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        return w is >= 200 and <= 16384 && h is >= 200 and <= 16384 ? (w, h) : null;
     }
 
     private static Option<bool> VerboseOption() =>

@@ -8,8 +8,9 @@ namespace Straddle.Desktop;
 /// <param name="Autoplay">Whether the autopilot drives instead of the player's devices.</param>
 /// <param name="TraceFile">File to write one JSON line per frame to, or null.</param>
 /// <param name="RecordAudio">WAV file to record the run's sound to (instead of playing it), or null.</param>
+/// <param name="WindowSize">Size to open the window at instead of the saved or standard one, or null.</param>
 public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null,
-    string? RecordAudio = null)
+    string? RecordAudio = null, (int Width, int Height)? WindowSize = null)
 {
     /// <summary>Replay file to record every run of the window to, or null.</summary>
     public string? RecordReplay { get; init; }

@@ -72,10 +72,12 @@ public sealed class RaylibHost
     {
         const TraceLogLevel hostLogLevel = TraceLogLevel.Warning;
         Raylib.SetTraceLogLevel(hostLogLevel);
-        var flags = ConfigFlags.ResizableWindow;
+        // On a scaled desktop the window asks for the display's pixels: the 3D view and the edge filter draw at
+        // the full render size, and raylib scales the interface's window units up to it, so text and edges stay sharp.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.IsTimedRun) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        var (width, height) = window.StartSize(StartWidth, StartHeight);
+        var (width, height) = options.WindowSize ?? window.StartSize(StartWidth, StartHeight);
         Raylib.InitWindow(width, height, "Straddle");
         window.Opened();
         // Esc pauses; only the pause panel's QUIT and the window's close button end the program.

@@ -7,8 +7,8 @@ namespace Straddle.Desktop.Rendering;
 
 /// <summary>
 /// One frame's mesh draws. Opaque sub-meshes are grouped by mesh part, sub-mesh and surface and drawn
-/// instanced, so a thousand background cubes cost one draw call; see-through ones are drawn one by one from
-/// far to near; particles go last as one instanced run sorted far to near.
+/// instanced, so a thousand background cubes cost one draw call; see-through ones are drawn from far to near,
+/// neighbours in that order with the same mesh and surface as one run; particles go last as one instanced run sorted far to near.
 /// </summary>
 internal sealed class DrawList
 {
@@ -132,7 +132,12 @@ internal sealed class DrawList
 
     private void AddRun(InstanceBuffer instances, in BatchKey key, in Instance instance, bool blended)
     {
-        runs.Add(new Run(key, instances.Count, 1, blended));
+        // See-through draws next to each other in the far-to-near order that share a mesh and surface (the
+        // contact shadows) go as one instanced run: instances draw in order, so the blending comes out the same.
+        if (blended && !Naive && runs.Count > 0 && runs[^1] is { Blended: true } last && last.Key == key && last.First + last.Count == instances.Count)
+            runs[^1] = last with { Count = last.Count + 1 };
+        else
+            runs.Add(new Run(key, instances.Count, 1, blended));
         instances.Add(instance.Model, instance.Color);
     }
 

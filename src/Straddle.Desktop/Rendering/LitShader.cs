@@ -11,7 +11,7 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Shader shader;
     private readonly int viewProjection, ambientSky, ambientEquator, ambientGround, lightDirection, lightColor, cameraPosition;
-    private readonly int unlit, checker, checkerColor, fogEnabled, fogStart, fogEnd, fogRamp;
+    private readonly int unlit, checker, checkerColor, feathered, fogEnabled, fogStart, fogEnd, fogRamp;
     private readonly Vector4[] ramp = new Vector4[LitShaderSource.FogRampSize];
 
     public LitShader()
@@ -28,6 +28,7 @@ internal sealed unsafe class LitShader : IDisposable
         unlit = Location("unlit");
         checker = Location("checker");
         checkerColor = Location("checkerColor");
+        feathered = Location("feathered");
         fogEnabled = Location("fogEnabled");
         fogStart = Location("fogStart");
         fogEnd = Location("fogEnd");
@@ -61,6 +62,7 @@ internal sealed unsafe class LitShader : IDisposable
         Int(unlit, surface.Unlit ? 1 : 0);
         Int(checker, surface.Checker is null ? 0 : 1);
         if (surface.Checker is { } c) Vec4(checkerColor, Rgba(c));
+        Int(feathered, surface.Feathered ? 1 : 0);
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);
@@ -84,8 +86,8 @@ internal sealed unsafe class LitShader : IDisposable
 internal readonly record struct FrameEnvironment(
     Matrix4x4 ViewProjection, Vector3 CameraPosition, Vector3 LightDirection, Vector3 LightColor, RenderSettings Settings, FogEffect? Fog);
 
-/// <summary>The material options that need their own draw call: unlit, and the checker's second colour.</summary>
-internal readonly record struct SurfaceKey(bool Unlit, Color? Checker)
+/// <summary>The material options that need their own draw call: unlit, the checker's second colour, the feathered edge.</summary>
+internal readonly record struct SurfaceKey(bool Unlit, Color? Checker, bool Feathered = false)
 {
-    public static SurfaceKey Of(Material material) => new(material.Unlit, material.CheckerColor);
+    public static SurfaceKey Of(Material material) => new(material.Unlit, material.CheckerColor, material.Feathered);
 }

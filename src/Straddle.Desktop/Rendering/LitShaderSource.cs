@@ -3,7 +3,7 @@ namespace Straddle.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 of the one shader every mesh is drawn with: instanced model matrix and colour, hemispheric
 /// three-colour ambient by the normal's height, one directional light (both per vertex), an optional checker of the texture
-/// coordinates' unit squares, and distance fog coloured by a baked gradient ramp.
+/// coordinates' unit squares or a fade to their unit circle, and distance fog coloured by a baked gradient ramp.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -64,6 +64,7 @@ internal static class LitShaderSource
         uniform int unlit;
         uniform int checker;
         uniform vec4 checkerColor;
+        uniform int feathered;
         uniform int fogEnabled;
         uniform float fogStart;
         uniform float fogEnd;
@@ -93,7 +94,14 @@ internal static class LitShaderSource
                 vec4 fog = fogAt(t);
                 color = mix(color, fog.rgb, clamp(t, 0.0, 1.0) * fog.a);
             }
-            finalColor = vec4(color, tint.a);
+            float alpha = tint.a;
+            // A feathered quad fades out towards the unit circle of its texture coordinates: a soft blot.
+            if (feathered == 1)
+            {
+                float f = clamp(1.0 - dot(texCoord, texCoord), 0.0, 1.0);
+                alpha *= f * f;
+            }
+            finalColor = vec4(color, alpha);
         }
         """;
 }

@@ -9,12 +9,22 @@ using Color = Straddle.Engine.Rendering.Color;
 namespace Straddle.Desktop.UI;
 
 /// <summary>
-/// Draws every active canvas of a scene over the 3D view: texts in their alignment with a soft drop shadow
-/// for legibility over a bright track, panels as rectangles with alpha and rounded corners, and the named icons.
+/// Draws every active canvas of a scene over the 3D view: texts in their alignment with a dark outline and a
+/// soft drop shadow, legible over the brightest track and the darkest sky, panels as rectangles with alpha and
+/// rounded corners (narrowed to a text they fit), and the named icons.
 /// </summary>
 public sealed class UiRenderer(ILog log) : IDisposable
 {
     private const float ShadowAlpha = 0.35f;
+    private const float OutlineAlpha = 0.6f;
+
+    // The outline is the text drawn dark at eight points round it, a twentieth of its height away.
+    private const float OutlineWidth = 0.05f;
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
     private readonly FontCache fonts = new(log);
     private readonly Dictionary<string, string[]> lineCache = new();
     private float[] widths = new float[4];
@@ -59,31 +69,58 @@ public sealed class UiRenderer(ILog log) : IDisposable
     {
         if (string.IsNullOrEmpty(text.Text)) return;
         var font = fonts.Get(text.FontPath);
-        var size = item.Pixels(text.FontSize);
+        var (lines, size, spacing) = Measure(text, item.Pixels(text.FontSize), item.Rect.Width);
         if (size < 1f) return;
+        var rect = item.Rect;
+        var (fx, fy) = text.Alignment.Fractions();
+        var top = rect.Y + (rect.Height - size * lines.Length) * fy;
+        var shadow = new Vector2(0, MathF.Max(1f, size * 0.05f));
+        var outline = MathF.Max(1f, size * OutlineWidth);
+        var dark = Outline(text.Color);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var at = new Vector2(MathF.Round(rect.X + (rect.Width - widths[i]) * fx), MathF.Round(top + i * size));
+            Raylib.DrawTextEx(font, lines[i], at + shadow * 1.5f, size, spacing, Shadow(text.Color));
+            foreach (var direction in OutlineDirections) Raylib.DrawTextEx(font, lines[i], at + direction * outline, size, spacing, dark);
+            Raylib.DrawTextEx(font, lines[i], at, size, spacing, SceneRenderer.ToRaylib(text.Color));
+        }
+    }
+
+    /// <summary>
+    /// The lines of <paramref name="text"/>, its font size in pixels (lowered to fit <paramref name="width"/> when
+    /// the text shrinks to fit) and letter spacing; the lines' widths are left in <see cref="widths"/>.
+    /// </summary>
+    private (string[] Lines, float Size, float Spacing) Measure(UIText text, float size, float width)
+    {
+        var font = fonts.Get(text.FontPath);
         var spacing = size * 0.02f;
         var lines = Lines(text.Text);
         if (widths.Length < lines.Length) widths = new float[lines.Length];
+        if (size < 1f) return (lines, size, spacing);
         var widest = 0f;
         for (var i = 0; i < lines.Length; i++) widest = MathF.Max(widest, widths[i] = Raylib.MeasureTextEx(font, lines[i], size, spacing).X);
-        var rect = item.Rect;
-        if (text.ShrinkToFit && widest > rect.Width && widest > 0)
+        if (text.ShrinkToFit && widest > width && widest > 0)
         {
             // Text scales linearly with the font size, so one ratio brings the widest line inside the rectangle.
-            var ratio = rect.Width / widest;
+            var ratio = width / widest;
             size *= ratio;
             spacing *= ratio;
             for (var i = 0; i < lines.Length; i++) widths[i] *= ratio;
         }
-        var (fx, fy) = text.Alignment.Fractions();
-        var top = rect.Y + (rect.Height - size * lines.Length) * fy;
-        var shadow = new Vector2(0, MathF.Max(1f, size * 0.05f));
-        for (var i = 0; i < lines.Length; i++)
-        {
-            var at = new Vector2(MathF.Round(rect.X + (rect.Width - widths[i]) * fx), MathF.Round(top + i * size));
-            Raylib.DrawTextEx(font, lines[i], at + shadow, size, spacing, Shadow(text.Color));
-            Raylib.DrawTextEx(font, lines[i], at, size, spacing, SceneRenderer.ToRaylib(text.Color));
-        }
+        return (lines, size, spacing);
+    }
+
+    /// <summary>The image's rectangle, narrowed about its centre to the text it fits and that text's padding.</summary>
+    private ScreenRect Fitted(in UIDrawItem item, UIImage image)
+    {
+        var rect = item.Rect;
+        if (image.FitTo is not { } text || string.IsNullOrEmpty(text.Text)) return rect;
+        var padding = item.Pixels(image.FitPadding);
+        var (lines, _, _) = Measure(text, item.Pixels(text.FontSize), rect.Width - 2f * padding);
+        var widest = 0f;
+        for (var i = 0; i < lines.Length; i++) widest = MathF.Max(widest, widths[i]);
+        var width = MathF.Min(rect.Width, widest + 2f * padding);
+        return rect with { X = rect.X + (rect.Width - width) / 2f, Width = width };
     }
 
     /// <summary>The lines of a text, split once per distinct text: a caption is drawn every frame but changes seldom.</summary>
@@ -97,7 +134,7 @@ public sealed class UiRenderer(ILog log) : IDisposable
 
     private void DrawImage(in UIDrawItem item, UIImage image)
     {
-        var rect = item.Rect;
+        var rect = Fitted(item, image);
         var color = SceneRenderer.ToRaylib(image.Color);
         if (image.Sprite is { } sprite)
         {
@@ -139,4 +176,6 @@ public sealed class UiRenderer(ILog log) : IDisposable
     }
 
     private static Raylib_cs.Color Shadow(Color c) => SceneRenderer.ToRaylib(new Color(0.05f, 0.08f, 0.2f, c.A * ShadowAlpha));
+
+    private static Raylib_cs.Color Outline(Color c) => SceneRenderer.ToRaylib(new Color(0.04f, 0.06f, 0.16f, c.A * OutlineAlpha));
 }

@@ -29,6 +29,12 @@ public sealed class Material
     /// <summary>Draw a checker pattern of the main colour and <see cref="CheckerColor"/> (tori, start and finish lines).</summary>
     public Color? CheckerColor { get; set; }
 
+    /// <summary>
+    /// Fade from the full colour at the middle of the texture coordinates to clear at their unit circle: a soft
+    /// blot from a plain quad (contact shadows). Only a <see cref="Transparent"/> material shows the fade.
+    /// </summary>
+    public bool Feathered { get; set; }
+
     /// <summary>The colour property <paramref name="property"/>; white when it was never set.</summary>
     public Color GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Color.White;
 
@@ -44,12 +50,13 @@ public sealed class Material
 
     /// <summary>Whether <paramref name="other"/> draws exactly as this one does (same colour and surface options).</summary>
     public bool LooksLike(Material other) =>
-        MainColor == other.MainColor && Unlit == other.Unlit && Transparent == other.Transparent && CheckerColor == other.CheckerColor;
+        MainColor == other.MainColor && Unlit == other.Unlit && Transparent == other.Transparent && CheckerColor == other.CheckerColor
+        && Feathered == other.Feathered;
 
     /// <summary>A separate copy with the same properties.</summary>
     public Material Copy()
     {
-        var copy = new Material(Name + " (Instance)", Color.White) { Unlit = Unlit, Transparent = Transparent, CheckerColor = CheckerColor };
+        var copy = new Material(Name + " (Instance)", Color.White) { Unlit = Unlit, Transparent = Transparent, CheckerColor = CheckerColor, Feathered = Feathered };
         foreach (var (k, v) in colors) copy.colors[k] = v;
         copy.mainProperty = mainProperty;
         return copy;

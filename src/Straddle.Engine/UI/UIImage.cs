@@ -13,4 +13,13 @@ public sealed class UIImage : UIGraphic
 
     /// <summary>The picture stretched over the rectangle and tinted by the image's colour; it takes precedence over <see cref="Icon"/>.</summary>
     public Sprite? Sprite { get; set; }
+
+    /// <summary>
+    /// A text the rectangle is narrowed to, centred: as wide as the text's widest line plus
+    /// <see cref="FitPadding"/> canvas units each side, never wider than the rectangle itself (a pill around a caption).
+    /// </summary>
+    public UIText? FitTo { get; set; }
+
+    /// <summary>Room left each side of the <see cref="FitTo"/> text, in canvas units.</summary>
+    public float FitPadding { get; set; }
 }

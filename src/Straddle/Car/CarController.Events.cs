@@ -56,15 +56,19 @@ public sealed partial class CarController
         axle.AngularVelocity = kept.Angular;
     }
 
-    /// <summary>Captured at <paramref name="endPoint"/>: the axle units freeze under the body, and the body sits exactly on the point and spins.</summary>
-    public void OnCarHitFinalPlatformEndPoint(Vector3 endPoint)
+    /// <summary>
+    /// Captured at <paramref name="endPoint"/>: the axle units freeze under the body, the body spins and, however it
+    /// came in (nose up under the roof, tipped by the wall), settles upright on the platform, turned as
+    /// <paramref name="upright"/>, exactly on the point.
+    /// </summary>
+    public void OnCarHitFinalPlatformEndPoint(Vector3 endPoint, Quaternion upright)
     {
         Freeze(frontHingeJoint);
         Freeze(rearHingeJoint);
         frontHingeJoint.Node.SetParent(carBodyTransform, keepWorldPose: true);
         rearHingeJoint.Node.SetParent(carBodyTransform, keepWorldPose: true);
-        carBodyTransform.Position = endPoint;
         carBody.OnWin();
+        carBody.SettleOnto(endPoint, upright);
     }
 
     private static void Freeze(HingeJoint hinge)

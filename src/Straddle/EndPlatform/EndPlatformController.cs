@@ -114,7 +114,7 @@ public sealed class EndPlatformController : Component
         car.OnWin();
         carHasEnteredPlatform = false;
         level!.OnWin();
-        car.car.OnCarHitFinalPlatformEndPoint(CarEndPoint.Position);
+        car.car.OnCarHitFinalPlatformEndPoint(CarEndPoint.Position, CarEndPoint.Rotation);
         OnCarWon();
         level.kit.Haptics.Play(HapticKind.MediumImpact);
     }

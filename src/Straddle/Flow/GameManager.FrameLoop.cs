@@ -3,7 +3,7 @@ namespace Straddle.Flow;
 /// <summary>
 /// Every frame: the camera rig follows the car body, the fail line and the stuck or tipped car are checked, the
 /// camera slides with the wheel spread, the timer counts, the content spins and flies, the engine note follows;
-/// in the late update the laid collectibles snap onto the track once.
+/// in the late update the laid collectibles snap onto the track once and the contact shadows follow what moved.
 /// </summary>
 public sealed partial class GameManager
 {
@@ -24,7 +24,11 @@ public sealed partial class GameManager
     }
 
     /// <inheritdoc />
-    protected override void LateUpdate() => contentLedger.SnapOnce();
+    protected override void LateUpdate()
+    {
+        contentLedger.SnapOnce();
+        shadows.Place(Scene, look.mainCamera.Node.Position);
+    }
 
     private void FollowCar(Engine.Node body)
     {

@@ -61,6 +61,7 @@ public sealed partial class GameManager
         hud.ShowCaption(LevelCaption);
         contentLedger.SnapAfterLay();
         PlaceCar();
+        if (enableContactShadows) shadows.Build(Scene, currentLevel!, activeLivePlayerCar, contentLedger.collectibles);
         progress.Measure(currentLevel, transformToTrack);
         soundCues.ApplySavedMute();
         look.Apply(GetCurrentColorScheme());

@@ -58,6 +58,9 @@ public sealed partial class GameManager : Component, ILevelPlay
 
     /// <summary>Draw the laid track as one combined mesh per material (false: every piece draws itself, for comparison).</summary>
     public bool combineTrackMeshes = true;
+
+    /// <summary>Lay soft contact shadows under the car, the collectibles and the barrier units; off only to measure what they cost.</summary>
+    public bool enableContactShadows = true;
     public bool hapticEnabled = true;
     public float minimumHapticFrequency = 0.05f;
     public int cheerTextInstanceCount = 5;
@@ -97,6 +100,7 @@ public sealed partial class GameManager : Component, ILevelPlay
     public readonly BackgroundField background;
     public readonly SceneLook look;
     public readonly PropPlacer props;
+    public readonly ContactShadows shadows = new();
     public readonly TrackCombiner trackCombiner;
 #pragma warning restore IDE1006
     private readonly LevelProgress progress = new();

@@ -11,7 +11,7 @@ namespace Straddle.Templates;
 /// The end platforms. Each is a deck wide enough for the car's widest wheel spread, with low kerbs along its
 /// sides, an entry trigger tagged "EndPlatform" near its start, and a stop wall across its far end. A car that
 /// arrives at speed, driven or coasting, is stopped by the wall and comes to rest with its front wheels on it;
-/// <c>CarEndPoint</c> is where the car body's node then rests. Above the end point hang two checkered tori,
+/// <c>CarEndPoint</c> is where the car body's node then rests, turned as the deck under it. Above the end point hang two checkered tori,
 /// behind the wall the cheering figures stand, and confetti cannons line the entry.
 /// </summary>
 public static class EndPlatformTemplates
@@ -92,6 +92,8 @@ public static class EndPlatformTemplates
 
         var platform = root.AddComponent<EndPlatformController>();
         platform.CarEndPoint = PieceTemplates.Child(root, "CarEndPoint", RestAgainstWall(last, wallZ));
+        // Turned as the last slab: a captured car settles with all four wheels on it.
+        platform.CarEndPoint.LocalRotation = last.Rotation;
         var endPoint = platform.CarEndPoint.LocalPosition;
         platform.checkerTorus = Torus(root, "checkerTorus", endPoint + new Vector3(0, 4, 0), 2.6f, 0.3f, decor);
         platform.checkerTorus2 = Torus(root, "checkerTorus2", endPoint + new Vector3(0, 4, 0), 1.9f, 0.25f, decor);

@@ -15,6 +15,7 @@ public static class GameCanvasBuilder
 {
     private const float TopMargin = -70f;
     private const float PillHeight = 110f;
+    private const float CaptionPadding = 40f;
 
     /// <summary>
     /// Creates the canvas with its panels and binds the buttons. The tap-to-start panel and the HUD start shown;
@@ -71,9 +72,16 @@ public static class GameCanvasBuilder
 
     private static UIText LevelCaption(Scene scene, SceneObject hud)
     {
+        // The pill hugs its caption, with the text clear of the round ends; a caption too long for the room
+        // between the timer and the score shrinks inside it.
         var pill = Rect(scene, hud, "LevelCaption", new Vector2(0.5f, 1f), new Vector2(0f, TopMargin), new Vector2(400f, PillHeight));
-        Image(pill, Pill, PillHeight / 2f);
-        return Text(scene.CreateUIRect("LevelText", pill.SceneObject).Stretch(12f), "LEVEL 1", CaptionSize, TextColor);
+        var backdrop = Image(pill, Pill, PillHeight / 2f);
+        var room = scene.CreateUIRect("LevelText", pill.SceneObject).Stretch();
+        room.SizeDelta = new Vector2(-2f * CaptionPadding, -24f);
+        var caption = Text(room, "LEVEL 1", CaptionSize * 0.85f, TextColor);
+        backdrop.FitTo = caption;
+        backdrop.FitPadding = CaptionPadding;
+        return caption;
     }
 
     /// <summary>A dark strip along the bottom edge: a red title and the reason in one line below it.</summary>

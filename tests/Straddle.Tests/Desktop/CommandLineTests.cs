@@ -63,6 +63,13 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_window_size_opens_the_window_at_that_size()
+    {
+        Assert.Equal(0, Run(new[] { "--data-dir", "/tmp/d", "--window-size", "1280x1024" }));
+        Assert.Equal((1280, 1024), Assert.Single(played).WindowSize);
+    }
+
+    [Fact]
     public void Layout_verb_lays_out_the_named_file_without_playing()
     {
         Assert.Equal(0, Run(new[] { "layout", "--level-file", "l.json" }));

@@ -107,4 +107,51 @@ public class EndPlatformTests
         }
         Assert.Equal(captured, run.GameManager.LevelWon);
     }
+
+    /// <summary>A body caught tipped on its side against the wall, or nose up under the roof, ends upright on the point.</summary>
+    [Theory]
+    [InlineData(90f, 0f)]
+    [InlineData(0f, -8f)]
+    [InlineData(-60f, 20f)]
+    public void A_captured_body_settles_upright_on_the_end_point_however_it_came_in(float roll, float pitch)
+    {
+        var run = CarRun.On(CarRun.Straight(10));
+        var platform = run.GameManager.currentLevel!.levelEndPlatform!;
+        var end = platform.CarEndPoint;
+        var body = run.Car.carBodyTransform;
+        run.Body.IsKinematic = true;
+        body.SetPositionAndRotation(end.Position + new Vector3(0, 0.1f, -0.02f),
+            Quaternion.CreateFromYawPitchRoll(0, pitch * MathF.PI / 180f, roll * MathF.PI / 180f));
+        platform.OnCarEnteredPlatform(run.Car.carBody);
+        run.Tick(2);
+        Assert.True(run.GameManager.LevelWon);
+        run.Tick((int)(run.Car.carBody.winSettleTime * 60) + 2);
+        Assert.Equal(end.Position, body.Position);
+        Assert.True(Vector3.Dot(body.Up, end.Up) > 0.9999f, $"body up {body.Up}, platform up {end.Up}");
+    }
+
+    public static TheoryData<string> ShippedLevels() => Autoplay.AutopilotTests.ShippedLevels();
+
+    /// <summary>Every shipped level as the autopilot plays it, headless: at the won panel the car stands on the end point, upright on the deck.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void On_every_shipped_level_the_won_car_stands_upright_on_the_platform(string level)
+    {
+        var pointer = new ScriptedPointer();
+        var manager = GameBoot.CreateManager(Services.InMemory(pointer: pointer), new GameOptions(DataFolder, Path.Combine(DataFolder, "levels", level)));
+        var gm = GameManagerOf(manager);
+        var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
+        manager.Tick(HeadlessPlay.FrameDelta);
+        for (var frame = 0; frame < 60 * 120 && !gm.LevelWon && !gm.LevelFailed; frame++)
+        {
+            pilot.BeforeFrame(gm);
+            manager.Tick(HeadlessPlay.FrameDelta);
+        }
+        Assert.True(gm.LevelWon, level);
+        for (var i = 0; i < 60; i++) manager.Tick(HeadlessPlay.FrameDelta);
+        var end = gm.currentLevel!.levelEndPlatform!.CarEndPoint;
+        var body = gm.activeLivePlayerCar!.carBodyTransform;
+        Assert.Equal(end.Position, body.Position);
+        Assert.True(Vector3.Dot(body.Up, end.Up) > 0.9999f, $"{level}: body up {body.Up}, platform up {end.Up}");
+    }
 }

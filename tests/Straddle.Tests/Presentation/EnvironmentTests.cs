@@ -110,6 +110,7 @@ public class EnvironmentTests
     {
         SmallGrid();
         (gm.cubeXYPositionRandomness, gm.cubeYPositionRandomRange) = (0, 0);
+        (gm.cubeSpacing, gm.cubeScaleXZ, gm.cubeScaleY) = (110, 100, 500);
         gm.background.GenerateBackgroundStructures();
 
         var expected = new List<Vector3>();
@@ -125,6 +126,7 @@ public class EnvironmentTests
     public void The_reverse_view_moves_the_whole_field()
     {
         (gm.gridCenterX, gm.gridStartZ, gm.cubeXYPositionRandomness, gm.cubeYPositionRandomRange) = (0, 0, 0, 0);
+        (gm.gridSizeX, gm.gridSizeZ, gm.cubeSpacing) = (20, 50, 110);
         gm.reverseCamera = true;
         gm.background.GenerateBackgroundStructures();
 
