@@ -6,7 +6,7 @@
 #   tools/difficulty-sweep.sh [-s SEEDS] [-d "150 250 350"] [-n NOISE] [-j JOBS] [-b BIN_DIR] [LEVEL.json ...]
 #
 # Without level files it measures the shipped set in data/scene.json's order. It builds the program in Release
-# unless -b names a folder that holds a built Straddle.Desktop. Runs are independent processes, JOBS at a time
+# unless -b names a folder that holds a built straddle program. Runs are independent processes, JOBS at a time
 # (default 6: the machine is shared).
 set -euo pipefail
 
@@ -50,7 +50,7 @@ run() {
     read -r -a all <<< "$levels_list"
     local level=${all[$1]} dir="$work/data-$1-$2-$3"
     local out
-    out=$("$bin/Straddle.Desktop" play --headless --autoplay --level-file "$level" --data-dir "$dir" \
+    out=$("$bin/straddle" play --headless --autoplay --level-file "$level" --data-dir "$dir" \
         --fallible "$3" --reaction-ms "$2" --aim-noise "$noise" 2>/dev/null | grep '^{' || echo '{"outcome":"error"}')
     rm -rf "$dir"
     echo "$1 $2 $3 $(echo "$out" | grep -o '"outcome":"[a-z]*"' | cut -d'"' -f4)"

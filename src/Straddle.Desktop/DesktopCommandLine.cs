@@ -49,7 +49,7 @@ public static class DesktopCommandLine
     /// Refuses a path the program could not use as one: empty, holding a NUL, too long for the file system, or
     /// (for a file the run writes) a folder, or in a folder that does not exist: the run makes no folders.
     /// </summary>
-    private static Option<T> PathChecked<T>(Option<T> option, bool written = false)
+    internal static Option<T> PathChecked<T>(Option<T> option, bool written = false)
     {
         option.Validators.Add(result =>
         {
@@ -101,6 +101,22 @@ public static class DesktopCommandLine
         return option;
     }
 
+    /// <summary>
+    /// A whole-number option whose bad value is refused in the player's words ("--level: 'abc' is not a whole
+    /// number") rather than the parser's, which names a .NET type.
+    /// </summary>
+    internal static Option<T> WholeNumber<T>(Option<T> option)
+    {
+        option.CustomParser = result =>
+        {
+            var text = result.Tokens is [var token] ? token.Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return (T)(object)value;
+            result.AddError($"{option.Name}: '{PrintableText.Of(text)}' is not a whole number (or lies beyond {int.MaxValue:N0}).");
+            return default;
+        };
+        return option;
+    }
+
     /// <summary>The data folder option every verb takes: saves, analytics and the log (a crash's stack too) go there.</summary>
     internal static Option<string> DataDirOption(Func<Environment.SpecialFolder, string> folders) => PathChecked(new Option<string>("--data-dir")
     {
@@ -118,7 +134,7 @@ public static class DesktopCommandLine
     {
         var dataDir = DataDirOption(folders);
         var screenshot = PathChecked(new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame and exit", HelpName = "PNG" }, written: true);
-        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
+        var frames = WholeNumber(new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" });
         frames.Validators.Add(result =>
         {
             if (result.Tokens is [var token] && int.TryParse(token.Value, out var n) && n < 1) result.AddError("--frames must be at least 1.");
@@ -220,6 +236,9 @@ public static class DesktopCommandLine
             if (!result.GetValue(isHeadless) || drivers != 1)
                 result.AddError("play runs only as 'play --headless --autoplay', 'play --headless --input FILE' or 'play --headless --replay FILE' (one of the three): open the window without a verb to play yourself.");
             ReplayOptionsChecked(result, recordReplay, replay);
+            // A headless endless run plays nothing but generated levels, which are never recorded: the file would not come.
+            if (endless.Asked(result) && result.GetValue(recordReplay) is not null)
+                result.AddError("--record-replay and --endless: an endless run's levels are made at run time and are not recorded (leave out one).");
         });
         verb.Validators.Add(result => fallible.Validate(result, autoplay));
         verb.SetAction(parse => headless(new HeadlessOptions(

@@ -43,18 +43,19 @@ internal sealed class FallibleOptions
             parse.GetResult(aimNoise) is null ? FallibleSettings.DefaultAimNoise : parse.GetValue(aimNoise));
     }
 
-    /// <summary>An option taking one number from <paramref name="min"/> to <paramref name="max"/>; anything else is refused saying what is <paramref name="wanted"/>.</summary>
+    /// <summary>An option taking one number from <paramref name="min"/> to <paramref name="max"/>, written the invariant way; anything else is refused saying what is <paramref name="wanted"/>.</summary>
     private static Option<T> Number<T>(string name, string helpName, double min, double max, string wanted, string description)
-        where T : struct, IParsable<T>, IConvertible => new(name)
+        where T : struct => new(name)
     {
         Description = description,
         HelpName = helpName,
         CustomParser = result =>
         {
             var token = result.Tokens is [var only] ? only.Value : "";
-            if (T.TryParse(token, CultureInfo.InvariantCulture, out var value)
-                && value.ToDouble(CultureInfo.InvariantCulture) is var v && double.IsFinite(v) && v >= min && v <= max)
-                return value;
+            var whole = typeof(T) == typeof(int);
+            if (double.TryParse(token, whole ? NumberStyles.AllowLeadingSign : NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
+                && double.IsFinite(v) && v >= min && v <= max)
+                return (T)System.Convert.ChangeType(v, typeof(T), CultureInfo.InvariantCulture);
             result.AddError($"{name} must be {wanted}, got '{token}'.");
             return default;
         },

@@ -18,9 +18,9 @@ public static class GenerateVerb
     /// <summary>Builds the verb.</summary>
     public static Command Build()
     {
-        var seed = new Option<int>("--seed") { Description = "The series' seed (a whole number)", HelpName = "S", Required = true };
-        var count = new Option<int>("--count") { Description = $"How many levels to write (1 to {MaxCount})", HelpName = "N", Required = true };
-        var output = new Option<string>("--out") { Description = "Folder to write the level files to (made when its parent exists)", HelpName = "DIR", Required = true };
+        var seed = DesktopCommandLine.WholeNumber(new Option<int>("--seed") { Description = "The series' seed (a whole number)", HelpName = "S", Required = true });
+        var count = DesktopCommandLine.WholeNumber(new Option<int>("--count") { Description = $"How many levels to write (1 to {MaxCount})", HelpName = "N", Required = true });
+        var output = DesktopCommandLine.PathChecked(new Option<string>("--out") { Description = "Folder to write the level files to (made when its parent exists)", HelpName = "DIR", Required = true });
         var difficulty = new Option<float?>("--difficulty")
         {
             Description = $"One difficulty for every level, {LevelComposer.MinDifficulty} to {LevelComposer.MaxDifficulty}; without it the series gets harder level by level",

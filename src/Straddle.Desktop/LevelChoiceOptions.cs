@@ -9,13 +9,13 @@ namespace Straddle.Desktop;
 /// </summary>
 public sealed class LevelChoiceOptions
 {
-    private readonly Option<int?> level = new("--level")
+    private readonly Option<int?> level = DesktopCommandLine.WholeNumber(new Option<int?>("--level")
     {
         Description = "Start at this level number (1 for the first; past the last level the count goes on round the set), even past the saved progress",
         HelpName = "N",
-    };
+    });
 
-    private readonly Option<int?> scheme = new("--scheme") { Description = "Play in this colour scheme (index into the scene's list, from 0) instead of the level's own", HelpName = "K" };
+    private readonly Option<int?> scheme = DesktopCommandLine.WholeNumber(new Option<int?>("--scheme") { Description = "Play in this colour scheme (index into the scene's list, from 0) instead of the level's own", HelpName = "K" });
 
     /// <summary>Adds both options to <paramref name="command"/>, and the rules that --level goes neither with <paramref name="levelFile"/> nor with --endless.</summary>
     public void AddTo(Command command, Option<string?> levelFile)

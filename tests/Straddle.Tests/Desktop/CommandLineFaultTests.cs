@@ -25,6 +25,7 @@ public sealed class CommandLineFaultTests : IDisposable
         var root = DesktopCommandLine.Build(
             o => { ran.Add(o); return 0; }, (f, _) => { ran.Add(f); return 0; }, _ => "/home/player/.local/share", o => { ran.Add(o); return 0; });
         root.Subcommands.Add(CheckVerb.Build((f, _, _) => { ran.Add(f); return 0; }, _ => "/home/player/.local/share"));
+        root.Subcommands.Add(GenerateVerb.Build());
         return root;
     }
 
@@ -64,11 +65,13 @@ public sealed class CommandLineFaultTests : IDisposable
         new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--aim-noise", "-0.1" },
         new[] { "play", "--headless", "--autoplay", "--reaction-ms", "200" },
         new[] { "play", "--headless", "--input", "script.json", "--fallible", "1" },
+        new[] { "play", "--headless", "--autoplay", "--fallible", "1", "--reaction-ms", "1,5" },
         new[] { "--level", "0" },
         new[] { "play", "--headless", "--autoplay", "--level", "-3" },
         new[] { "--scheme", "-1" },
         new[] { "--level", "3", "--level-file", AFile },
         new[] { "play", "--headless", "--autoplay", "--level", "2", "--endless" },
+        new[] { "play", "--headless", "--autoplay", "--endless", "--record-replay", "/tmp/run.replay" },
         new[] { "--level", "99999999999" },
         new[] { "play", "--headless", "--autoplay", "--trace", NoFolder + "/trace.jsonl" },
         new[] { "play", "--headless", "--autoplay", "--trace", "/tmp" },
@@ -77,6 +80,7 @@ public sealed class CommandLineFaultTests : IDisposable
         new[] { "--trace", NoFolder + "/trace.jsonl" },
         new[] { "--screenshot", NoFolder + "/shot.png", "--frames", "3" },
         new[] { "check", "" },
+        new[] { "generate", "--seed", "1", "--count", "1", "--out", "" },
         new[] { "check", "a.json", "\0" },
         new[] { "layout", "--level-file", "a.json", "--data-dir", "" },
         new[] { "play", "--headless", "--autoplay", "--max-seconds", "1,5" },
@@ -107,6 +111,19 @@ public sealed class CommandLineFaultTests : IDisposable
         DesktopCommandLine.Invoke(Root(), new[] { "play", "--headless", "--autoplay", "--max-seconds", "\u001b[2J" }, new StringWriter(), error);
         Assert.DoesNotContain('\u001b', error.ToString());
         Assert.Contains("\\u001b[2J", error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--level", "abc", new[] { "play", "--headless", "--autoplay" })]
+    [InlineData("--scheme", "1.5", new[] { "play", "--headless", "--autoplay" })]
+    [InlineData("--frames", "x", new string[0])]
+    [InlineData("--seed", "99999999999", new[] { "play", "--headless", "--autoplay", "--endless" })]
+    [InlineData("--count", "three", new[] { "generate", "--seed", "1", "--out", "/tmp/x" })]
+    public void A_whole_number_option_that_is_no_whole_number_is_named_in_words_not_as_a_type(string option, string value, string[] line)
+    {
+        DesktopCommandLine.Invoke(Root(), [.. line, option, value], new StringWriter(), error);
+        Assert.StartsWith($"straddle: {option}: '{value}' is not a whole number", error.ToString());
+        Assert.DoesNotContain("System.", error.ToString());
     }
 
     [Theory]
