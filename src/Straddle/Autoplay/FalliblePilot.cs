@@ -5,7 +5,7 @@ using Straddle.Flow;
 namespace Straddle.Autoplay;
 
 /// <summary>
-/// How a fallible pilot errs: the seed of its mistakes, how late it reacts and how far its aim drifts.
+/// How a fallible pilot errs: its mistakes' seed, how late it reacts and how far its aim drifts.
 /// </summary>
 /// <param name="Seed">Seeds every mistake, so a run repeats.</param>
 /// <param name="ReactionMs">How long after the track shows a need the finger acts on it, in milliseconds.</param>
@@ -28,7 +28,7 @@ public sealed record FallibleSettings(int Seed, float ReactionMs = FallibleSetti
 /// <summary>
 /// The autopilot as a person would play: it acts through the same pointer, but on what it saw
 /// <see cref="FallibleSettings.ReactionMs"/> earlier, its sideways aim drifts about the spread it means, and
-/// now and then it lifts the finger early or presses late. Every mistake comes from the seed, so a run
+/// now and then it lifts the finger early or presses late. Every mistake comes from its seed, so a run
 /// repeats. Its win rate over many seeds is the game's measure of a level's difficulty.
 /// </summary>
 public sealed class FalliblePilot
