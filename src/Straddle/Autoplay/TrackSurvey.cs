@@ -60,11 +60,7 @@ public sealed class TrackSurvey
         {
             var f = faces[i];
             if (f.MaxZ < z) continue;
-            var cut = (MinX: float.MaxValue, MaxX: float.MinValue, Top: float.MinValue);
-            Cut(f.A, f.B, z, ref cut);
-            Cut(f.B, f.C, z, ref cut);
-            Cut(f.C, f.D, z, ref cut);
-            Cut(f.D, f.A, z, ref cut);
+            var cut = CutAt(f, z);
             if (cut.MaxX > cut.MinX && cut.Top <= ceiling) into.Add(new Span(cut.MinX, cut.MaxX, cut.Top));
         }
     }
@@ -80,11 +76,7 @@ public sealed class TrackSurvey
         {
             var f = faces[i];
             if (f.MaxZ < z) continue;
-            var cut = (MinX: float.MaxValue, MaxX: float.MinValue, Top: float.MinValue);
-            Cut(f.A, f.B, z, ref cut);
-            Cut(f.B, f.C, z, ref cut);
-            Cut(f.C, f.D, z, ref cut);
-            Cut(f.D, f.A, z, ref cut);
+            var cut = CutAt(f, z);
             if (x < cut.MinX || x > cut.MaxX || cut.Top > ceiling || cut.Top <= top) continue;
             top = cut.Top;
             var n = Vector3.Normalize(Vector3.Cross(f.B - f.A, f.D - f.A));
@@ -165,6 +157,17 @@ public sealed class TrackSurvey
     // Spans that share a left edge merge into one whatever their order, so an unstable sort gives the same ground;
     // pieces laid over each other can put hundreds of spans at one depth.
     private static void SortByLeftEdge(List<Span> spans) => spans.Sort(static (a, b) => a.MinX.CompareTo(b.MinX));
+
+    /// <summary>The cut of face <paramref name="f"/> at depth <paramref name="z"/>: its x extent and its highest point there.</summary>
+    private static (float MinX, float MaxX, float Top) CutAt(Face f, float z)
+    {
+        var cut = (MinX: float.MaxValue, MaxX: float.MinValue, Top: float.MinValue);
+        Cut(f.A, f.B, z, ref cut);
+        Cut(f.B, f.C, z, ref cut);
+        Cut(f.C, f.D, z, ref cut);
+        Cut(f.D, f.A, z, ref cut);
+        return cut;
+    }
 
     private static void Cut(Vector3 p, Vector3 q, float z, ref (float MinX, float MaxX, float Top) cut)
     {
