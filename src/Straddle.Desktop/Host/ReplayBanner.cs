@@ -1,11 +1,12 @@
 using Raylib_cs;
+using Straddle.Desktop.UI;
 
 namespace Straddle.Desktop.Host;
 
 /// <summary>What the window draws for its replays: the REPLAY label and its keys over a replay, and the message of a recording that could not be played.</summary>
 public static class ReplayBanner
 {
-    private const int LabelSize = 28, HintSize = 16, MessageSize = 18, Padding = 10;
+    private const int LabelSize = 28, HintSize = 16, Padding = 10;
     private const string Hint = "P pause   1 2 4 speed   R restart   Esc back";
     // The message is wrapped again only when it or the window's width changes.
     private static string? wrapped;
@@ -30,26 +31,7 @@ public static class ReplayBanner
             top += LabelSize + HintSize + 4 * Padding;
         }
         if (replays.Message is not { } message) return;
-        if (!ReferenceEquals(message, wrapped) || width != wrappedWidth) (wrapped, wrappedWidth, lines) = (message, width, Wrap(message, width - 2 * Padding));
-        Raylib.DrawRectangle(0, top, width, Padding * 2 + lines.Count * (MessageSize + 4), new Color(120, 20, 20, 225));
-        for (var i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], Padding, top + Padding + i * (MessageSize + 4), MessageSize, Color.White);
-    }
-
-    private static List<string> Wrap(string text, int width)
-    {
-        var lines = new List<string>();
-        var line = "";
-        foreach (var word in text.Split(' '))
-        {
-            var candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureText(candidate, MessageSize) > width)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else line = candidate;
-        }
-        if (line.Length > 0) lines.Add(line);
-        return lines;
+        if (!ReferenceEquals(message, wrapped) || width != wrappedWidth) (wrapped, wrappedWidth, lines) = (message, width, ProblemBanner.Wrap(message, width));
+        ProblemBanner.DrawLines(lines, top);
     }
 }

@@ -8,17 +8,22 @@ public static class ProblemBanner
     private const int FontSize = 18, Padding = 10, LineGap = 4;
 
     /// <summary>Draws <paramref name="message"/> over whatever the frame shows.</summary>
-    public static void Draw(string message)
+    public static void Draw(string message) =>
+        DrawLines(Wrap("Level file not loaded (the last good level plays on): " + message, Raylib.GetScreenWidth()), 0);
+
+    /// <summary>Draws lines made by <see cref="Wrap"/> in the band's red, from <paramref name="top"/> down, across the window.</summary>
+    public static void DrawLines(List<string> lines, int top)
     {
-        var lines = Wrap("Level file not loaded (the last good level plays on): " + message, Raylib.GetScreenWidth() - 2 * Padding);
         var height = Padding * 2 + lines.Count * (FontSize + LineGap);
-        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), height, new Color(120, 20, 20, 225));
+        Raylib.DrawRectangle(0, top, Raylib.GetScreenWidth(), height, new Color(120, 20, 20, 225));
         for (var i = 0; i < lines.Count; i++)
-            Raylib.DrawText(lines[i], Padding, Padding + i * (FontSize + LineGap), FontSize, Color.White);
+            Raylib.DrawText(lines[i], Padding, top + Padding + i * (FontSize + LineGap), FontSize, Color.White);
     }
 
-    private static List<string> Wrap(string text, int width)
+    /// <summary><paramref name="text"/> broken at spaces into lines that fit a band <paramref name="width"/> pixels wide.</summary>
+    public static List<string> Wrap(string text, int width)
     {
+        width -= 2 * Padding;
         var lines = new List<string>();
         var line = "";
         foreach (var word in text.Split(' '))
