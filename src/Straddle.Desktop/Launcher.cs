@@ -3,6 +3,7 @@ using Straddle.Data;
 using Straddle.Desktop.Audio;
 using Straddle.Desktop.Host;
 using Straddle.Desktop.Input;
+using Straddle.Desktop.Window;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
@@ -25,7 +26,7 @@ public static class Launcher
     /// <summary>The designer data shipped next to the program.</summary>
     public static string DataFolder => GameOptions.DefaultDataFolder;
 
-    /// <summary>Builds the game from its data, then opens the window and plays; a bad file stops it before any window or save.</summary>
+    /// <summary>Reads and builds the game while the window opens, then plays; a bad file stops it before any window shows or anything is saved.</summary>
     public static int Play(LaunchOptions options) => Guarded(options.DataDir, () =>
     {
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
@@ -35,19 +36,22 @@ public static class Launcher
         {
             EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme,
         };
-        var session = GameBoot.Start(services, game);
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
         {
+            // A broken file is still named first.
+            GameBoot.Start(services, game);
             Console.Error.WriteLine(message);
             return NoDisplayExit;
         }
+        var window = new WindowKeeper(services.Store, options.IsTimedRun);
+        var session = WindowStart.OpenBeside(() => GameBoot.Start(services, game), options, window);
         var outputLog = new FileLog(Path.Combine(options.DataDir, Services.LogFile));
         using var trace = options.TraceFile is { } lines ? OutputFile.Create(lines, "--trace", outputLog) : null;
         var recording = options.RecordAudio is { } wav ? OutputFile.Create(wav, "--record-audio", outputLog) : null;
         var recorder = recording is null ? null : new SoundRecorder(recording);
         var reload = options.LevelFile is null ? null : new LevelHotReload(session, game);
         var replays = new ReplayControl(session, options.DataDir, input, options.RecordReplay, keepRuns: !options.Autoplay);
-        var exit = new RaylibHost(session, options, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload, trace).Run();
+        var exit = new RaylibHost(session, options, window, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload, trace).Run();
         recorder?.Dispose();
         trace?.Dispose();
         return Faults(OutputsWritten(exit, trace, recording), replays.RecordFault);
