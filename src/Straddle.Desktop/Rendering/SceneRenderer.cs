@@ -113,6 +113,8 @@ public sealed class SceneRenderer : IDisposable
             if (!frustum.Intersects(center, gpu.Radius * scale)) continue;
             var distance = Vector3.Distance(center, eye);
             if (distance - gpu.Radius * scale > horizon) continue;
+            // A tall column's sphere reaches far nearer than the column does: its box decides.
+            if (distance + gpu.Radius * scale > horizon && gpu.BoxDistance(model, eye) > horizon) continue;
             if (mesh.LowDetail is { } far && distance > mesh.LowDetailBeyond * scale) gpu = meshes.Get(far);
             drawList.Add(gpu, model, scale, renderer.DrawMaterials, new DrawList.View(frustum, eye, horizon));
         }
