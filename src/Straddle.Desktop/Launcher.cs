@@ -44,7 +44,11 @@ public static class Launcher
             return NoDisplayExit;
         }
         var window = new WindowKeeper(services.Store, options.IsTimedRun);
-        var session = WindowStart.OpenBeside(() => GameBoot.Start(services, game), options, window);
+        if (WindowStart.OpenBeside(() => GameBoot.Start(services, game), options, window) is not { } session)
+        {
+            Console.Error.WriteLine("The window system would not open the game window (its message is above); nothing was played or saved.");
+            return NoDisplayExit;
+        }
         var outputLog = new FileLog(Path.Combine(options.DataDir, Services.LogFile));
         using var trace = options.TraceFile is { } lines ? OutputFile.Create(lines, "--trace", outputLog) : null;
         var recording = options.RecordAudio is { } wav ? OutputFile.Create(wav, "--record-audio", outputLog) : null;

@@ -13,9 +13,10 @@ public static class WindowStart
 {
     /// <summary>
     /// Runs <paramref name="boot"/> on a worker thread while the window opens on this one; returns the built game
-    /// with the window open and hidden, or closes the window again and rethrows what stopped the boot.
+    /// with the window open and hidden, or closes the window again and rethrows what stopped the boot. Null, once
+    /// the game is built, when the window system would not give a window (its own message is logged above).
     /// </summary>
-    public static GameSession OpenBeside(Func<GameSession> boot, LaunchOptions options, WindowKeeper keeper)
+    public static GameSession? OpenBeside(Func<GameSession> boot, LaunchOptions options, WindowKeeper keeper)
     {
         // The saved size is read before the boot starts: the save data is not shared between threads.
         var (width, height) = options.WindowSize ?? keeper.StartSize(RaylibHost.StartWidth, RaylibHost.StartHeight);
@@ -25,6 +26,12 @@ public static class WindowStart
         // the full render size, and raylib scales the interface's window units up to it, so text and edges stay sharp.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Straddle");
+        if (!Raylib.IsWindowReady())
+        {
+            // Nothing was opened to close; a broken file is still named first.
+            booting.GetAwaiter().GetResult();
+            return null;
+        }
         try
         {
             return booting.GetAwaiter().GetResult();
