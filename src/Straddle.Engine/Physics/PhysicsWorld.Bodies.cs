@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
     {
         if (body.Handle is not { } handle) return;
         var colliders = body.Colliders.ToArray();
-        foreach (var collider in colliders) Remove(collider);
+        foreach (var collider in colliders) Discard(collider);
         DropJointsOf(body);
         World.Remove(handle);
         body.Handle = null;
@@ -79,8 +79,8 @@ public sealed partial class PhysicsWorld
         var components = node.Owner.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Collider collider || (collider.Shape is null && !collider.StaticPending) || collider.Body == body) continue;
-            Remove(collider);
+            if (components[i] is not Collider collider || collider.Parked || (collider.Shape is null && !collider.StaticPending) || collider.Body == body) continue;
+            Discard(collider);
             AttachToBody(collider, body);
         }
         var children = node.Children;
@@ -239,6 +239,9 @@ public sealed partial class PhysicsWorld
         public bool Filter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB) =>
             !(proxyA is RigidBodyShape { RigidBody.Tag: Rigidbody { Group: { } group } }
               && proxyB is RigidBodyShape { RigidBody.Tag: Rigidbody { Group: { } other } }
-              && group == other);
+              && group == other)
+            && !IsParked(proxyA) && !IsParked(proxyB);
+
+        private static bool IsParked(Jitter2.Collision.IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.Tag: Collider { Parked: true } };
     }
 }
