@@ -171,6 +171,8 @@ public sealed partial class PhysicsWorld
             body.Node.SetPositionAndRotation(Convert.ToV(handle.Position), Convert.ToQ(handle.Orientation));
         }
         foreach (var body in bodies) body.SyncedVersion = body.Node.WorldVersion;
+        // By index: a watcher told of a wake may add or remove bodies.
+        for (var i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
     }
 
     /// <summary>Mass from the body's setting, inertia from its solid shapes scaled to that mass.</summary>

@@ -22,6 +22,7 @@ public sealed class Scene
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<IFrameSystem> frameSystems = new();
     private readonly Stack<List<SceneObject>> spareTrees = new();
+    private readonly Stack<List<Node>> spareNodes = new();
     private readonly List<IKeptComponents> kept = new();
     private long addedCount;
     private float accumulator;
@@ -36,6 +37,10 @@ public sealed class Scene
         Manager = manager;
         Physics = new PhysicsWorld(this);
         pointerCarriedOver = services.Pointer.State.Held && !services.Pointer.State.Released;
+        // Kept from the start, while the scene is empty: made at the first press (canvases) or by the first
+        // prop that looks for a camera, each list would be a search of every component of a laid level.
+        Kept<UI.Canvas>();
+        Kept<Rendering.Camera>();
     }
 
     /// <summary>The scene's name, by which it is reloaded.</summary>
@@ -208,17 +213,29 @@ public sealed class Scene
         else Sleep(component);
     }
 
-    internal void OnHierarchyActiveChanged(SceneObject changed, bool nowActive)
+    internal void OnHierarchyActiveChanged(SceneObject changed, bool nowActive) => SwitchTree(changed.Node, changed, nowActive);
+
+    /// <summary>
+    /// Wakes or puts to sleep the components of <paramref name="node"/>, then of its children as they stand once
+    /// those calls are made, depth first. The children are copied into a list of the scene's own: a collected
+    /// coin switches its tree off, and that allocates nothing.
+    /// </summary>
+    private void SwitchTree(Node node, SceneObject changed, bool nowActive)
     {
-        foreach (var node in changed.Node.SelfAndDescendants())
-        {
-            var obj = node.Owner;
-            if (obj != changed && !obj.ActiveSelf) continue;
-            if (nowActive && !obj.ActiveInHierarchy) continue;
-            var list = obj.Components;
-            for (var i = 0; i < list.Count; i++)
-                if (nowActive) Wake(list[i]); else Sleep(list[i]);
-        }
+        var obj = node.Owner;
+        if (obj == changed || obj.ActiveSelf)
+            if (!nowActive || obj.ActiveInHierarchy)
+            {
+                var list = obj.Components;
+                for (var i = 0; i < list.Count; i++)
+                    if (nowActive) Wake(list[i]); else Sleep(list[i]);
+            }
+        if (node.Children.Count == 0) return;
+        var children = spareNodes.Count > 0 ? spareNodes.Pop() : new List<Node>();
+        children.AddRange(node.Children);
+        for (var i = 0; i < children.Count; i++) SwitchTree(children[i], changed, nowActive);
+        children.Clear();
+        spareNodes.Push(children);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
