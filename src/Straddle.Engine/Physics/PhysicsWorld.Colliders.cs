@@ -100,13 +100,13 @@ public sealed partial class PhysicsWorld
     {
         var components = node.Owner.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Collider { Body: null } collider && (collider.StaticPending || collider.Shape is not null)) Queue(collider);
+            if (components[i] is Collider { Body: null } collider && (collider.StaticPending || collider.Shape is not null && !collider.Parked)) Queue(collider);
     }
 
     /// <summary>A static collider's shape settings changed: it is rebuilt at the next step or query.</summary>
     internal void OnStaticReshaped(Collider collider)
     {
-        if (collider.Body is null && collider.Shape is not null) Queue(collider);
+        if (collider.Body is null && collider.Shape is not null && !collider.Parked) Queue(collider);
     }
 
     private void Queue(Collider collider)
@@ -133,7 +133,8 @@ public sealed partial class PhysicsWorld
             collider.StaticQueued = false;
             if (collider.StaticPending) Join(collider);
             if (collider.Unparking) Unpark(collider);
-            if (collider.Body is null && staticBodies.TryGetValue(collider, out var body)
+            // A parked trigger is placed when it is switched on again: a collected coin flies off shrinking.
+            if (!collider.Parked && collider.Body is null && staticBodies.TryGetValue(collider, out var body)
                 && (collider.SyncedVersion != collider.Node.WorldVersion || collider.ShapeDirty))
                 PlaceStatic(collider, body);
         }
@@ -173,6 +174,7 @@ public sealed partial class PhysicsWorld
         // Asleep before its shape goes in: a level's thousands of static pieces never enter the active set, so
         // the first steps after a lay cost what the later ones do.
         World.ForceSleepIsland(body.Island);
+        if (!collider.IsTrigger) ContactRoom.Make(body);
         PlaceStatic(collider, body);
     }
 

@@ -18,14 +18,14 @@ public class SwitchedOffTriggerTests
         protected internal override void OnTriggerEnter(Collider other) => Entered++;
     }
 
-    private static (Scene Scene, BoxCollider Gate, TriggerLog Log) GateAroundAResting()
+    private static (Scene Scene, BoxCollider Gate, TriggerLog Log) GateBesideAResting(Vector3 body)
     {
         var scene = NewScene(gravity: false);
         var gate = scene.CreateObject("gate").AddComponent<BoxCollider>();
         gate.IsTrigger = true;
         gate.Size = new Vector3(4, 4, 4);
         var log = gate.SceneObject.AddComponent<TriggerLog>();
-        Box(scene, Vector3.Zero, "resting");
+        Box(scene, body, "resting");
         return (scene, gate, log);
     }
 
@@ -36,17 +36,23 @@ public class SwitchedOffTriggerTests
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    [InlineData(false, false)]
-    public void A_switched_off_trigger_reports_nothing_and_once_on_reports_what_stands_in_it(bool byObject, bool offBeforeItsFirstStep)
+    [InlineData(true, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void A_switched_off_trigger_reports_nothing_and_once_on_reports_what_stands_in_it(bool byObject, bool offBeforeItsFirstStep, bool movedWhileOff)
     {
-        var (scene, gate, log) = GateAroundAResting();
+        // Moved while off, the gate is switched on again around a body that stood clear of where it was.
+        var body = movedWhileOff ? new Vector3(10, 0, 0) : Vector3.Zero;
+        var (scene, gate, log) = GateBesideAResting(body);
         if (!offBeforeItsFirstStep) Run(scene, 2);
         var entered = log.Entered;
         Switch(gate, byObject, on: false);
-        Run(scene, 20);
+        Run(scene, 10);
+        if (movedWhileOff) gate.Node.Position = body;
+        Run(scene, 10);
         Assert.Equal(entered, log.Entered);
         Assert.Equal(1, scene.Physics.ColliderCount);
 
