@@ -25,6 +25,9 @@ public sealed class Scene
     private readonly Stack<List<Node>> spareNodes = new();
     private readonly List<IKeptComponents> kept = new();
     private long addedCount;
+    // Set by whatever may let a component start (added, switched on, moved to another parent): a laid level holds
+    // thousands that never start (fixed units, switched-off pieces), and the starts need not look at them every frame.
+    private bool startsDue;
     private float accumulator;
     private bool pointerCarriedOver;
     private bool pointerClaimed;
@@ -208,12 +211,17 @@ public sealed class Scene
 
     internal void OnComponentEnabledChanged(Component component, bool enabled)
     {
+        startsDue |= enabled;
         if (!component.SceneObject.ActiveInHierarchy) return;
         if (enabled) Wake(component);
         else Sleep(component);
     }
 
-    internal void OnHierarchyActiveChanged(SceneObject changed, bool nowActive) => SwitchTree(changed.Node, changed, nowActive);
+    internal void OnHierarchyActiveChanged(SceneObject changed, bool nowActive)
+    {
+        startsDue |= nowActive;
+        SwitchTree(changed.Node, changed, nowActive);
+    }
 
     /// <summary>
     /// Wakes or puts to sleep the components of <paramref name="node"/>, then of its children as they stand once
@@ -266,6 +274,7 @@ public sealed class Scene
 
     internal void OnRootChanged(SceneObject obj, bool isRoot)
     {
+        startsDue = true;
         if (isRoot) { if (!roots.Contains(obj)) roots.Add(obj); }
         else roots.Remove(obj);
     }
@@ -297,6 +306,7 @@ public sealed class Scene
         c.AddedOrder = addedCount++;
         components.Add(c);
         unstarted.Add(c);
+        startsDue = true;
         var phases = Phases.Of(c.GetType());
         if ((phases & Phase.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if ((phases & Phase.Update) != 0) updaters.Add(c);
@@ -328,7 +338,8 @@ public sealed class Scene
     /// <summary>Starts the components that are active and enabled and have not started; those added by a start wait for the next call.</summary>
     private void RunStarts()
     {
-        if (unstarted.Count == 0) return;
+        if (!startsDue || unstarted.Count == 0) return;
+        startsDue = false;
         var count = unstarted.Count;
         var started = false;
         for (var i = 0; i < count; i++)
