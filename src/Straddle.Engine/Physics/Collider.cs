@@ -61,6 +61,9 @@ public abstract class Collider : Component
     /// <summary>The collider's pose in its body's frame when its shape was last placed.</summary>
     [NotCopied] internal Matrix4x4 SyncedInBody;
 
+    /// <summary>The version of its body's node when a collider on that node last compared its pose in the body.</summary>
+    [NotCopied] internal int SyncedBodyVersion = -1;
+
     /// <summary>The object of the rigid body this collider belongs to, or null for a static collider.</summary>
     public SceneObject? AttachedBodyObject => Body?.SceneObject;
 

@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
         Register(collider, shape);
         collider.Body = body;
         collider.SyncedInBody = inBody;
+        collider.SyncedBodyVersion = -1;
         collider.SyncedScale = scale;
         collider.ShapeDirty = false;
         body.Handle!.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -131,9 +132,15 @@ public sealed partial class PhysicsWorld
     private void SyncShapes(Rigidbody body)
     {
         var moved = false;
+        var bodyVersion = body.Node.WorldVersion;
         foreach (var collider in body.Colliders)
         {
+            // A collider on the body's own node moves with it, so its pose in the body changes only with the
+            // node's scale: a node that did not change at all needs no look (hundreds of resting units, every step).
+            var own = collider.Node == body.Node;
+            if (own && !collider.ShapeDirty && collider.SyncedBodyVersion == bodyVersion) continue;
             var inBody = InBodyFrame(collider.Node, body.Node);
+            if (own) collider.SyncedBodyVersion = bodyVersion;
             if (inBody == collider.SyncedInBody && !collider.ShapeDirty) continue;
             moved = true;
             Decompose(inBody, out var scale, out var rotation);
