@@ -99,6 +99,7 @@ public class LevelChoiceTests
         var saved = new SavedProgress(store);
         saved.SaveWin(new LevelWin(2, 1, 100, 30, 40_000), 24);
         saved.SaveWin(new LevelWin(2, 1, 150, 50, 45_000), 24);
+        Assert.Equal(new LevelBest(50, 40_000), saved.Best(1));
         saved.SaveWin(new LevelWin(26, 1, 160, 10, 35_000), 24);
         Assert.Equal(new LevelBest(50, 35_000), saved.Best(1));
         Assert.Equal(new LevelBest(null, null), saved.Best(0));
