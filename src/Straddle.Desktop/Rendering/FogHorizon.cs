@@ -18,10 +18,18 @@ public static class FogHorizon
     {
         if (fog is not { IsBaked: true }) return float.PositiveInfinity;
         var far = fog.Ramp[^1];
-        if (far.A < 1f || !SceneRenderer.ToRaylib(far).Equals(SceneRenderer.ToRaylib(background with { A = 1f }))) return float.PositiveInfinity;
+        if (far.A < 1f || !SameOnScreen(far, background)) return float.PositiveInfinity;
         // The shader's fog reaches all of its far colour where (distance - start) / max(end - start, 0.0001) is 1;
         // a hundredth more keeps clear of the rounding in the distance the shader works out for each pixel.
         var full = fog.StartDistance + MathF.Max(fog.EndDistance - fog.StartDistance, 0.0001f);
         return full + MathF.Abs(full) * 0.01f + 0.01f;
+    }
+
+    /// <summary>Whether two colours come out as the same 8-bit colour in the window (alpha aside).</summary>
+    private static bool SameOnScreen(Color a, Color b)
+    {
+        // Compared field by field: raylib's colour has no typed equality, and a boxed comparison would allocate every frame.
+        var (x, y) = (SceneRenderer.ToRaylib(a), SceneRenderer.ToRaylib(b));
+        return x.R == y.R && x.G == y.G && x.B == y.B;
     }
 }
