@@ -84,13 +84,16 @@ public static class Launcher
 
     /// <summary>
     /// A recorder of every run of <paramref name="session"/>: the first run to <paramref name="path"/>, later ones
-    /// beside it. A file that cannot be written goes to <paramref name="fault"/> as one line, and play goes on.
+    /// beside it. A run is one level from its load to its outcome, written as the outcome comes (the time on the
+    /// won or failed panel after it belongs to no run); one cut short (RESTART or LEVELS from the pause panel, the
+    /// program closing) is written as it stood. A file that cannot be written goes to <paramref name="fault"/> as
+    /// one line, and play goes on.
     /// </summary>
     public static RunRecorder RecordTo(GameSession session, string path, Action<string> fault)
     {
         var recorder = new RunRecorder(session);
         var runs = 0;
-        recorder.RunEnded += run =>
+        void Save(Recording run)
         {
             var file = ReplayFiles.NumberedPath(path, ++runs);
             try
@@ -101,6 +104,11 @@ public static class Launcher
             {
                 fault($"{file}: --record-replay: cannot be written: {e.Message}");
             }
+        }
+        recorder.RunFinished += Save;
+        recorder.RunEnded += run =>
+        {
+            if (run.Result.Outcome == RunOutcome.Unfinished) Save(run);
         };
         return recorder;
     }

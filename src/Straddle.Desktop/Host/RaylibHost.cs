@@ -135,8 +135,9 @@ public sealed class RaylibHost
                 fxaa.End();
                 ui.Draw(scene);
             }
-            if (reload?.Problem is { } problem) ProblemBanner.Draw(problem);
-            ReplayBanner.Draw(replays);
+            var bands = BannerText.Now(ui);
+            if (reload?.Problem is { } problem) ProblemBanner.Draw(problem, bands);
+            ReplayBanner.Draw(replays, bands);
             if (last && options.Screenshot is { } png && !Screenshot(png)) return Launcher.BadDataExit;
             if (screenshotAsked) ScreenshotToDataFolder();
             Raylib.EndDrawing();

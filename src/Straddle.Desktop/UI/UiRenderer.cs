@@ -59,6 +59,9 @@ public sealed class UiRenderer(ILog log) : IDisposable
         }
     }
 
+    /// <summary>The font of <paramref name="path"/> as the interface's texts are drawn in it (the window's own bands share it).</summary>
+    public Font Font(string path) => fonts.Get(path);
+
     public void Dispose()
     {
         fonts.Dispose();

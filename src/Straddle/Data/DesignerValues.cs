@@ -19,7 +19,8 @@ internal static class DesignerValues
             ?? throw new InvalidOperationException($"{record.GetType().Name} is read from no designer file");
         foreach (var property in info.Properties)
         {
-            if (property.AttributeProvider is not FieldInfo || property.Get is not { } get) continue;
+            var get = property.Get;
+            if (property.AttributeProvider is not FieldInfo || get is null) continue;
             var value = get(record);
             // A field declared nullable (a colour left out, say) may hold null.
             if (value is null && property.IsGetNullable) continue;

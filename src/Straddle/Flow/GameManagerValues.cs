@@ -87,17 +87,13 @@ public static class GameManagerValues
         foreach (var (name, element) in scene.gameManager)
         {
             var path = $"$.gameManager.{name}";
-            if (DesignerField(name) is not { } field)
+            var field = DesignerField(name);
+            if (field is null)
             {
                 add(path, "not a game manager value that the scene can set");
                 continue;
             }
-            object? value;
-            try
-            {
-                value = element.Deserialize(SceneJson.Default.GetTypeInfo(field.FieldType)!);
-            }
-            catch (JsonException)
+            if (!TryDeserialize(element, field.FieldType, out var value))
             {
                 add(path, $"must be {DataErrors.KindOf(field.FieldType)}");
                 continue;
@@ -111,6 +107,21 @@ public static class GameManagerValues
             Value(path, value, Ranges.TryGetValue(name, out var range) ? range : (-LevelLimits.MaxDistance, LevelLimits.MaxDistance), add);
         }
         return values;
+    }
+
+    /// <summary>Reads one value as the field's type; false where the scene file's value is not of that kind.</summary>
+    private static bool TryDeserialize(JsonElement element, Type type, out object? value)
+    {
+        try
+        {
+            value = element.Deserialize(SceneJson.Default.GetTypeInfo(type)!);
+            return true;
+        }
+        catch (JsonException)
+        {
+            value = null;
+            return false;
+        }
     }
 
     private static void Value(string path, object value, (double Min, double Max) range, Action<string, string> add)

@@ -51,7 +51,8 @@ public sealed partial class TrackPartController
             if (!(barrier.unitScale > 0)) barrier.unitScale = 1;
             if (barrier.stackHeight <= 0) barrier.stackHeight = 1;
             // A level naming a unit without a template is refused when it is loaded.
-            if (Kit.Templates.GetPhysicsStackUnitPrefab(barrier.stackUnit) is not { } template) continue;
+            var template = Kit.Templates.GetPhysicsStackUnitPrefab(barrier.stackUnit);
+            if (template is null) continue;
             var l = GetPartLengthFromSubPart(currentSubPart);
             var p = rawPart.Node.Position;
             var w = rawPart.Node.LocalScale.X;
@@ -152,7 +153,8 @@ public sealed partial class TrackPartController
             if (!g.enabled || g.subPart != currentSubPart || GetSubPartLengthAddedFlag(g.subPart)) continue;
             if (index == entry.collectibles.Length - 1 && !(partIsSplit && isLeftSide)) SetSubPartLengthAddedFlag(g.subPart, true);
             // A level naming a type without a template is refused when it is loaded.
-            if (Kit.Templates.GetCollectiblePrefab(g.collectibleType) is not { } template) continue;
+            var template = Kit.Templates.GetCollectiblePrefab(g.collectibleType);
+            if (template is null) continue;
             PlaceGroup(partIsSplit, isLeftSide, rawPart, g, template);
         }
     }

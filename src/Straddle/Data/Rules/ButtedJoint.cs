@@ -9,8 +9,11 @@ namespace Straddle.Data.Rules;
 /// </summary>
 public static class ButtedJoint
 {
-    /// <summary>The joint's description, the spreads on either side, and whether one spread serves both; null where no joint is butted.</summary>
-    public static (string Joint, (float Min, float Max) Before, (float Min, float Max) After, bool Crossable)? Of(PartStep step)
+    /// <summary>A butted joint: its description, the spreads that run on either side, and whether one spread serves both.</summary>
+    public sealed record Joint(string Description, (float Min, float Max) Before, (float Min, float Max) After, bool Crossable);
+
+    /// <summary>The joint butted against the part before <paramref name="step"/>'s part; null where none is.</summary>
+    public static Joint? Of(PartStep step)
     {
         var (next, laid) = (step.Part, step.Before);
         if (laid.Type != TrackPartType.Transition || next.trackWidth == laid.EndWidth) return null;
@@ -19,8 +22,8 @@ public static class ButtedJoint
             ? CarReach.OnRails(w, ConvertRailWidthToFloat(next.railWidth))
             : (0f, MathF.Min(w / 2 - CarReach.WheelMargin, CarReach.LargestSpread));
         var before = laid.Reach;
-        var joint = $"no transition is laid after a Transition part: the track jumps from {CarReach.Units(laid.EndWidth)} to {CarReach.Units(next.trackWidth)}";
-        return (joint, before, after, after.Item1 <= before.Max && before.Min <= after.Item2);
+        var description = $"no transition is laid after a Transition part: the track jumps from {CarReach.Units(laid.EndWidth)} to {CarReach.Units(next.trackWidth)}";
+        return new Joint(description, before, after, after.Item1 <= before.Max && before.Min <= after.Item2);
     }
 
     /// <summary>The field a joint is reported at: the part's width, or the level's parts for the end platform.</summary>

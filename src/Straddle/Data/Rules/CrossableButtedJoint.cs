@@ -10,7 +10,8 @@ public sealed class CrossableButtedJoint : PartRule
 
     public override void Check(PartStep step, Action<string, string> report)
     {
-        if (ButtedJoint.Of(step) is not { Crossable: true } j) return;
-        report(ButtedJoint.Field(step), $"{j.Joint}, which the wheels can cross at a spread of {MathF.Max(j.After.Min, j.Before.Min)} to {MathF.Min(j.After.Max, j.Before.Max)}");
+        var j = ButtedJoint.Of(step);
+        if (j is not { Crossable: true }) return;
+        report(ButtedJoint.Field(step), $"{j.Description}, which the wheels can cross at a spread of {MathF.Max(j.After.Min, j.Before.Min)} to {MathF.Min(j.After.Max, j.Before.Max)}");
     }
 }

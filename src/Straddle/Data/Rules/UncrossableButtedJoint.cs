@@ -10,7 +10,8 @@ public sealed class UncrossableButtedJoint : PartRule
 
     public override void Check(PartStep step, Action<string, string> report)
     {
-        if (ButtedJoint.Of(step) is not { Crossable: false } j) return;
-        report(ButtedJoint.Field(step), $"{j.Joint}, and no spread runs on both sides of the joint ({j.Before.Min} to {j.Before.Max} before, {j.After.Min} to {j.After.Max} after)");
+        var j = ButtedJoint.Of(step);
+        if (j is not { Crossable: false }) return;
+        report(ButtedJoint.Field(step), $"{j.Description}, and no spread runs on both sides of the joint ({j.Before.Min} to {j.Before.Max} before, {j.After.Min} to {j.After.Max} after)");
     }
 }
