@@ -74,6 +74,25 @@ public class LevelChoiceTests
     }
 
     [Fact]
+    public void A_won_level_keeps_the_time_from_the_tap_and_the_score_gained_in_that_run_as_its_best()
+    {
+        var store = new InMemoryStore();
+        store.SetInt(SavedProgress.Keys.CurrentLevelIndex, 3);
+        store.SetInt(SavedProgress.Keys.CurrentScore, 500);
+        var session = GameBoot.Start(Services.InMemory() with { Store = store }, new GameOptions(DataFolder));
+        for (var i = 0; i < 30; i++) session.Manager.Tick(1f / 60f);
+        var gm = session.Game!;
+        gm.OnTapToStart();
+        for (var i = 0; i < 90; i++) session.Manager.Tick(1f / 60f);
+        gm.currentScore += 7;
+        gm.OnWin();
+        var best = new SavedProgress(store).Best(3);
+        Assert.Equal(7, best.Score);
+        Assert.InRange(best.Milliseconds!.Value, 1490, 1510);
+        Assert.Equal(507, new SavedProgress(store).Score);
+    }
+
+    [Fact]
     public void A_win_keeps_the_higher_score_and_the_shorter_time_of_each_level()
     {
         var store = new InMemoryStore();
