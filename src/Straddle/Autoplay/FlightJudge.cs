@@ -6,7 +6,10 @@ namespace Straddle.Autoplay;
 
 /// <summary>What the pilot sees of the car's footing in one frame.</summary>
 /// <param name="Airborne">All four wheels are clear of the surface under them, in a flight that tips the car: a long drop, or a nose already diving.</param>
-/// <param name="Descent">The surface under or just ahead of the front wheels runs downhill at <see cref="FlightJudge.DescentDegrees"/> or more.</param>
+/// <param name="Descent">
+/// The surface under or just ahead of the front wheels runs downhill at <see cref="FlightJudge.DescentDegrees"/> or more, and
+/// either steepens to <see cref="FlightJudge.SteepDegrees"/> or bends down faster than the car, at its speed, follows it.
+/// </param>
 /// <param name="Climbing">The surface under the car climbs, or a face to climb stands just ahead of the front wheels.</param>
 /// <param name="Touching">A wheel is on the surface.</param>
 public readonly record struct Footing(bool Airborne, bool Descent, bool Climbing, bool Touching)
@@ -27,11 +30,25 @@ public readonly record struct Footing(bool Airborne, bool Descent, bool Climbing
 public sealed class FlightJudge(TrackSurvey survey)
 {
     /// <summary>
-    /// Downhill slope, in degrees, from which the pilot lets the car coast. A held drive dips the nose every frame:
-    /// down a slope of 45 degrees that noses the car over, and over a tight crest into a descent it throws the car
-    /// off the surface already diving. Coasting down costs no speed, so the pilot lets go on any real descent.
+    /// Downhill slope, in degrees, from which the pilot may let the car coast. A held drive dips the nose every
+    /// frame: down a slope of 45 degrees that noses the car over, and over a tight crest into a descent it throws
+    /// the car off the surface already diving. But the held motors also hold the car to its driving speed: a car
+    /// let go on every descent runs away down a long one and arrives at the next crest, step or ramp too fast
+    /// to stay on the track. So the pilot lets go only where the slope is steep or bends away from the car.
     /// </summary>
     public const float DescentDegrees = 10f;
+
+    /// <summary>Downhill slope, in degrees, from which a held drive noses the car over: the pilot lets go before it.</summary>
+    public const float SteepDegrees = 35f;
+
+    /// <summary>
+    /// How far ahead, in seconds, the pilot follows the path the car would fly if the surface fell away: where the
+    /// surface bends down more than that path, the car is thrown off it.
+    /// </summary>
+    public const float ThrowSeconds = 0.3f;
+
+    /// <summary>How far, in units, the surface must fall below that path to throw the car.</summary>
+    public const float ThrowDepth = 0.05f;
 
     /// <summary>Clearance under a wheel, along the surface's normal, beyond which the wheel is off the surface.</summary>
     public const float OffClearance = 0.2f;
@@ -56,6 +73,10 @@ public sealed class FlightJudge(TrackSurvey survey)
     // A surface turned up by this much (its normal leaning back) is a climb.
     private static readonly float ClimbSine = MathF.Sin(4f * MathF.PI / 180f);
     private static readonly float DescentSine = MathF.Sin(DescentDegrees * MathF.PI / 180f);
+    private static readonly float SteepSine = MathF.Sin(SteepDegrees * MathF.PI / 180f);
+
+    // Step along the track at which the way ahead is looked at for a steep slope.
+    private const float SteepStep = 0.25f;
 
     /// <summary>The footing of <paramref name="car"/> driving at <paramref name="speed"/> units per second, <paramref name="dt"/> seconds after the last judgement.</summary>
     public Footing Judge(CarController car, float speed, float dt)
@@ -73,7 +94,9 @@ public sealed class FlightJudge(TrackSurvey survey)
         var climbing = Climbs(nfl, fl) || Climbs(nfr, fr) || Climbs(nrl, rl) || Climbs(nrr, rr);
         var front = car.wheelColliderfl.Position;
         var ahead = front.Z + MathF.Max(speed, 0) * AheadSeconds;
-        var descent = Falls(front, front.Z) || Falls(front, ahead) || Falls(car.wheelColliderfr.Position, ahead);
+        var right = car.wheelColliderfr.Position;
+        var descent = (Falls(front, front.Z) || Falls(front, ahead) || Falls(right, ahead))
+            && (Steep(front, ahead) || Steep(right, ahead) || Thrown(car, front) || Thrown(car, right));
         climbing |= FaceAhead(car.wheelColliderfl.Position, ahead) || FaceAhead(car.wheelColliderfr.Position, ahead);
         return new Footing(airborne, descent, climbing, touching);
     }
@@ -106,6 +129,33 @@ public sealed class FlightJudge(TrackSurvey survey)
             if (survey.SurfaceAt(wheel.X + f * CarTemplate.WheelRadius, wheel.Z, wheel.Y, out var top, out _))
                 drop = MathF.Min(drop, wheel.Y - CarTemplate.WheelRadius - top);
         return drop;
+    }
+
+    /// <summary>Whether the surface under the wheel's line runs downhill at <see cref="SteepDegrees"/> or more anywhere up to <paramref name="ahead"/>.</summary>
+    private bool Steep(Vector3 wheel, float ahead)
+    {
+        for (var z = wheel.Z; z <= ahead + 1e-3f; z += SteepStep)
+            if (survey.SurfaceAt(wheel.X, z, wheel.Y + CarTemplate.WheelRadius, out _, out var n) && n.Z >= SteepSine) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the surface ahead of the wheel falls away below the path the wheel would fly from where it is, at
+    /// the car's velocity, within <see cref="ThrowSeconds"/>: a crest too sharp for the car's speed. On a straight
+    /// slope, however steep, the flown path curves down below the surface and the car stays on it.
+    /// </summary>
+    private bool Thrown(CarController car, Vector3 wheel)
+    {
+        var (v, g, r) = (car.BodyVelocity, MathF.Abs(car.Scene.Physics.Gravity.Y), CarTemplate.WheelRadius);
+        var bottom = wheel.Y - r;
+        // From the surface, where the wheel runs on it: down a slope its lowest point stands above the surface under its centre.
+        if (survey.SurfaceAt(wheel.X, wheel.Z, wheel.Y + r, out var under, out _)) bottom = MathF.Min(bottom, under);
+        for (var t = HeadlessPlay.FrameDelta; t <= ThrowSeconds; t += HeadlessPlay.FrameDelta)
+        {
+            var flown = bottom + v.Y * t - g * t * t / 2;
+            if (survey.SurfaceAt(wheel.X, wheel.Z + MathF.Max(v.Z, 0) * t, wheel.Y + r, out var top, out _) && top < flown - ThrowDepth) return true;
+        }
+        return false;
     }
 
     private static bool Climbs(Vector3 normal, float clearance) => clearance < OnClearance && normal.Z < -ClimbSine;

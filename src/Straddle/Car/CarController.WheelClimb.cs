@@ -27,6 +27,9 @@ public sealed partial class CarController
     // How far into the piece, past the face it met, the wheel looks for the piece's top.
     private const float TopProbeInset = 0.05f;
 
+    // Speed along the body's down, units per second, from which a wheel counts as falling.
+    private const float FallingSpeed = 0.1f;
+
     // A face whose normal lies closer than this to the body's up is driven onto, not climbed.
     private const float FaceMaxUpward = 0.35f;
 
@@ -67,13 +70,21 @@ public sealed partial class CarController
         if (axle is null) return false;
         var up = carBodyTransform.Up;
         var travel = axle.Velocity - up * Vector3.Dot(axle.Velocity, up);
-        var speed = travel.Length();
         // Forward only: a car rolling back does not climb the step it came down.
-        if (speed < 0.5f || Vector3.Dot(travel, carBodyTransform.Forward) <= 0) return false;
-        var direction = travel / speed;
-        var centre = wheel.Position;
+        if (travel.Length() < 0.5f || Vector3.Dot(travel, carBodyTransform.Forward) <= 0) return false;
         // A deck that widens ahead meets the wheel's inner side first.
         var inward = carBodyTransform.TransformDirection(new Vector3(-MathF.Sign(wheel.LocalPosition.X), 0, 0));
+        if (FaceAhead(wheel.Position, up, inward, travel, dt)) return true;
+        // A wheel that falls as it rolls (off the side of a narrow deck, the car pitched nose up by the axle that
+        // already climbs) also looks where it falls to: along the car's floor it would look over the face's top.
+        return Vector3.Dot(axle.Velocity, up) < -FallingSpeed && FaceAhead(wheel.Position, up, inward, axle.Velocity, dt);
+    }
+
+    /// <summary>Whether a face the wheel centred at <paramref name="centre"/> climbs stands close enough along <paramref name="travel"/> to start climbing now.</summary>
+    private bool FaceAhead(Vector3 centre, Vector3 up, Vector3 inward, Vector3 travel, float dt)
+    {
+        var speed = travel.Length();
+        var direction = travel / speed;
         // The highest climb takes this long; a face further ahead than the wheel travels meanwhile can wait.
         var look = wheelRadius + wheelSlideSkin + speed * ((1 + ClimbReach) * wheelRadius / WheelClimbSpeed + dt);
         foreach (var height in ClimbProbeHeights)

@@ -22,7 +22,11 @@ public sealed partial class TrackPartController
             endPoint.SetPositionAndRotation(position, rotation);
             return;
         }
-        MoveEndPointTo(PlacePiece(template, position, rotation).endPointTop);
+        var platform = PlacePiece(template, position, rotation);
+        // A track turned downhill lays the platform on the same slope: its far end may lie below every part before it,
+        // and a car driving on to it must not count as fallen.
+        level.SetTrackLowPoint(platform.endPointTop.Position.Y);
+        MoveEndPointTo(platform.endPointTop);
     }
 
     /// <summary>A Hole part: start piece, a split straight of the entry's length, end piece.</summary>
@@ -60,6 +64,10 @@ public sealed partial class TrackPartController
         if (variants.Length == 0) return;
         var index = level.endPlatformVariantIndex;
         var template = variants[index >= 0 && index < variants.Length ? index : 0];
-        MoveEndPointTo(PlacePiece(template, position, rotation).endPointTop);
+        var platform = PlacePiece(template, position, rotation);
+        // A track turned downhill lays the platform on the same slope: its far end may lie below every part before it,
+        // and a car driving on to it must not count as fallen.
+        level.SetTrackLowPoint(platform.endPointTop.Position.Y);
+        MoveEndPointTo(platform.endPointTop);
     }
 }

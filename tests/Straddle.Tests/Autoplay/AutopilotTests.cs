@@ -2,6 +2,7 @@ using Straddle.Autoplay;
 using Straddle.Engine.Platform;
 using static Straddle.Tests.Support.GameFixture;
 using static Straddle.Track.TrackPartController;
+using static Straddle.Track.RawTrackPartController;
 
 namespace Straddle.Tests.Autoplay;
 
@@ -91,6 +92,29 @@ public class AutopilotTests
         }
         Assert.True(gm.LevelWon, "not won");
         Assert.True(widest > 4f, $"the widest spread was {widest}");
+    }
+
+    [Fact]
+    public void Down_a_long_moderate_slope_the_pilot_keeps_driving_so_the_car_arrives_at_its_driving_speed()
+    {
+        // A 40-long fall to 25 degrees, then a sharp rise: coasting all the way down the car runs away to twice its
+        // driving speed; held, the motors keep it to about its driving speed of 8.7.
+        var level = Level(new Straddle.Data.TrackPart { length = 10, trackWidth = TrackWidth.Width_6 },
+            new Straddle.Data.TrackPart { type = TrackPartType.Fall, trackWidth = TrackWidth.Width_6, archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees25, length = 40 },
+            new Straddle.Data.TrackPart { type = TrackPartType.Rise, trackWidth = TrackWidth.Width_6, archRadius = ArchRadius.ArchRadius2, archDegrees = ArchDegrees.ArchDegrees25, postLength = 20 });
+        var pointer = new ScriptedPointer();
+        var manager = Game(Services.InMemory(pointer: pointer), level);
+        var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
+        var gm = GameManagerOf(manager);
+        var fastest = 0f;
+        for (var frame = 0; frame < 60 * 30 && !gm.LevelWon && !gm.LevelFailed; frame++)
+        {
+            if (manager.Active!.HasTicked) pilot.BeforeFrame(gm);
+            manager.Tick(HeadlessPlay.FrameDelta);
+            fastest = MathF.Max(fastest, gm.activeLivePlayerCar!.BodyVelocity.Length());
+        }
+        Assert.True(gm.LevelWon, "not won");
+        Assert.True(fastest < 11f, $"the car ran away to {fastest} units/s");
     }
 
     [Fact]

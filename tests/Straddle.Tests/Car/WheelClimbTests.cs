@@ -77,4 +77,29 @@ public class WheelClimbTests
         Assert.True(slowest > 4f, $"{unitsEarly} early: the wheels struck the deck's face (down to {slowest} units/s)");
         Assert.True(run.Car.carBodyTransform.Position is { Z: > 50, Y: > 0.4f }, $"{unitsEarly} early: not driving on the wider deck ({run.Car.carBodyTransform.Position})");
     }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(0.9f)]
+    [InlineData(1.2f)]
+    public void Spreading_just_after_the_front_wheels_cross_onto_a_widening_deck_does_not_turn_the_car_over(float unitsLate)
+    {
+        // The front wheels are on the widening transition at z = 46, the rear ones still on the Width_4 deck: at 3.16
+        // both axles hang off, the front one climbs first and pitches the car nose up, and the rear wheels, falling,
+        // meet the transition's stepped side.
+        var run = On(Straight(40), Straight(60, TrackWidth.Width_8));
+        run.Hold(1);
+        while (run.Car.wheelColliderfl.Position.Z < 46 + unitsLate) run.Hold(1);
+        var lowestUp = 1f;
+        var worstUpward = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            run.Hold(1, SlideTo(3.16f));
+            worstUpward = MathF.Max(worstUpward, run.Body.Velocity.Y);
+            lowestUp = MathF.Min(lowestUp, run.Car.carBodyTransform.Up.Y);
+        }
+        Assert.True(worstUpward < 3f, $"{unitsLate} late: thrown up at {worstUpward} units/s");
+        Assert.True(lowestUp > 0.8f, $"{unitsLate} late: tipped (up axis y {lowestUp})");
+        Assert.True(run.Car.carBodyTransform.Position is { Z: > 50, Y: > 0.4f }, $"{unitsLate} late: not driving on the wider deck ({run.Car.carBodyTransform.Position})");
+    }
 }

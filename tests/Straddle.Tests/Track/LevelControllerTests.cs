@@ -101,6 +101,17 @@ public class LevelControllerTests
         Assert.Equal(failHeight, level.FailLine, 3);
     }
 
+    [Fact]
+    public void Fail_height_lies_the_padding_below_the_far_end_of_an_end_platform_laid_downhill()
+    {
+        // The last part is turned 40 degrees downhill, so the platform after it runs on down the same slope.
+        var level = Laid(new TrackPart { length = 10, partName = "lip" },
+            new TrackPart { type = TrackPartType.Straight, length = 6, connectToPartByName = "lip", offset = new Vector3(0, 0, 4), overrideRotation = true, overrideRotationAngle = 40 });
+        var farEnd = level.GetLastTrackPart()!.endPoint.Position.Y;
+        Assert.True(farEnd < -12, $"the platform ends at {farEnd}");
+        Assert.Equal(farEnd - 10, level.FailLine, 3);
+    }
+
     [Theory]
     [InlineData(TrackWidth.Width_2, 2f)]
     [InlineData(TrackWidth.Width_8, 8f)]
