@@ -5,11 +5,15 @@ namespace Straddle.Car;
 public sealed partial class CarController
 {
     /// <summary>
-    /// Every fixed step: the wheels slide towards the steered spread, a wheel below the edge of a piece it can
+    /// Every fixed step: the held drive dips the nose, the wheels slide towards the steered spread, a wheel below the edge of a piece it can
     /// climb lifts its axle, and a nose tipped 45 to 90 degrees up or down is pushed back towards level.
     /// </summary>
     protected override void FixedUpdate()
     {
+        // The held drive dips the nose by the same torque in every step. Added once per drawn frame, it piled up
+        // over the frames between two steps, so how hard it pushed depended on the window's frame rate.
+        if (applyingWheelForce && isLivePlayer && allowTouchInput)
+            mainRigidbody.AddTorque(new Vector3(motorForce * bodyTorquePercentageOfMotorForce, 0, 0));
         SlideWheels(Time.FixedDeltaTime);
         ClimbAhead(Time.FixedDeltaTime);
         LiftClimbingAxles();

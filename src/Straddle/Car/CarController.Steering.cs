@@ -5,8 +5,9 @@ namespace Straddle.Car;
 public sealed partial class CarController
 {
     /// <summary>
-    /// Steering, every frame: a press starts both axle motors, a hold dips the nose with the body torque and sets
-    /// the wanted wheel spread from the finger's sideways travel since the press, a release lets the car coast.
+    /// Steering, every frame: a press starts both axle motors, a hold sets the wanted wheel spread from the
+    /// finger's sideways travel since the press (the body torque that dips the nose is the fixed step's, see
+    /// <see cref="FixedUpdate"/>), a release lets the car coast.
     /// </summary>
     protected override void Update()
     {
@@ -38,8 +39,6 @@ public sealed partial class CarController
 
     private void OnHold(Vector2 position)
     {
-        if (applyingWheelForce)
-            mainRigidbody.AddTorque(new Vector3(motorForce * bodyTorquePercentageOfMotorForce, 0, 0));
         // Absolute from the press point: the finger's place, not its per-frame motion, sets the spread.
         wheelPosition = Math.Clamp(lastOffset - wheelWidthMultiplier * (startTouchPosition.X - position.X), 0, maxWheelWidth);
         // The wheels follow in the fixed steps, as fast as the track's sides let them (see SlideWheels).

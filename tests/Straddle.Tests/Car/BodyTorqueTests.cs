@@ -12,7 +12,31 @@ public class BodyTorqueTests
     {
         public Rigidbody Body = null!;
         public Vector3 Seen;
-        protected internal override void FixedUpdate() => Seen = Body.AccumulatedTorque;
+        public readonly List<Vector3> Steps = new();
+
+        protected internal override void FixedUpdate()
+        {
+            Seen = Body.AccumulatedTorque;
+            Steps.Add(Seen);
+        }
+    }
+
+    [Theory]
+    [InlineData(120)]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void The_held_drive_dips_the_nose_by_the_same_torque_in_every_step_whatever_the_frame_rate(int framesPerSecond)
+    {
+        var run = On(Straight(80));
+        run.Hold(1).Hold(30);
+        var probe = run.Scene.CreateObject("probe").AddComponent<TorqueProbe>();
+        probe.Body = run.Body;
+        var frames = framesPerSecond / 2;
+        run.Pointer.Hold(frames, PressPoint);
+        for (var i = 0; i < frames; i++) run.Manager.Tick(1f / framesPerSecond);
+        var drive = run.Car.motorForce * run.Car.bodyTorquePercentageOfMotorForce;
+        Assert.Equal(30, probe.Steps.Count);
+        Assert.All(probe.Steps, t => Assert.Equal(drive, t.X, 1e-3f));
     }
 
     // Angles about x turn +y towards +z: a negative angle lifts the nose.
