@@ -6,16 +6,16 @@ namespace Straddle.Bench;
 /// <summary>Figures of the real program started as a player starts it: start-up to the first frame, and headless play speed.</summary>
 public static class ProcessBench
 {
-    /// <summary>The desktop program next to the bench (a project reference copies it here).</summary>
-    private static string Program => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "straddle.exe" : "straddle");
+    /// <summary>The desktop program next to the bench (a project reference copies it here): compiled at run time.</summary>
+    public static string BuiltProgram => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "straddle.exe" : "straddle");
 
     /// <summary>
-    /// Milliseconds from starting the program to its first frame on screen, tap panel included: a one-frame timed
+    /// Milliseconds from starting <paramref name="program"/> to its first frame on screen, tap panel included: a one-frame timed
     /// run logs its frame report right after that frame's buffer swap, and the report's line is the mark.
     /// </summary>
-    public static double StartupMs(string levelFile, string dataDir)
+    public static double StartupMs(string program, string levelFile, string dataDir)
     {
-        using var process = Start(Program, ["--frames", "1", "--level-file", levelFile, "--data-dir", dataDir]);
+        using var process = Start(program, ["--frames", "1", "--level-file", levelFile, "--data-dir", dataDir]);
         var clock = Stopwatch.StartNew();
         double? shown = null;
         while (process.StandardError.ReadLine() is { } line)
@@ -63,7 +63,7 @@ public static class ProcessBench
     /// <summary>Game seconds per wall second of <c>play --headless --autoplay</c> on <paramref name="levelFile"/>, process start included.</summary>
     public static double HeadlessSpeed(string levelFile, string dataDir, float maxSeconds)
     {
-        using var process = Start(Program, ["play", "--headless", "--autoplay", "--level-file", levelFile, "--data-dir", dataDir,
+        using var process = Start(BuiltProgram, ["play", "--headless", "--autoplay", "--level-file", levelFile, "--data-dir", dataDir,
             "--max-seconds", maxSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         var clock = Stopwatch.StartNew();
         var output = process.StandardOutput.ReadToEnd();

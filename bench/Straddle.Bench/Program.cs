@@ -9,12 +9,18 @@ var levelFiles = new Option<string[]>("--level-file") { Description = "Also lay,
 var noWindow = new Option<bool>("--no-window") { Description = "Leave out the figures that need a window (frames, floor, window allocations, start-up)" };
 var quick = new Option<bool>("--short") { Description = "Fewer lays, shorter drives and fewer frame blocks: the mode CI runs" };
 var check = new Option<bool>("--check") { Description = "Exit with code 1 when a figure is over its guard in three runs in a row" };
-var root = new RootCommand("Straddle's benchmark: prints one JSON report of lay, tick, allocation, frame and start-up figures against their targets.") { levelFiles, noWindow, quick, check };
+var program = new Option<FileInfo?>("--program")
+{
+    Description = "Time the start-up of this game program (the published one players download) instead of the one built beside the bench",
+    HelpName = "FILE",
+};
+var root = new RootCommand("Straddle's benchmark: prints one JSON report of lay, tick, allocation, frame and start-up figures against their targets.") { levelFiles, noWindow, quick, check, program };
 root.SetAction(parse =>
 {
     try
     {
-        var report = Bench.Run(parse.GetValue(levelFiles) ?? [], parse.GetValue(noWindow), parse.GetValue(quick), parse.GetValue(check));
+        var started = parse.GetValue(program) is { } file ? Bench.Runnable(file) : ProcessBench.BuiltProgram;
+        var report = Bench.Run(parse.GetValue(levelFiles) ?? [], parse.GetValue(noWindow), parse.GetValue(quick), parse.GetValue(check), started);
         Console.Out.WriteLine(report.ToJson());
         foreach (var line in report.overGuard) Console.Error.WriteLine($"over the guard: {line}");
         return parse.GetValue(check) && report.overGuard.Count > 0 ? 1 : 0;
@@ -46,14 +52,14 @@ namespace Straddle.Bench
         /// only the figures over it in every one of them fail: a collapse repeats, a burst of load from the
         /// machine's other work does not.
         /// </summary>
-        public static Report Run(IReadOnlyList<string> extraFiles, bool noWindow, bool quick, bool check)
+        public static Report Run(IReadOnlyList<string> extraFiles, bool noWindow, bool quick, bool check, string program)
         {
-            var report = Measure(extraFiles, noWindow, quick);
+            var report = Measure(extraFiles, noWindow, quick, program);
             var over = Targets.OverGuard(report.targets).Select(t => t.figure).ToHashSet();
             for (var attempt = 2; check && over.Count > 0 && attempt <= 3; attempt++)
             {
                 Progress($"figures over the guard, measuring again ({attempt} of 3): {string.Join(", ", over)}");
-                report = Measure(extraFiles, noWindow, quick);
+                report = Measure(extraFiles, noWindow, quick, program);
                 over.IntersectWith(Targets.OverGuard(report.targets).Select(t => t.figure));
             }
             foreach (var result in report.targets)
@@ -61,7 +67,11 @@ namespace Straddle.Bench
             return report;
         }
 
-        private static Report Measure(IReadOnlyList<string> extraFiles, bool noWindow, bool quick)
+        /// <summary>The full path of a program file given on the command line; a missing one stops the bench before it measures anything.</summary>
+        public static string Runnable(FileInfo file) =>
+            file.Exists ? file.FullName : throw new BenchException($"--program {file.FullName}: no such file");
+
+        private static Report Measure(IReadOnlyList<string> extraFiles, bool noWindow, bool quick, string program)
         {
             var report = new Report { machineLoad = Load(), mode = quick ? "short" : "full" };
             var data = GameData.Load(Path.Combine(Folder, "data"), null);
@@ -102,7 +112,7 @@ namespace Straddle.Bench
                 report.headlessSpeed = ProcessBench.HeadlessSpeed(busiestFile, dataDir, 120);
                 if (!noWindow && Display.Missing(Environment.GetEnvironmentVariable) is { } missing)
                     throw new BenchException($"{missing} (or leave the window figures out with --no-window)");
-                if (!noWindow) Window(report, data, busiest, files, hundredFile, dataDir, quick);
+                if (!noWindow) Window(report, data, busiest, files, hundredFile, dataDir, quick, program);
             }
             finally
             {
@@ -114,7 +124,8 @@ namespace Straddle.Bench
             return report;
         }
 
-        private static void Window(Report report, GameData data, BenchLevel busiest, List<BenchLevel> files, string hundredFile, string dataDir, bool quick)
+        private static void Window(Report report, GameData data, BenchLevel busiest, List<BenchLevel> files, string hundredFile, string dataDir, bool quick,
+            string program)
         {
             Progress($"window frames on {busiest.Name}{string.Concat(files.Select(f => $", {f.Name}"))}");
             report.renderMs = WindowBench.Run(data, busiest, files, quick ? 3 : 10);
@@ -125,10 +136,11 @@ namespace Straddle.Bench
             var (game, bare) = (new List<double>(), new List<double>());
             for (var i = 0; i < (quick ? 3 : 5); i++)
             {
-                game.Add(ProcessBench.StartupMs(hundredFile, dataDir));
+                game.Add(ProcessBench.StartupMs(program, hundredFile, dataDir));
                 bare.Add(ProcessBench.StartupFloorMs());
             }
             report.startupMs = Spread.Median(game);
+            report.startupProgram = program;
             report.startupFloorMs = Spread.Median(bare);
         }
 

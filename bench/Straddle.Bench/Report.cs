@@ -38,6 +38,7 @@ public sealed class Report
     public FloorFigures? floorMs { get; set; }
     public WindowFigures? renderMs { get; set; }
     public double? startupMs { get; set; }
+    public string? startupProgram { get; set; }
     public double? startupFloorMs { get; set; }
     public double? headlessSpeed { get; set; }
     public List<TargetResult> targets { get; } = new();

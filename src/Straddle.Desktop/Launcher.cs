@@ -3,6 +3,7 @@ using Straddle.Data;
 using Straddle.Desktop.Audio;
 using Straddle.Desktop.Host;
 using Straddle.Desktop.Input;
+using Straddle.Desktop.Window;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
@@ -25,7 +26,7 @@ public static class Launcher
     /// <summary>The designer data shipped next to the program.</summary>
     public static string DataFolder => GameOptions.DefaultDataFolder;
 
-    /// <summary>Builds the game from its data, then opens the window and plays; a bad file stops it before any window or save.</summary>
+    /// <summary>Reads and builds the game while the window opens, then plays; a bad file stops it before any window shows or anything is saved.</summary>
     public static int Play(LaunchOptions options) => Guarded(options.DataDir, () =>
     {
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
@@ -35,10 +36,17 @@ public static class Launcher
         {
             EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme,
         };
-        var session = GameBoot.Start(services, game);
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
         {
+            // A broken file is still named first.
+            GameBoot.Start(services, game);
             Console.Error.WriteLine(message);
+            return NoDisplayExit;
+        }
+        var window = new WindowKeeper(services.Store, options.IsTimedRun);
+        if (WindowStart.OpenBeside(() => GameBoot.Start(services, game), options, window) is not { } session)
+        {
+            Console.Error.WriteLine("The window system would not open the game window (its message is above); nothing was played or saved.");
             return NoDisplayExit;
         }
         var outputLog = new FileLog(Path.Combine(options.DataDir, Services.LogFile));
@@ -47,7 +55,7 @@ public static class Launcher
         var recorder = recording is null ? null : new SoundRecorder(recording);
         var reload = options.LevelFile is null ? null : new LevelHotReload(session, game);
         var replays = new ReplayControl(session, options.DataDir, input, options.RecordReplay, keepRuns: !options.Autoplay);
-        var exit = new RaylibHost(session, options, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload, trace).Run();
+        var exit = new RaylibHost(session, options, window, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload, trace).Run();
         recorder?.Dispose();
         trace?.Dispose();
         return Faults(OutputsWritten(exit, trace, recording), replays.RecordFault);
@@ -84,13 +92,16 @@ public static class Launcher
 
     /// <summary>
     /// A recorder of every run of <paramref name="session"/>: the first run to <paramref name="path"/>, later ones
-    /// beside it. A file that cannot be written goes to <paramref name="fault"/> as one line, and play goes on.
+    /// beside it. A run is one level from its load to its outcome, written as the outcome comes (the time on the
+    /// won or failed panel after it belongs to no run); one cut short (RESTART or LEVELS from the pause panel, the
+    /// program closing) is written as it stood. A file that cannot be written goes to <paramref name="fault"/> as
+    /// one line, and play goes on.
     /// </summary>
     public static RunRecorder RecordTo(GameSession session, string path, Action<string> fault)
     {
         var recorder = new RunRecorder(session);
         var runs = 0;
-        recorder.RunEnded += run =>
+        void Save(Recording run)
         {
             var file = ReplayFiles.NumberedPath(path, ++runs);
             try
@@ -101,6 +112,11 @@ public static class Launcher
             {
                 fault($"{file}: --record-replay: cannot be written: {e.Message}");
             }
+        }
+        recorder.RunFinished += Save;
+        recorder.RunEnded += run =>
+        {
+            if (run.Result.Outcome == RunOutcome.Unfinished) Save(run);
         };
         return recorder;
     }

@@ -79,6 +79,10 @@ public sealed class GameData
     public GameData WithLevels(IEnumerable<LevelFile> levels) =>
         new(Folder, Scene, levels.Select((l, i) => ($"(level {i + 1})", l)).ToList(), TestLevel);
 
+    /// <summary>The same data in normal play (no test level), with <paramref name="level"/> in place of the level at <paramref name="index"/> of the playing order, under that level's path.</summary>
+    public GameData WithLevelAt(int index, LevelFile level) =>
+        new(Folder, Scene, Levels.Select((l, i) => i == index ? (l.Path, level) : l).ToList(), null);
+
     /// <summary>Writes the scene's game manager values into <paramref name="gameManager"/>'s designer fields.</summary>
     public void ApplyGameManagerValues(GameManager gameManager) => GameManagerValues.Apply(Scene, Path.Combine(Folder, "scene.json"), gameManager);
 

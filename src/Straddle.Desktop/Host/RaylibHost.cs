@@ -51,9 +51,10 @@ public sealed class RaylibHost
     /// A host for the game of <paramref name="session"/>; a <paramref name="recorder"/> records the run's sound instead of playing it,
     /// <paramref name="reload"/> watches the test-mode level file, and <paramref name="traceFile"/> takes one JSON line a frame.
     /// </summary>
-    public RaylibHost(IGameSession session, LaunchOptions options, InputSampler input, ReplayControl replays, AutoplayDriver? autoplay = null, SoundRecorder? recorder = null,
-        LevelHotReload? reload = null, Stream? traceFile = null)
+    public RaylibHost(IGameSession session, LaunchOptions options, WindowKeeper window, InputSampler input, ReplayControl replays, AutoplayDriver? autoplay = null,
+        SoundRecorder? recorder = null, LevelHotReload? reload = null, Stream? traceFile = null)
     {
+        this.window = window;
         this.replays = replays;
         this.session = session;
         manager = session.Manager;
@@ -64,22 +65,19 @@ public sealed class RaylibHost
         this.reload = reload;
         this.traceFile = traceFile;
         log = manager.Services.Log;
-        window = new WindowKeeper(manager.Services.Store, options.IsTimedRun);
     }
 
-    /// <summary>Opens the window, runs until it closes (or the asked number of frames), and returns the exit code.</summary>
+    /// <summary>What raylib's own messages are filtered to.</summary>
+    public const TraceLogLevel LogLevel = TraceLogLevel.Warning;
+
+    /// <summary>
+    /// Shows the window <see cref="WindowStart"/> opened (a timed run keeps it hidden), runs until it closes (or the
+    /// asked number of frames), closes it and returns the exit code.
+    /// </summary>
     public int Run()
     {
-        const TraceLogLevel hostLogLevel = TraceLogLevel.Warning;
-        Raylib.SetTraceLogLevel(hostLogLevel);
-        // On a scaled desktop the window asks for the display's pixels: the 3D view and the edge filter draw at
-        // the full render size, and raylib scales the interface's window units up to it, so text and edges stay sharp.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (options.IsTimedRun) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        var (width, height) = options.WindowSize ?? window.StartSize(StartWidth, StartHeight);
-        Raylib.InitWindow(width, height, "Straddle");
         window.Opened();
+        if (!options.IsTimedRun) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Esc pauses; only the pause panel's QUIT and the window's close button end the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host keeps the frame rate itself, polling input while it waits.
@@ -92,7 +90,7 @@ public sealed class RaylibHost
             using var fxaa = new FxaaPass();
             using var ui = new UiRenderer(log);
             using var trace = traceFile is null ? null : new FrameTrace(traceFile);
-            using var sound = SoundModule.Open(log, recorder, hostLogLevel);
+            using var sound = SoundModule.Open(log, recorder, LogLevel);
             if (options.Replay is { } replay) replays.WatchFile(replay, trace);
             return Loop(renderer, fxaa, ui, sound, trace);
         }
@@ -135,8 +133,9 @@ public sealed class RaylibHost
                 fxaa.End();
                 ui.Draw(scene);
             }
-            if (reload?.Problem is { } problem) ProblemBanner.Draw(problem);
-            ReplayBanner.Draw(replays);
+            var bands = BannerText.Now(ui);
+            if (reload?.Problem is { } problem) ProblemBanner.Draw(problem, bands);
+            ReplayBanner.Draw(replays, bands);
             if (last && options.Screenshot is { } png && !Screenshot(png)) return Launcher.BadDataExit;
             if (screenshotAsked) ScreenshotToDataFolder();
             Raylib.EndDrawing();

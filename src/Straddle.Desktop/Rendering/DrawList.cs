@@ -32,17 +32,18 @@ internal sealed class DrawList
     /// <summary>
     /// Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing
     /// space, <paramref name="scale"/> its largest scale), skipping the parts of a mesh cut in several that lie out of
-    /// <paramref name="frustum"/>; each part's depth is the distance from <paramref name="eye"/> to the nearest point of its bounds.
+    /// the <paramref name="view"/>'s frustum or beyond its horizon; each part's depth is the distance from the eye to the nearest point of its bounds.
     /// </summary>
-    public void Add(GpuMesh mesh, in Matrix4x4 model, float scale, IReadOnlyList<Material> materials, in Frustum frustum, Vector3 eye)
+    public void Add(GpuMesh mesh, in Matrix4x4 model, float scale, IReadOnlyList<Material> materials, in View view)
     {
         for (var p = 0; p < mesh.Parts.Count; p++)
         {
             var part = mesh.Parts[p];
             var center = Vector3.Transform(part.Center, model);
             var radius = part.Radius * scale;
-            if (mesh.Parts.Count > 1 && !frustum.Intersects(center, radius)) continue;
-            var depth = MathF.Max(Vector3.Distance(center, eye) - radius, 0f);
+            if (mesh.Parts.Count > 1 && !view.Frustum.Intersects(center, radius)) continue;
+            var depth = MathF.Max(Vector3.Distance(center, view.Eye) - radius, 0f);
+            if (depth > view.Horizon) continue;
             for (var s = 0; s < part.SubMeshes.Length && s < materials.Count; s++)
             {
                 if (part.SubMeshes[s].Count == 0) continue;
@@ -174,6 +175,9 @@ internal sealed class DrawList
         blended.Clear();
         particles.Clear();
     }
+
+    /// <summary>What the frame sees: its frustum, the eye, and the fog's horizon (see <see cref="FogHorizon"/>).</summary>
+    public readonly record struct View(Frustum Frustum, Vector3 Eye, float Horizon);
 
     private readonly record struct BatchKey(GpuMeshPart Part, int SubMesh, SurfaceKey Surface);
 

@@ -62,16 +62,22 @@ internal sealed unsafe class GpuMeshPart : IDisposable
 /// whole combined track) is cut finer, so that the parts out of view are skipped and a frame draws only
 /// the stretch of track it sees.
 /// </summary>
-internal sealed class GpuMesh(IReadOnlyList<GpuMeshPart> parts, Vector3 center, float radius) : IDisposable
+internal sealed class GpuMesh(IReadOnlyList<GpuMeshPart> parts, Vector3 min, Vector3 max) : IDisposable
 {
     /// <summary>The uploaded parts.</summary>
     public IReadOnlyList<GpuMeshPart> Parts { get; } = parts;
 
     /// <summary>Centre of the mesh's bounding sphere, in its own space.</summary>
-    public Vector3 Center { get; } = center;
+    public Vector3 Center { get; } = (min + max) / 2;
 
     /// <summary>Radius of the mesh's bounding sphere, in its own space.</summary>
-    public float Radius { get; } = radius;
+    public float Radius { get; } = (max - min).Length() / 2;
+
+    /// <summary>
+    /// Distance from <paramref name="eye"/> to the mesh's box as <paramref name="model"/> places it (see <see cref="PlacedBox"/>):
+    /// for an unturned box (a background cube, a tall column) its distance exactly, where the sphere round it falls far short.
+    /// </summary>
+    public float BoxDistance(in Matrix4x4 model, Vector3 eye) => PlacedBox.Distance(min, max, model, eye);
 
     /// <summary>The renderer's frame in which the mesh was last drawn.</summary>
     public long LastUsedFrame { get; set; }
@@ -83,7 +89,7 @@ internal sealed class GpuMesh(IReadOnlyList<GpuMeshPart> parts, Vector3 center, 
     {
         var (min, max) = mesh.Bounds();
         var parts = MeshSplitter.Split(mesh, CullPartVertices).Where(p => p.Indices.Length > 0).Select(p => new GpuMeshPart(p)).ToList();
-        return new GpuMesh(parts, (min + max) / 2, (max - min).Length() / 2);
+        return new GpuMesh(parts, min, max);
     }
 
     /// <summary>The sphere round the box of <paramref name="positions"/>.</summary>

@@ -53,7 +53,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         var frame = Environment(scene, camera, eye);
-        QueueRenderers(eye, new Frustum(frame.ViewProjection));
+        QueueRenderers(eye, new Frustum(frame.ViewProjection), FogHorizon.Distance(frame.Fog, camera.BackgroundColor));
         QueueParticles(eye);
         drawList.Render(shader, instances, frame);
         trails.Draw(trailRenderers, eye);
@@ -100,7 +100,8 @@ public sealed class SceneRenderer : IDisposable
         return null;
     }
 
-    private void QueueRenderers(Vector3 eye, in Frustum frustum)
+    /// <summary>Queues what lies at least partly inside the frustum and nearer than <paramref name="horizon"/>.</summary>
+    private void QueueRenderers(Vector3 eye, in Frustum frustum, float horizon)
     {
         foreach (var renderer in renderers)
         {
@@ -110,8 +111,12 @@ public sealed class SceneRenderer : IDisposable
             var scale = LargestScale(model);
             var center = Vector3.Transform(gpu.Center, model);
             if (!frustum.Intersects(center, gpu.Radius * scale)) continue;
-            if (mesh.LowDetail is { } far && Vector3.Distance(center, eye) > mesh.LowDetailBeyond * scale) gpu = meshes.Get(far);
-            drawList.Add(gpu, model, scale, renderer.DrawMaterials, frustum, eye);
+            var distance = Vector3.Distance(center, eye);
+            if (distance - gpu.Radius * scale > horizon) continue;
+            // A tall column's sphere reaches far nearer than the column does: its box decides.
+            if (distance + gpu.Radius * scale > horizon && gpu.BoxDistance(model, eye) > horizon) continue;
+            if (mesh.LowDetail is { } far && distance > mesh.LowDetailBeyond * scale) gpu = meshes.Get(far);
+            drawList.Add(gpu, model, scale, renderer.DrawMaterials, new DrawList.View(frustum, eye, horizon));
         }
     }
 

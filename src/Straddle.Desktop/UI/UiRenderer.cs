@@ -25,7 +25,7 @@ public sealed class UiRenderer(ILog log) : IDisposable
         new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
-    private readonly FontCache fonts = new(log);
+    private readonly FontCache fonts = new(log, UIFonts.RegularPath, UIFonts.BoldPath);
     private readonly Dictionary<string, string[]> lineCache = new();
     private float[] widths = new float[4];
     private readonly SpriteTextures sprites = new();
@@ -58,6 +58,9 @@ public sealed class UiRenderer(ILog log) : IDisposable
             }
         }
     }
+
+    /// <summary>The font of <paramref name="path"/> as the interface's texts are drawn in it (the window's own bands share it).</summary>
+    public Font Font(string path) => fonts.Get(path);
 
     public void Dispose()
     {

@@ -43,6 +43,12 @@ public abstract class Collider : Component
     /// <summary>Set while a static collider waits to join the world at its node's pose.</summary>
     [NotCopied] internal bool StaticPending;
 
+    /// <summary>Set while a switched-off static trigger is kept in the world, meeting nothing.</summary>
+    [NotCopied] internal bool Parked;
+
+    /// <summary>Set while a parked trigger switched on again waits for its turn to meet things.</summary>
+    [NotCopied] internal bool Unparking;
+
     /// <summary>Set while the collider is in the world's list of static colliders to bring up to date.</summary>
     [NotCopied] internal bool StaticQueued;
 
@@ -54,6 +60,9 @@ public abstract class Collider : Component
 
     /// <summary>The collider's pose in its body's frame when its shape was last placed.</summary>
     [NotCopied] internal Matrix4x4 SyncedInBody;
+
+    /// <summary>The version of its body's node when a collider on that node last compared its pose in the body.</summary>
+    [NotCopied] internal int SyncedBodyVersion = -1;
 
     /// <summary>The object of the rigid body this collider belongs to, or null for a static collider.</summary>
     public SceneObject? AttachedBodyObject => Body?.SceneObject;
@@ -76,6 +85,9 @@ public abstract class Collider : Component
 
     /// <inheritdoc />
     protected internal override void OnDisable() => Scene.Physics.Remove(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy() => Scene.Physics.Discard(this);
 
     /// <inheritdoc />
     protected internal override void OnParentChanged()

@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
     {
         if (body.Handle is not { } handle) return;
         var colliders = body.Colliders.ToArray();
-        foreach (var collider in colliders) Remove(collider);
+        foreach (var collider in colliders) Discard(collider);
         DropJointsOf(body);
         World.Remove(handle);
         body.Handle = null;
@@ -79,8 +79,8 @@ public sealed partial class PhysicsWorld
         var components = node.Owner.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Collider collider || (collider.Shape is null && !collider.StaticPending) || collider.Body == body) continue;
-            Remove(collider);
+            if (components[i] is not Collider collider || collider.Parked || (collider.Shape is null && !collider.StaticPending) || collider.Body == body) continue;
+            Discard(collider);
             AttachToBody(collider, body);
         }
         var children = node.Children;
@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
         Register(collider, shape);
         collider.Body = body;
         collider.SyncedInBody = inBody;
+        collider.SyncedBodyVersion = -1;
         collider.SyncedScale = scale;
         collider.ShapeDirty = false;
         body.Handle!.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -131,9 +132,15 @@ public sealed partial class PhysicsWorld
     private void SyncShapes(Rigidbody body)
     {
         var moved = false;
+        var bodyVersion = body.Node.WorldVersion;
         foreach (var collider in body.Colliders)
         {
+            // A collider on the body's own node moves with it, so its pose in the body changes only with the
+            // node's scale: a node that did not change at all needs no look (hundreds of resting units, every step).
+            var own = collider.Node == body.Node;
+            if (own && !collider.ShapeDirty && collider.SyncedBodyVersion == bodyVersion) continue;
             var inBody = InBodyFrame(collider.Node, body.Node);
+            if (own) collider.SyncedBodyVersion = bodyVersion;
             if (inBody == collider.SyncedInBody && !collider.ShapeDirty) continue;
             moved = true;
             Decompose(inBody, out var scale, out var rotation);
@@ -171,6 +178,8 @@ public sealed partial class PhysicsWorld
             body.Node.SetPositionAndRotation(Convert.ToV(handle.Position), Convert.ToQ(handle.Orientation));
         }
         foreach (var body in bodies) body.SyncedVersion = body.Node.WorldVersion;
+        // By index: a watcher told of a wake may add or remove bodies.
+        for (var i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
     }
 
     /// <summary>Mass from the body's setting, inertia from its solid shapes scaled to that mass.</summary>
@@ -239,6 +248,9 @@ public sealed partial class PhysicsWorld
         public bool Filter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB) =>
             !(proxyA is RigidBodyShape { RigidBody.Tag: Rigidbody { Group: { } group } }
               && proxyB is RigidBodyShape { RigidBody.Tag: Rigidbody { Group: { } other } }
-              && group == other);
+              && group == other)
+            && !IsParked(proxyA) && !IsParked(proxyB);
+
+        private static bool IsParked(Jitter2.Collision.IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.Tag: Collider { Parked: true } };
     }
 }

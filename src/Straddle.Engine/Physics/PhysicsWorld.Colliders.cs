@@ -17,9 +17,21 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private readonly List<Collider> staticQueue = new();
 
+    private int parkedColliders;
+
     /// <summary>Puts a collider into the world: as a shape of the nearest rigid body above it, or as a static collider.</summary>
     internal void Add(Collider collider)
     {
+        if (collider.Parked)
+        {
+            if (OwnerBody(collider.Node) is null)
+            {
+                collider.Unparking = true;
+                Queue(collider);
+                return;
+            }
+            Discard(collider);
+        }
         if (collider.Shape is not null || collider.StaticPending) return;
         if (OwnerBody(collider.Node) is { } body)
         {
@@ -31,9 +43,34 @@ public sealed partial class PhysicsWorld
         Queue(collider);
     }
 
-    /// <summary>Takes a collider out of the world.</summary>
+    /// <summary>
+    /// A collider switched off. A static trigger stays in the world, parked: it meets nothing and is met by
+    /// nothing, and switching it on again costs a flag, not a new body in the broad phase. A level switches
+    /// thousands of axle triggers on at the tap that starts the run, and making that many bodies at once would
+    /// stall that frame. Every other collider leaves the world.
+    /// </summary>
     internal void Remove(Collider collider)
     {
+        collider.Unparking = false;
+        if (collider.Parked) return;
+        if (collider.IsTrigger && collider.Body is null && (collider.StaticPending || staticBodies.ContainsKey(collider)))
+        {
+            collider.Parked = true;
+            parkedColliders++;
+            return;
+        }
+        Discard(collider);
+    }
+
+    /// <summary>Takes a collider out of the world for good, parked or not.</summary>
+    internal void Discard(Collider collider)
+    {
+        collider.Unparking = false;
+        if (collider.Parked)
+        {
+            collider.Parked = false;
+            parkedColliders--;
+        }
         if (collider.StaticPending)
         {
             collider.StaticPending = false;
@@ -54,7 +91,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Puts a collider back after its place in the hierarchy changed, so it joins the right body.</summary>
     internal void Rehome(Collider collider)
     {
-        Remove(collider);
+        Discard(collider);
         if (collider.IsActiveAndEnabled) Add(collider);
     }
 
@@ -63,13 +100,13 @@ public sealed partial class PhysicsWorld
     {
         var components = node.Owner.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Collider { Body: null } collider && (collider.StaticPending || collider.Shape is not null)) Queue(collider);
+            if (components[i] is Collider { Body: null } collider && (collider.StaticPending || collider.Shape is not null && !collider.Parked)) Queue(collider);
     }
 
     /// <summary>A static collider's shape settings changed: it is rebuilt at the next step or query.</summary>
     internal void OnStaticReshaped(Collider collider)
     {
-        if (collider.Body is null && collider.Shape is not null) Queue(collider);
+        if (collider.Body is null && collider.Shape is not null && !collider.Parked) Queue(collider);
     }
 
     private void Queue(Collider collider)
@@ -95,11 +132,26 @@ public sealed partial class PhysicsWorld
             var collider = staticQueue[i];
             collider.StaticQueued = false;
             if (collider.StaticPending) Join(collider);
-            else if (collider.Body is null && staticBodies.TryGetValue(collider, out var body)
-                     && (collider.SyncedVersion != collider.Node.WorldVersion || collider.ShapeDirty))
+            if (collider.Unparking) Unpark(collider);
+            // A parked trigger is placed when it is switched on again: a collected coin flies off shrinking.
+            if (!collider.Parked && collider.Body is null && staticBodies.TryGetValue(collider, out var body)
+                && (collider.SyncedVersion != collider.Node.WorldVersion || collider.ShapeDirty))
                 PlaceStatic(collider, body);
         }
         staticQueue.Clear();
+    }
+
+    /// <summary>
+    /// A parked trigger switched on again takes its turn where joining would have given it one, so trigger calls
+    /// keep the order of switching on.
+    /// </summary>
+    private void Unpark(Collider collider)
+    {
+        collider.Unparking = false;
+        if (!collider.Parked) return;
+        collider.Parked = false;
+        parkedColliders--;
+        collider.Serial = nextSerial++;
     }
 
     /// <summary>A waiting collider joins: as a static body at its node's pose, or as a shape of a rigid body added above it meanwhile.</summary>
@@ -109,7 +161,10 @@ public sealed partial class PhysicsWorld
         if (OwnerBody(collider.Node) is { } owner)
         {
             collider.Node.StaticColliders--;
-            AttachToBody(collider, owner);
+            // A body's shape is never parked: switched off, it stays out of the world.
+            var on = !collider.Parked || collider.Unparking;
+            Unpark(collider);
+            if (on) AttachToBody(collider, owner);
             return;
         }
         var body = World.CreateRigidBody();
@@ -119,6 +174,7 @@ public sealed partial class PhysicsWorld
         // Asleep before its shape goes in: a level's thousands of static pieces never enter the active set, so
         // the first steps after a lay cost what the later ones do.
         World.ForceSleepIsland(body.Island);
+        if (!collider.IsTrigger) ContactRoom.Make(body);
         PlaceStatic(collider, body);
     }
 

@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         var dir = Vector3.Normalize(direction);
         // The filters are made once and read the cast's own test from a field: a lambda that captured it would be
         // a new object every cast, four wheels a frame.
-        solidsOnly ??= proxy => proxy is RigidBodyShape s && colliderOfShape.TryGetValue(s, out var c) && !c.IsTrigger
+        solidsOnly ??= proxy => proxy is RigidBodyShape s && colliderOfShape.TryGetValue(s, out var c) && !c.IsTrigger && !c.Parked
                                 && (castAccept is null || castAccept(c));
         notFromInside ??= result => result.Lambda > 0 && result.Normal.LengthSquared() > 0;
         castAccept = accept;

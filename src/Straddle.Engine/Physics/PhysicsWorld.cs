@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
         get
         {
             SyncStatics();
-            return colliderOfShape.Count;
+            return colliderOfShape.Count - parkedColliders;
         }
     }
 

@@ -38,6 +38,15 @@ public sealed class Rigidbody : Component
     /// <summary>The step length the damping factors were converted for.</summary>
     [NotCopied] internal float DampingStep;
 
+    /// <summary>Whether the body was awake when the last physics step ended (and has not been put to sleep since).</summary>
+    [NotCopied] internal bool AwakeAfterStep;
+
+    /// <summary>
+    /// Raised at the end of a physics step in which the body woke from its sleep (hit, pushed or woken by hand):
+    /// a component watching a resting body can stop running until then.
+    /// </summary>
+    public event Action? Woke;
+
     /// <summary>Mass of the body; the inertia follows from its non-trigger shapes.</summary>
     public float Mass
     {
@@ -154,6 +163,7 @@ public sealed class Rigidbody : Component
         if (Handle is null) return;
         Scene.Physics.PlaceBody(this);
         Handle.SetActivationState(false);
+        AwakeAfterStep = false;
     }
 
     /// <summary>Wakes the body at the next step.</summary>
@@ -165,6 +175,15 @@ public sealed class Rigidbody : Component
         if (Handle is null) return;
         Handle.Friction = friction;
         Handle.AffectedByGravity = useGravity;
+    }
+
+    /// <summary>Notes how the step left the body, and tells the watchers when it woke in it.</summary>
+    internal void AfterStep()
+    {
+        var awake = Handle is { IsActive: true };
+        var woke = awake && !AwakeAfterStep;
+        AwakeAfterStep = awake;
+        if (woke) Woke?.Invoke();
     }
 
     /// <summary>Takes the torque gathered since the last step.</summary>

@@ -9,7 +9,8 @@ namespace Straddle.Engine.Platform;
 /// file where a save, level, scene, analytics or log file should be (a named pipe, a device such as
 /// <c>/dev/zero</c>, a folder, or a link to one of them) is refused with an <see cref="IOException"/>: opening a
 /// pipe the ordinary way waits for its other end, and a device never runs out of bytes. Reads stop at their bound
-/// whatever the file claims its length to be.
+/// whatever the file claims its length to be. A fault's message says what is wrong, not which file: every caller
+/// names the file in its own words, once.
 /// </summary>
 public static partial class RegularFile
 {
@@ -24,14 +25,14 @@ public static partial class RegularFile
     public static string ReadAllText(string path, long maxBytes)
     {
         using var stream = Open(path, write: false);
-        return Encoding.UTF8.GetString(ReadBounded(stream, path, maxBytes));
+        return Encoding.UTF8.GetString(ReadBounded(stream, maxBytes));
     }
 
     /// <summary>The whole content of the regular file at <paramref name="path"/>, which must not be larger than <paramref name="maxBytes"/>.</summary>
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
         using var stream = Open(path, write: false);
-        if (stream.Length > maxBytes) throw new IOException($"{path} holds {stream.Length} bytes, more than the {maxBytes} expected");
+        if (stream.Length > maxBytes) throw new IOException($"holds {stream.Length} bytes, more than the {maxBytes} expected");
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;
@@ -45,7 +46,7 @@ public static partial class RegularFile
     }
 
     /// <summary>Reads at most <paramref name="maxBytes"/>; one byte more means the file is refused, however it got that long.</summary>
-    private static byte[] ReadBounded(Stream stream, string path, long maxBytes)
+    private static byte[] ReadBounded(Stream stream, long maxBytes)
     {
         using var bytes = new MemoryStream();
         var buffer = new byte[64 * 1024];
@@ -53,7 +54,7 @@ public static partial class RegularFile
         while ((read = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, maxBytes + 1 - bytes.Length))) > 0)
         {
             bytes.Write(buffer, 0, read);
-            if (bytes.Length > maxBytes) throw new IOException($"{path} holds more than the {maxBytes:N0} bytes expected");
+            if (bytes.Length > maxBytes) throw new IOException($"holds more than the {maxBytes:N0} bytes expected");
         }
         var all = bytes.ToArray();
         // A byte-order mark is not text.
@@ -62,16 +63,16 @@ public static partial class RegularFile
 
     private static FileStream Open(string path, bool write)
     {
-        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a file");
+        if (Directory.Exists(path)) throw new IOException("is a folder, not a file");
         if (!OperatingSystem.IsLinux()) return OpenPortable(path, write);
         var flags = (write ? WriteOnly | Create | Append : ReadOnly) | NonBlocking | CloseOnExec;
         var fd = OpenFile(path, flags, UserReadWriteOthersRead);
-        if (fd < 0) throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
+        if (fd < 0) throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {
             // The type of what was opened, not of the name: a link is followed once, by the open itself.
-            if (!IsRegular(fd)) throw new IOException($"{path} is not a regular file");
+            if (!IsRegular(fd)) throw new IOException("is not a regular file");
             return new FileStream(handle, write ? FileAccess.Write : FileAccess.Read, bufferSize: 0);
         }
         catch
@@ -83,17 +84,30 @@ public static partial class RegularFile
 
     private static FileStream OpenPortable(string path, bool write)
     {
-        var stream = write ? new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite) : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        FileStream stream;
+        try
+        {
+            stream = write ? new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite) : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // The runtime's own wording quotes the path.
+            throw new IOException("No such file or directory", e);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new UnauthorizedAccessException("Permission denied", e);
+        }
         if (stream.CanSeek) return stream;
         stream.Dispose();
-        throw new IOException($"{path} is not a regular file");
+        throw new IOException("is not a regular file");
     }
 
     private static unsafe bool IsRegular(int fd)
     {
         var record = stackalloc byte[StatxSize];
         if (Statx(fd, "", EmptyPath, TypeOnly, record) != 0)
-            throw new IOException($"the file's type cannot be read: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
+            throw new IOException($"its type cannot be read: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
         return (*(ushort*)(record + ModeOffset) & TypeMask) == RegularType;
     }
 

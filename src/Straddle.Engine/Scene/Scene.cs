@@ -22,8 +22,12 @@ public sealed class Scene
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<IFrameSystem> frameSystems = new();
     private readonly Stack<List<SceneObject>> spareTrees = new();
+    private readonly Stack<List<Node>> spareNodes = new();
     private readonly List<IKeptComponents> kept = new();
     private long addedCount;
+    // Set by whatever may let a component start (added, switched on, moved to another parent): a laid level holds
+    // thousands that never start (fixed units, switched-off pieces), and the starts need not look at them every frame.
+    private bool startsDue;
     private float accumulator;
     private bool pointerCarriedOver;
     private bool pointerClaimed;
@@ -36,6 +40,10 @@ public sealed class Scene
         Manager = manager;
         Physics = new PhysicsWorld(this);
         pointerCarriedOver = services.Pointer.State.Held && !services.Pointer.State.Released;
+        // Kept from the start, while the scene is empty: made at the first press (canvases) or by the first
+        // prop that looks for a camera, each list would be a search of every component of a laid level.
+        Kept<UI.Canvas>();
+        Kept<Rendering.Camera>();
     }
 
     /// <summary>The scene's name, by which it is reloaded.</summary>
@@ -203,6 +211,7 @@ public sealed class Scene
 
     internal void OnComponentEnabledChanged(Component component, bool enabled)
     {
+        startsDue |= enabled;
         if (!component.SceneObject.ActiveInHierarchy) return;
         if (enabled) Wake(component);
         else Sleep(component);
@@ -210,15 +219,31 @@ public sealed class Scene
 
     internal void OnHierarchyActiveChanged(SceneObject changed, bool nowActive)
     {
-        foreach (var node in changed.Node.SelfAndDescendants())
-        {
-            var obj = node.Owner;
-            if (obj != changed && !obj.ActiveSelf) continue;
-            if (nowActive && !obj.ActiveInHierarchy) continue;
-            var list = obj.Components;
-            for (var i = 0; i < list.Count; i++)
-                if (nowActive) Wake(list[i]); else Sleep(list[i]);
-        }
+        startsDue |= nowActive;
+        SwitchTree(changed.Node, changed, nowActive);
+    }
+
+    /// <summary>
+    /// Wakes or puts to sleep the components of <paramref name="node"/>, then of its children as they stand once
+    /// those calls are made, depth first. The children are copied into a list of the scene's own: a collected
+    /// coin switches its tree off, and that allocates nothing.
+    /// </summary>
+    private void SwitchTree(Node node, SceneObject changed, bool nowActive)
+    {
+        var obj = node.Owner;
+        if (obj == changed || obj.ActiveSelf)
+            if (!nowActive || obj.ActiveInHierarchy)
+            {
+                var list = obj.Components;
+                for (var i = 0; i < list.Count; i++)
+                    if (nowActive) Wake(list[i]); else Sleep(list[i]);
+            }
+        if (node.Children.Count == 0) return;
+        var children = spareNodes.Count > 0 ? spareNodes.Pop() : new List<Node>();
+        children.AddRange(node.Children);
+        for (var i = 0; i < children.Count; i++) SwitchTree(children[i], changed, nowActive);
+        children.Clear();
+        spareNodes.Push(children);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -249,6 +274,7 @@ public sealed class Scene
 
     internal void OnRootChanged(SceneObject obj, bool isRoot)
     {
+        startsDue = true;
         if (isRoot) { if (!roots.Contains(obj)) roots.Add(obj); }
         else roots.Remove(obj);
     }
@@ -280,6 +306,7 @@ public sealed class Scene
         c.AddedOrder = addedCount++;
         components.Add(c);
         unstarted.Add(c);
+        startsDue = true;
         var phases = Phases.Of(c.GetType());
         if ((phases & Phase.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if ((phases & Phase.Update) != 0) updaters.Add(c);
@@ -311,7 +338,8 @@ public sealed class Scene
     /// <summary>Starts the components that are active and enabled and have not started; those added by a start wait for the next call.</summary>
     private void RunStarts()
     {
-        if (unstarted.Count == 0) return;
+        if (!startsDue || unstarted.Count == 0) return;
+        startsDue = false;
         var count = unstarted.Count;
         var started = false;
         for (var i = 0; i < count; i++)

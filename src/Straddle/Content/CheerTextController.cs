@@ -69,6 +69,12 @@ public sealed class CheerTextController : Component
         }
     }
 
-    /// <summary>The fade-in ended: hold half a second, then fade out.</summary>
-    public void TweenTextFadeComplete() => TweenTextFade(0, fadeOutTime, false, 0.5f);
+    /// <summary>The fade-in ended: every text stands fully visible for half a second, then fades out.</summary>
+    public void TweenTextFadeComplete()
+    {
+        // The word's fade ends first in its frame, before the bonus and the multiplier have taken their last step:
+        // the fade-out would otherwise kill theirs just short of full.
+        SetTextFade(1);
+        TweenTextFade(0, fadeOutTime, false, 0.5f);
+    }
 }

@@ -13,7 +13,8 @@ namespace Straddle.Content;
 /// reads the designer fields; a unit with a rigid body sleeps until the car (or a neighbour) knocks it. A knocked
 /// unit is debris: after <see cref="debrisLifetime"/> seconds it shrinks away, so pieces the car shoves ahead do
 /// not pile up where the track narrows or at the end platform, and one that fell below the fail height is
-/// switched off at once. Switched off, it costs nothing more.
+/// switched off at once. Switched off, it costs nothing more. A unit resting asleep does not run either: a long
+/// level stands hundreds of them, and its body's wake switches it back on in the step that knocks it.
 /// </summary>
 public sealed class PhysicsStackUnitController : Component
 {
@@ -32,6 +33,7 @@ public sealed class PhysicsStackUnitController : Component
     // back to sleep right after that step, and only a wake after that counts as a knock.
     private int fixedSteps;
     private bool settled;
+    private bool dozing;
     private float knockedFor;
 
     /// <summary>The world position the placement gave the unit, before any physics step moved it.</summary>
@@ -69,6 +71,7 @@ public sealed class PhysicsStackUnitController : Component
         if (settled || body is null || ++fixedSteps < 2) return;
         body.Sleep();
         settled = true;
+        body.Woke += OnBodyWoke;
     }
 
     /// <inheritdoc />
@@ -77,8 +80,14 @@ public sealed class PhysicsStackUnitController : Component
         if (body is null || level is null || !settled) return;
         if (!knocked)
         {
-            if (body.IsSleeping) return;
+            if (body.IsSleeping)
+            {
+                dozing = true;
+                Enabled = false;
+                return;
+            }
             knocked = true;
+            body.Woke -= OnBodyWoke;
             level.kit.Content.OnBarrierUnitKnocked(this);
         }
         if (body.Node.Position.Y < level.gameManager.failWhenFallenBelow)
@@ -92,5 +101,13 @@ public sealed class PhysicsStackUnitController : Component
         if (left >= 1f) return;
         if (left <= 0f) SceneObject.SetActive(false);
         else body.Node.LocalScale = new Vector3(left);
+    }
+
+    // Woken in a physics step, the unit runs again from this frame's update, which sees the knock.
+    private void OnBodyWoke()
+    {
+        if (!dozing) return;
+        dozing = false;
+        Enabled = true;
     }
 }

@@ -35,6 +35,7 @@ public sealed partial class GameManager
         var position = body.Position;
         if (position.Y > failWhenFallenBelow) cameraRig.Follow(position);
         else if (!levelFailed) OnFailed();
+        cameraRig.WatchFall(position, Time.DeltaTime);
         if (!cameraTracksWheelPosition || activeLivePlayerCar is null) return;
         cameraRig.SlideWithSpread(activeLivePlayerCar.wheelPosition, Time.DeltaTime);
     }

@@ -72,18 +72,30 @@ public sealed class ContactShadow
     public float Alpha => material.MainColor.A;
 
     /// <summary>
+    /// Whether the object stood, when last seen, farther from the eye than the draw distance and
+    /// <see cref="FarMargin"/> beyond: no frame soon will draw its shadow.
+    /// </summary>
+    public bool Far { get; private set; }
+
+    /// <summary>Room past the draw distance for the eye and the object to close in before the shadow is looked at again.</summary>
+    public const float FarMargin = 30f;
+
+    /// <summary>
     /// Lays the shadow under its object as it stands now. One farther than <paramref name="drawDistance"/> from
     /// <paramref name="eye"/> is too small to see: it is left where it was and not drawn, costing the renderer nothing.
     /// </summary>
     public void Place(PhysicsWorld physics, Vector3 eye, float drawDistance)
     {
+        Far = false;
         if (!caster.Owner.ActiveInHierarchy || caster.Owner.IsDestroyed)
         {
             Hide();
             return;
         }
         var from = caster.Position;
-        var near = Vector3.DistanceSquared(from, eye) <= drawDistance * drawDistance;
+        var distance = Vector3.DistanceSquared(from, eye);
+        var near = distance <= drawDistance * drawDistance;
+        Far = distance > (drawDistance + FarMargin) * (drawDistance + FarMargin);
         renderer.Enabled = near && Alpha > 0f;
         if (!near) return;
         var scale = caster.LossyScale;

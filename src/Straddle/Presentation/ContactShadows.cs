@@ -46,11 +46,24 @@ public sealed class ContactShadows
     /// <summary>How far from the camera a shadow is still drawn: beyond it a coin's shadow is a few pixels, soon lost in the fog.</summary>
     public const float DrawDistance = 120f;
 
-    /// <summary>Lays every shadow under its object, seen from <paramref name="eye"/>; call once a frame after everything has moved.</summary>
+    /// <summary>Frames from one look at a shadow whose object is far out of the draw distance to the next.</summary>
+    public const int FarStride = 8;
+
+    /// <summary>
+    /// Lays every shadow under its object, seen from <paramref name="eye"/>; call once a frame after everything has
+    /// moved. A shadow whose object is far out of the draw distance is looked at only every <see cref="FarStride"/>th
+    /// frame, in turns: a long level has a shadow under each of its hundreds of units and coins.
+    /// </summary>
     public void Place(Scene scene, Vector3 eye)
     {
         if (container is null || container.IsDestroyed) return;
-        for (var i = 0; i < shadows.Count; i++) shadows[i].Place(scene.Physics, eye, DrawDistance);
+        var frame = scene.Time.FrameCount;
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var shadow = shadows[i];
+            if (shadow.Far && (frame + i) % FarStride != 0) continue;
+            shadow.Place(scene.Physics, eye, DrawDistance);
+        }
     }
 
     private void AddCar(CarController car)

@@ -1,17 +1,30 @@
 using System.Numerics;
 using Straddle.Engine;
+using Straddle.Engine.Rendering;
 
 namespace Straddle.Presentation;
 
 /// <summary>
 /// Makes a scene prop glide from where it starts towards a target position and/or turn towards target angles,
 /// and jump back to its start whenever it arrives, so that the motion repeats (a drifting balloon, a turning
-/// windmill). The two loops are independent; each restarts on its own arrival.
+/// windmill). The two loops are independent; each restarts on its own arrival. A prop beyond every camera's far
+/// clip cannot be drawn: it moves only every <see cref="UnseenStride"/>th frame, by the time gone since, so a long
+/// level's hundreds of props cost what the few in sight do, and each is where its motion has taken it by the
+/// time a camera comes near.
 /// </summary>
 public sealed class PropMovementScript : Component
 {
     /// <summary>The smallest arrival tolerance a prop uses.</summary>
     public const float MinimumTolerance = 0.15f;
+
+    /// <summary>Frames from one move of a prop out of sight to the next; it looks for a camera at each.</summary>
+    public const int UnseenStride = 8;
+
+    /// <summary>
+    /// How far past a camera's far clip a prop still counts as in sight: room for its own size and for the camera's
+    /// travel over <see cref="UnseenStride"/> frames before the prop looks again.
+    /// </summary>
+    public const float SightMargin = 60f;
 
     public float TrahsHold;
 #pragma warning disable IDE1006 // designer fields, in the game's designer vocabulary
@@ -24,6 +37,13 @@ public sealed class PropMovementScript : Component
 #pragma warning restore IDE1006
     private Vector3 startPosition;
     private Vector3 startRotation;
+    private KeptComponents<Camera>? cameras;
+    private bool inSight;
+    private int slot;
+    private float unmoved;
+
+    /// <summary>Whether a camera was near enough to draw the prop when it last looked.</summary>
+    public bool InSight => inSight;
 
     /// <inheritdoc />
     protected override void Start()
@@ -31,12 +51,36 @@ public sealed class PropMovementScript : Component
         startPosition = Node.Position;
         startRotation = Node.LocalEulerAngles;
         if (TrahsHold < MinimumTolerance) TrahsHold = MinimumTolerance;
+        cameras = Scene.Kept<Camera>();
+        inSight = CameraNear();
+        // Spread over the frames by where the prop stands, so the props out of sight do not all move in one frame.
+        slot = (int)(MathF.Abs(startPosition.X + startPosition.Z) * 7f) % UnseenStride;
     }
 
     /// <inheritdoc />
     protected override void Update()
     {
-        var dt = Time.DeltaTime;
+        unmoved += Time.DeltaTime;
+        var looks = (Time.FrameCount + slot) % UnseenStride == 0;
+        if (looks) inSight = CameraNear();
+        if (!inSight && !looks) return;
+        Move(unmoved);
+        unmoved = 0;
+    }
+
+    private bool CameraNear()
+    {
+        var at = Node.Position;
+        foreach (var camera in cameras!.Items)
+        {
+            var reach = camera.FarClip + SightMargin;
+            if (camera.IsActiveAndEnabled && Vector3.DistanceSquared(camera.Node.Position, at) <= reach * reach) return true;
+        }
+        return false;
+    }
+
+    private void Move(float dt)
+    {
         if (isMoving)
         {
             var p = MoveTowards(Node.Position, targetPosition, speed * dt);

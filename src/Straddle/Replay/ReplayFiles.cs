@@ -17,7 +17,7 @@ public static class ReplayFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InputFileException(path, "(file)", $"cannot be read: {e.Message}");
+            throw new InputFileException(path, "(file)", e.Message);
         }
         return ReplayFormat.Parse(bytes, path);
     }

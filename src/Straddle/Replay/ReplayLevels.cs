@@ -40,6 +40,9 @@ public static class ReplayLevels
     /// The data to play <paramref name="recording"/> back with, given the data at hand (with a test level when the
     /// designer gave one). A recording made by another program version, or on a level that is not there or whose
     /// content has changed, throws an <see cref="InputFileException"/> naming <paramref name="file"/> and what differs.
+    /// A level file given with a run of the playing order is the level it is played on, in the run's place in the
+    /// order, so it must hold that level's content: a copy kept from before the shipped level changed plays; any
+    /// other level is refused rather than passed over.
     /// </summary>
     public static GameData DataFor(Recording recording, GameData data, string file)
     {
@@ -59,6 +62,12 @@ public static class ReplayLevels
         var levels = data.TestLevel is null ? data : GameData.Load(data.Folder, null);
         if (id.LevelIndex >= levels.Levels.Count)
             throw new InputFileException(file, "level", $"was recorded on level {id.LevelIndex + 1} of the playing order ({id.LevelFile}); the order now has {levels.Levels.Count} levels");
+        if (data.TestLevel is { } given)
+        {
+            if (!Hash(given.Level).AsSpan().SequenceEqual(id.LevelHash))
+                throw new InputFileException(file, "level", $"was recorded on {id.LevelFile} as level {id.LevelIndex + 1} of the playing order, and {given.Path} holds another level (leave out --level-file to play it from the playing order)");
+            return levels.WithLevelAt(id.LevelIndex, given.Level);
+        }
         var (path, level) = levels.Levels[id.LevelIndex];
         if (Path.GetFileName(path) != id.LevelFile)
             throw new InputFileException(file, "level", $"was recorded on {id.LevelFile} as level {id.LevelIndex + 1} of the playing order, which is now {Path.GetFileName(path)}");

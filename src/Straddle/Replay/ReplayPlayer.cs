@@ -55,7 +55,10 @@ public sealed class ReplayPlayer
     /// <summary>The time step of the next frame to play (0 once every frame was played).</summary>
     public float NextDelta => Finished ? 0 : recording.Frames[Frame].Delta;
 
-    /// <summary>Game seconds played so far, the recorded steps summed.</summary>
+    /// <summary>
+    /// The run's seconds so far: the recorded steps summed from the load to the frame the level was won or failed
+    /// in. Frames recorded after the outcome (on the won or failed panel) are played but add no time to the run.
+    /// </summary>
     public float Seconds => (float)seconds;
 
     /// <summary>
@@ -79,8 +82,9 @@ public sealed class ReplayPlayer
         }
         foreach (var canvas in canvases) canvas.ScreenSize = frame.Screen;
         pointer.Feed(frame);
+        var over = game.LevelWon || game.LevelFailed;
         Session.Manager.Tick(frame.Delta);
-        seconds += frame.Delta;
+        if (!over) seconds += frame.Delta;
         if (Frame++ == 0) CheckLaid(game);
         return game;
     }

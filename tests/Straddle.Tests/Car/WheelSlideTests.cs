@@ -51,6 +51,22 @@ public class WheelSlideTests
         Assert.True(lowestUp > 0.9f, $"tipped: up axis y {lowestUp}");
     }
 
+    [Fact]
+    public void A_jump_of_the_pointer_slides_the_wheels_out_at_their_slide_speed_not_at_once()
+    {
+        // On a deck wide enough that no side stops them, at 6 units a second: spread 1 to 5 takes 40 frames.
+        var run = On(Straight(10, TrackWidth.Width_14), Straight(80, TrackWidth.Width_14));
+        run.Car.wheelSlideSpeed = 6f;
+        run.Hold(1).Hold(60);
+        var wheel = run.Car.rightWheels[0];
+        Assert.Equal(1f, wheel.LocalPosition.X, 0.01f);
+        // The pointer's move reaches the wheels a frame or two after it is made.
+        run.Hold(20, Spread5);
+        Assert.Equal(2.9f, wheel.LocalPosition.X, 0.11f);
+        run.Hold(25, Spread5);
+        Assert.Equal(5f, wheel.LocalPosition.X, 0.001f);
+    }
+
     /// <summary>
     /// Drives onto <paramref name="part"/> and jumps the spread between 0 and 5 across it, starting
     /// <paramref name="delay"/> frames late; the worst upward speed and the lowest up-axis y while the car is on

@@ -73,12 +73,13 @@ public class BarrierPlacementTests
     }
 
     [Fact]
-    public void Explicit_positions_ignore_the_length_of_the_sub_part()
+    public void Explicit_positions_and_repeat_intervals_ignore_the_length_of_the_sub_part()
     {
-        var explicitWall = new PhysicsBarrier { positionType = PositionType.Explicit, position = 7, stackHeight = 1 };
+        var explicitWall = new PhysicsBarrier { positionType = PositionType.Explicit, position = 7, stackHeight = 1, repeat = 1, repeatPositionInterval = 3 };
         var (_, _, part) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 30, explicitWall), new Vector3(0, 0, 50), Offset(new Vector3(0, 0, 0.25f)));
-        Assert.Equal(4, part.PlacedStackUnits.Count);
-        Assert.All(part.PlacedStackUnits, u => Assert.Equal(57.25f, u.PlacedPosition.Z, 4));
+        Assert.Equal(8, part.PlacedStackUnits.Count);
+        Assert.All(part.PlacedStackUnits.Take(4), u => Assert.Equal(57.25f, u.PlacedPosition.Z, 4));
+        Assert.All(part.PlacedStackUnits.Skip(4), u => Assert.Equal(60.25f, u.PlacedPosition.Z, 4));
     }
 
     [Fact]

@@ -44,10 +44,11 @@ public class CheerTextTests
         Assert.Equal(0f, widget.cheerText.Color.A);
         // Fully visible once the 0.15 s fade-in is over and held so for half a second, gone after the fade-out
         // that ends at 1.65 s; the rise starts slowly (a quarter of the way at half time) and ends at 2 s.
+        var texts = new[] { widget.cheerText, widget.countText, widget.x2Text };
         run.Tick(10);
-        Assert.Equal(1f, widget.cheerText.Color.A, 3);
+        Assert.All(texts, t => Assert.Equal(1f, t.Color.A));
         run.Tick(26);
-        Assert.Equal(1f, widget.cheerText.Color.A, 3);
+        Assert.All(texts, t => Assert.Equal(1f, t.Color.A));
         run.Tick(24);
         Assert.InRange(widget.cheerText.Color.A, 0.5f, 0.9f);
         Assert.InRange(rect.AnchoredPosition.Y - start.Y, 70f, 80f);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Straddle.Content;
 using Straddle.Data;
 using Straddle.Engine.Platform;
@@ -110,6 +111,19 @@ public class CollectionTests
         while (log.Touches.Count == 0 && run.Scene.Time.TimeSinceLevelLoad < 10) run.Hold(1);
         Assert.Single(log.Touches);
         Assert.Equal(played, haptics.Played);
+    }
+
+    [Fact]
+    public void A_waiting_coin_spins_about_the_vertical_at_its_rotation_speed()
+    {
+        var run = CarRun.On(CarRun.Straight(4), new TrackPart { trackWidth = TrackWidth.Width_4, length = 20, collectibles = new[] { Row(CollectibleController.CollectibleType.Coin, 14, 1, 2) } });
+        var coin = run.GameManager.contentLedger.collectibles.Single();
+        var before = coin.rotator.Rotation;
+        run.Tick(60);
+        var turn = Quaternion.Concatenate(Quaternion.Inverse(before), coin.rotator.Rotation);
+        var degrees = 2 * MathF.Acos(Math.Clamp(MathF.Abs(turn.W), 0, 1)) * 180 / MathF.PI;
+        Assert.Equal(coin.rotationSpeed, degrees, 0.5f);
+        Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, coin.rotator.Rotation).Y / Vector3.Transform(Vector3.UnitY, before).Y, 0.001f);
     }
 
     [Fact]

@@ -4,8 +4,9 @@ using static Straddle.Track.TrackPartController;
 namespace Straddle.Tests.Engine;
 
 /// <summary>
-/// A steady frame of the game allocates nothing, so a long session never pauses for the collector. The one
-/// exception is Jitter2 itself, which allocates about a hundred bytes when a wheel first touches a new piece.
+/// A steady frame of the game allocates nothing, so a long session never pauses for the collector: not even the
+/// frame in which a wheel first touches a new piece. What may show is a buffer reaching a new size once (the
+/// physics library's lists, as more contacts hold at once than ever before).
 /// </summary>
 public class AllocationTests
 {
@@ -33,17 +34,20 @@ public class AllocationTests
     }
 
     [Fact]
-    public void A_driving_frame_allocates_nothing_but_the_physics_engines_first_touch_of_a_piece()
+    public void A_driving_frame_allocates_nothing_even_where_the_wheels_first_touch_a_piece()
     {
-        var run = CarRun.On(CarRun.Straight(60), CarRun.Straight(60, TrackWidth.Width_6), CarRun.Straight(200));
+        // Forty short straights, a piece each, then a change of width: the car meets a new piece every few frames.
+        var parts = Enumerable.Range(0, 40).Select(_ => CarRun.Straight(3)).Append(CarRun.Straight(60, TrackWidth.Width_6)).Append(CarRun.Straight(200)).ToArray();
+        var run = CarRun.On(parts);
         run.Pointer.Tap(CarRun.PressPoint);
         run.Tick(1);
         run.Hold(90);
-        run.Pointer.Hold(300, CarRun.PressPoint);
-        var bytes = FrameBytes(run, 300);
-        Assert.True(run.Car.carBodyTransform.Position.Z > 30, $"the car should be driving, at {run.Car.carBodyTransform.Position}");
-        var quiet = bytes.Count(b => b == 0);
-        Assert.True(quiet >= 240, $"{300 - quiet} of 300 frames allocated: {string.Join(' ', bytes.Where(b => b > 0))}");
-        Assert.True(bytes.Average() <= 128, $"{bytes.Average():F0} bytes a frame on average");
+        run.Pointer.Hold(900, CarRun.PressPoint);
+        var bytes = FrameBytes(run, 900);
+        Assert.True(run.Car.carBodyTransform.Position.Z > 130, $"the car should be past the short pieces, at {run.Car.carBodyTransform.Position}");
+        // Forty first touches would allocate in eighty frames or so; the runtime's own one-offs (a method compiled
+        // anew on a loaded machine) leave room for a few.
+        var loud = bytes.Count(b => b > 0);
+        Assert.True(loud <= 20, $"{loud} of 900 frames allocated: {string.Join(' ', bytes.Select((b, frame) => (b, frame)).Where(x => x.b > 0).Select(x => $"{x.b} B at frame {x.frame}"))}");
     }
 }

@@ -107,6 +107,29 @@ public class SceneTests
         Assert.Equal(new[] { "fixed", "update", "late", "disable", "destroy" }, probe.calls);
     }
 
+    [Theory]
+    [InlineData("enabled")]
+    [InlineData("activated")]
+    [InlineData("moved out from under a switched-off parent")]
+    public void A_component_held_back_starts_at_the_first_tick_after_it_may(string how)
+    {
+        var scene = new Scene("s", Services.InMemory());
+        var off = scene.CreateObject("off");
+        off.SetActive(false);
+        var obj = scene.CreateObject("held", how == "moved out from under a switched-off parent" ? off.Node : null);
+        var probe = obj.AddComponent<Probe>();
+        if (how == "enabled") probe.Enabled = false;
+        if (how == "activated") obj.SetActive(false);
+        for (var i = 0; i < 3; i++) scene.Tick(1f / 60f);
+        Assert.DoesNotContain("start", probe.calls);
+
+        if (how == "enabled") probe.Enabled = true;
+        else if (how == "activated") obj.SetActive(true);
+        else obj.Node.SetParent(null);
+        scene.Tick(1f / 60f);
+        Assert.Contains("start", probe.calls);
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_children_and_stops_their_updates()
     {

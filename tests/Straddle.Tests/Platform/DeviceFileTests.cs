@@ -42,6 +42,37 @@ public sealed class DeviceFileTests : IDisposable
         });
     }
 
+    public static TheoryData<string, string, string> MissingOrFolder()
+    {
+        var cases = new TheoryData<string, string, string>();
+        foreach (var reader in new[] { "level", "check", "pointer script", "scene file", "replay" })
+        {
+            cases.Add(reader, "missing.json", "No such file or directory");
+            cases.Add(reader, "", "is a folder, not a file");
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(MissingOrFolder))]
+    public void A_missing_file_or_a_folder_is_refused_naming_the_path_once(string reader, string name, string expected)
+    {
+        var path = Path.Combine(folder, name).TrimEnd('/');
+        var message = Message(reader, path);
+        Assert.Contains(expected, message);
+        Assert.Equal(message.IndexOf(path, StringComparison.Ordinal), message.LastIndexOf(path, StringComparison.Ordinal));
+        Assert.StartsWith(path + ":", message);
+    }
+
+    private static string Message(string reader, string path) => reader switch
+    {
+        "level" => Assert.Throws<LevelFileException>(() => LevelFile.Load(path)).Message,
+        "check" => Assert.Single(LevelChecker.CheckFile(path)).ToString(),
+        "pointer script" => Assert.Throws<InputFileException>(() => PointerScript.Load(path)).Message,
+        "replay" => Assert.Throws<InputFileException>(() => Straddle.Replay.ReplayFiles.Load(path)).Message,
+        _ => Assert.Throws<LevelFileException>(() => SceneFile.Load(path)).Message,
+    };
+
     [Fact]
     public void A_file_longer_than_its_bound_is_refused_after_reading_no_more_than_the_bound()
     {

@@ -25,6 +25,30 @@ public class ContactShadowTests
         }
     }
 
+    [Fact]
+    public void A_shadow_far_out_of_the_draw_distance_is_looked_at_in_turns_and_laid_within_a_few_frames_once_near()
+    {
+        var coin = new Straddle.Data.CollectibleGroup
+        {
+            collectibleType = Straddle.Content.CollectibleController.CollectibleType.Coin, horizontalPosition = Straddle.Data.CollectibleGroup.HorizontalPosition.CenterOnTrack,
+            positionType = Straddle.Data.CollectibleGroup.PositionType.Explicit, position = 280,
+        };
+        var run = CarRun.On(CarRun.Straight(30), new Straddle.Data.TrackPart { trackWidth = Straddle.Track.TrackPartController.TrackWidth.Width_4, length = 300, collectibles = new[] { coin } });
+        var item = run.GameManager.contentLedger.collectibles.Single();
+        var shadow = ShadowOf(run, item.rotator);
+        run.Tick(2);
+        Assert.True(shadow.Far && shadow.Alpha == 0f, $"far {shadow.Far}, alpha {shadow.Alpha}");
+
+        // Brought by hand to the deck beside the car, the coin gets its shadow within one round of turns.
+        var at = run.Car.carBodyTransform.Position + new Vector3(0, 0, 6);
+        item.Node.Position = new Vector3(at.X, item.Node.Position.Y, at.Z);
+        var frames = 0;
+        while (shadow.Alpha == 0f && frames < 2 * ContactShadows.FarStride) { run.Tick(1); frames++; }
+        Assert.InRange(frames, 1, ContactShadows.FarStride);
+        Assert.False(shadow.Far);
+        Assert.Equal(item.rotator.Position.Z, shadow.Quad.Position.Z, 1);
+    }
+
     /// <summary>The body is lifted by hand: its shadow stays on the deck, grows wider and fainter, and is gone past the fade height.</summary>
     [Fact]
     public void A_shadow_widens_and_fades_as_its_caster_rises_and_is_gone_high_above_the_deck()

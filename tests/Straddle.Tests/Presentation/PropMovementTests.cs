@@ -1,6 +1,7 @@
 using System.Numerics;
 using Straddle.Engine;
 using Straddle.Engine.Platform;
+using Straddle.Engine.Rendering;
 using Straddle.Presentation;
 using static Straddle.Tests.Support.GameFixture;
 
@@ -10,6 +11,9 @@ public class PropMovementTests
 {
     private const float Frame = 1f / 60f;
     private readonly Scene scene = new("props", Services.InMemory());
+    private readonly Camera camera;
+
+    public PropMovementTests() => camera = scene.CreateObject("camera").AddComponent<Camera>();
 
     private PropMovementScript Prop(Vector3 start, Action<PropMovementScript> set)
     {
@@ -89,6 +93,32 @@ public class PropMovementTests
         Run(2);
         Assert.Equal(Vector3.Zero, prop.Node.Position);
         AssertNear(new Vector3(0, 2, 0), prop.Node.LocalEulerAngles);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(false, 900f)]
+    public void A_prop_beyond_every_cameras_far_clip_moves_every_few_frames_and_keeps_pace_with_one_in_sight(bool cameraOff, float farClip)
+    {
+        // A balloon 1,000 units off, rising 6 units a second towards a target 100 units up.
+        var start = new Vector3(0, 0, 1000);
+        var seen = Prop(start, p => (p.isMoving, p.speed, p.targetPosition) = (true, 6, start + new Vector3(0, 100, 0)));
+        if (cameraOff) camera.Enabled = false;
+        if (farClip > 0) camera.FarClip = farClip;
+        var unseen = cameraOff || farClip > 0;
+        var moves = 0;
+        var last = seen.Node.Position;
+        for (var frame = 0; frame < 8 * PropMovementScript.UnseenStride; frame++)
+        {
+            Run(1);
+            if (seen.Node.Position != last) moves++;
+            last = seen.Node.Position;
+        }
+        Assert.Equal(!unseen, seen.InSight);
+        Assert.Equal(unseen ? 8 : 8 * PropMovementScript.UnseenStride, moves);
+        // Eight frames' rise either way, give or take the frames since its last move.
+        Assert.InRange(seen.Node.Position.Y, 6f * 8 * PropMovementScript.UnseenStride * Frame - 6f * PropMovementScript.UnseenStride * Frame - 1e-3f, 6f * 8 * PropMovementScript.UnseenStride * Frame + 1e-3f);
     }
 
     [Fact]

@@ -57,6 +57,19 @@ public class LevelChoiceTests
     }
 
     [Theory]
+    // scheme asked for (none: the scene's test scheme) and the scheme a level file played on its own is drawn in
+    [InlineData(3, 3)]
+    [InlineData(null, -1)]
+    public void A_level_file_played_on_its_own_takes_the_scheme_option_or_else_the_scenes_test_scheme(int? scheme, int expected)
+    {
+        var session = GameBoot.Start(Services.InMemory(), new GameOptions(DataFolder, Path.Combine(DataFolder, "levels", "level_05.json")) { ColorScheme = scheme });
+        session.Manager.Tick(1f / 60f);
+        var gm = session.Game!;
+        Assert.Equal(expected < 0 ? gm.testColorScheme : expected, gm.currentColorSchemeIndex);
+        Assert.NotEqual(3, gm.testColorScheme);
+    }
+
+    [Theory]
     // saved score, saved time (null: no key); what the save gives back
     [InlineData(40, 30_000, 40, 30_000)]
     [InlineData(-1, 30_000, null, 30_000)]
@@ -74,12 +87,32 @@ public class LevelChoiceTests
     }
 
     [Fact]
+    public void A_won_level_keeps_the_time_from_the_tap_and_the_score_gained_in_that_run_as_its_best()
+    {
+        var store = new InMemoryStore();
+        store.SetInt(SavedProgress.Keys.CurrentLevelIndex, 3);
+        store.SetInt(SavedProgress.Keys.CurrentScore, 500);
+        var session = GameBoot.Start(Services.InMemory() with { Store = store }, new GameOptions(DataFolder));
+        for (var i = 0; i < 30; i++) session.Manager.Tick(1f / 60f);
+        var gm = session.Game!;
+        gm.OnTapToStart();
+        for (var i = 0; i < 90; i++) session.Manager.Tick(1f / 60f);
+        gm.currentScore += 7;
+        gm.OnWin();
+        var best = new SavedProgress(store).Best(3);
+        Assert.Equal(7, best.Score);
+        Assert.InRange(best.Milliseconds!.Value, 1490, 1510);
+        Assert.Equal(507, new SavedProgress(store).Score);
+    }
+
+    [Fact]
     public void A_win_keeps_the_higher_score_and_the_shorter_time_of_each_level()
     {
         var store = new InMemoryStore();
         var saved = new SavedProgress(store);
         saved.SaveWin(new LevelWin(2, 1, 100, 30, 40_000), 24);
         saved.SaveWin(new LevelWin(2, 1, 150, 50, 45_000), 24);
+        Assert.Equal(new LevelBest(50, 40_000), saved.Best(1));
         saved.SaveWin(new LevelWin(26, 1, 160, 10, 35_000), 24);
         Assert.Equal(new LevelBest(50, 35_000), saved.Best(1));
         Assert.Equal(new LevelBest(null, null), saved.Best(0));

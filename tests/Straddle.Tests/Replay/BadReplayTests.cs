@@ -86,6 +86,29 @@ public class BadReplayTests
         Assert.Contains("level_01.json whose content differs", e.Message);
     }
 
+    [Fact]
+    public void A_level_file_given_with_a_run_of_the_playing_order_is_played_when_it_holds_that_level_and_refused_when_not()
+    {
+        var folder = CopyOfData();
+        var shipped = Path.Combine(folder, "levels", "level_01.json");
+        var kept = Path.Combine(folder, "kept_level_01.json");
+        System.IO.File.Copy(shipped, kept);
+        System.IO.File.WriteAllText(shipped, System.IO.File.ReadAllText(shipped).Replace("\"length\": 16", "\"length\": 17"));
+
+        // The copy kept from before the change plays the run as it was, as level 1 of the order.
+        var expected = new MemoryStream();
+        HeadlessPlay.Replay(new ReplayPlayer(Good.Value, Support.GameFixture.Data, File), expected);
+        var played = new MemoryStream();
+        var player = new ReplayPlayer(Good.Value, Straddle.GameData.Load(folder, kept), File);
+        HeadlessPlay.Replay(player, played);
+        Assert.Equal(expected.ToArray(), played.ToArray());
+        Assert.False(player.Session.Game!.enableTesting);
+
+        var other = Path.Combine(folder, "levels", "level_02.json");
+        var e = Assert.Throws<InputFileException>(() => new ReplayPlayer(Good.Value, Straddle.GameData.Load(folder, other), File));
+        Assert.Equal($"{File}: level: was recorded on level_01.json as level 1 of the playing order, and {other} holds another level (leave out --level-file to play it from the playing order)", e.Message);
+    }
+
     private static byte[] Bytes(string fault)
     {
         var good = Good.Value;

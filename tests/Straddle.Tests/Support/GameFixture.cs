@@ -10,7 +10,14 @@ namespace Straddle.Tests.Support;
 /// <summary>Builds real game scenes from the shipped designer data for tests.</summary>
 internal static class GameFixture
 {
-    private static readonly Lazy<GameData> Shipped = new(() => GameData.Load(DataFolder, null));
+    // Laying a level writes run-time numbers into its parts, and tests share this data; the game takes each level's
+    // hash before its first lay, so the shared data does too, or a recording's check would depend on test order.
+    private static readonly Lazy<GameData> Shipped = new(() =>
+    {
+        var data = GameData.Load(DataFolder, null);
+        Straddle.Replay.ReplayLevels.HashAll(data);
+        return data;
+    });
 
     public static string DataFolder => Path.Combine(AppContext.BaseDirectory, "data");
 

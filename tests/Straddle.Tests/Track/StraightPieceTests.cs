@@ -10,6 +10,29 @@ namespace Straddle.Tests.Track;
 
 public class StraightPieceTests
 {
+    [Theory]
+    // part type, split rails, whether the axle trigger at its start expects rails (holes always open into rails)
+    [InlineData(TrackPartType.Straight, true, true)]
+    [InlineData(TrackPartType.Arch, false, false)]
+    [InlineData(TrackPartType.Arch, true, true)]
+    [InlineData(TrackPartType.Rise, true, true)]
+    [InlineData(TrackPartType.Fall, false, false)]
+    [InlineData(TrackPartType.Bump, true, true)]
+    [InlineData(TrackPartType.Dip, false, false)]
+    [InlineData(TrackPartType.Hole, false, true)]
+    [InlineData(TrackPartType.HoleStart, false, true)]
+    [InlineData(TrackPartType.HoleEnd, false, true)]
+    public void Every_shape_lays_one_axle_trigger_at_its_start_for_the_width_and_rails_it_begins_with(TrackPartType type, bool split, bool rails)
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = LevelAfterPart(scene, gm, new Vector3(0, 0, 6), TrackWidth.Width_8);
+        var part = level.LayPlannedPart(new TrackPart { type = type, trackWidth = TrackWidth.Width_8, split = split, railWidth = RailWidth.Width_2, length = 12 });
+
+        var trigger = Assert.Single(part.PlacedAxleStateTriggers);
+        AssertNear(new Vector3(0, 0, 6), trigger.Node.Position);
+        Assert.Equal((TrackWidth.Width_8, 8f, rails), (trigger.trackWidth, trigger.trackWidthFloat, trigger.split));
+    }
+
     [Fact]
     public void Whole_straight_lays_one_scaled_piece_with_trigger_content_and_low_point()
     {

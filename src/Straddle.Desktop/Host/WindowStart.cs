@@ -1,0 +1,45 @@
+using Raylib_cs;
+using Straddle.Desktop.Window;
+using Straddle.Flow;
+
+namespace Straddle.Desktop.Host;
+
+/// <summary>
+/// Opens the window while the game is read and built beside it: the window system and its GL context take about
+/// as long to come up as the game's data and scene, and neither needs the other. The window opens hidden and
+/// shows only once the game is built, so a broken file still stops the program before any window appears.
+/// </summary>
+public static class WindowStart
+{
+    /// <summary>
+    /// Runs <paramref name="boot"/> on a worker thread while the window opens on this one; returns the built game
+    /// with the window open and hidden, or closes the window again and rethrows what stopped the boot. Null, once
+    /// the game is built, when the window system would not give a window (its own message is logged above).
+    /// </summary>
+    public static GameSession? OpenBeside(Func<GameSession> boot, LaunchOptions options, WindowKeeper keeper)
+    {
+        // The saved size is read before the boot starts: the save data is not shared between threads.
+        var (width, height) = options.WindowSize ?? keeper.StartSize(RaylibHost.StartWidth, RaylibHost.StartHeight);
+        var booting = Task.Run(boot);
+        Raylib.SetTraceLogLevel(RaylibHost.LogLevel);
+        // On a scaled desktop the window asks for the display's pixels: the 3D view and the edge filter draw at
+        // the full render size, and raylib scales the interface's window units up to it, so text and edges stay sharp.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, "Straddle");
+        if (!Raylib.IsWindowReady())
+        {
+            // Nothing was opened to close; a broken file is still named first.
+            booting.GetAwaiter().GetResult();
+            return null;
+        }
+        try
+        {
+            return booting.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+}
