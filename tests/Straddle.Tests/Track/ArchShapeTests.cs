@@ -115,6 +115,26 @@ public class ArchShapeTests
         if (type is TrackPartType.Bump or TrackPartType.Dip) Assert.Equal(0, part.endPoint.Position.Y, 3);
     }
 
+    [Theory]
+    // part type, split rails; the pieces laid (S straight, A arch) and what each offers its content: the piece's
+    // index, its sub-part, and for rails whether it is the left one
+    [InlineData(TrackPartType.Arch, false, "SAS", "0 Prelength, 0 Prelength, 1 Length, 2 PostLength, 2 PostLength")]
+    [InlineData(TrackPartType.Arch, true, "SSAASS", "0 Prelength rails, 0 Prelength rails, 1 Prelength rails, 1 Prelength rails, 2 Length left, 3 Length right, 4 PostLength rails, 4 PostLength rails, 5 PostLength rails, 5 PostLength rails")]
+    [InlineData(TrackPartType.Ramp, false, "A", "0 Length")]
+    [InlineData(TrackPartType.Ramp, true, "AA", "0 Length left, 1 Length right")]
+    public void An_arch_or_ramp_offers_its_content_on_each_piece_in_its_own_sub_part(TrackPartType type, bool split, string pieces, string offers)
+    {
+        var part = Lay(new TrackPart
+        {
+            type = type, trackWidth = TrackWidth.Width_8, split = split, railWidth = RailWidth.Width_2, preLength = 3, postLength = 5,
+            archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees20,
+        }, TrackWidth.Width_8);
+        Assert.Equal(pieces, string.Concat(part.rawParts.Select(p => p.type == PartType.Arch ? "A" : "S")));
+        string Offer(ContentOffer o) =>
+            $"{part.rawParts.IndexOf(o.RawPart)} {o.SubPart}" + (!o.PartIsSplit ? "" : o.RawPart.type != PartType.Arch ? " rails" : o.IsLeftSide ? " left" : " right");
+        Assert.Equal(offers, string.Join(", ", part.ContentOffers.Select(Offer)));
+    }
+
     [Fact]
     public void A_ramp_lays_one_arch_and_leaves_the_end_point_at_its_start()
     {
