@@ -1,3 +1,6 @@
+using Straddle.Content;
+using Straddle.Data;
+using Straddle.Engine.Platform;
 using Straddle.Tests.Car;
 using static Straddle.Track.TrackPartController;
 
@@ -49,5 +52,52 @@ public class AllocationTests
         // anew on a loaded machine) leave room for a few.
         var loud = bytes.Count(b => b > 0);
         Assert.True(loud <= 20, $"{loud} of 900 frames allocated: {string.Join(' ', bytes.Select((b, frame) => (b, frame)).Where(x => x.b > 0).Select(x => $"{x.b} B at frame {x.frame}"))}");
+    }
+
+    /// <summary>A straight with a row of five coins down its middle, a group that pays a bonus.</summary>
+    private static TrackPart CoinRow() => new()
+    {
+        trackWidth = TrackWidth.Width_4, length = 12,
+        collectibles = new[]
+        {
+            new CollectibleGroup
+            {
+                collectibleType = CollectibleController.CollectibleType.Coin, horizontalPosition = CollectibleGroup.HorizontalPosition.CenterOnTrack,
+                positionType = CollectibleGroup.PositionType.Explicit, position = 2, repeat = 4, repeatPositionInterval = 2, collectibleGroupMultiplier = 2,
+            },
+        },
+    };
+
+    [Fact]
+    public void Frames_that_collect_coins_and_pay_group_bonuses_allocate_nothing()
+    {
+        // Every few frames a coin is touched or lands with its score flash; every straight pays a bonus with a
+        // cheer, which fades out a moment later. The first two groups run it all once; the rest are measured.
+        var parts = Enumerable.Range(0, 12).Select(_ => CoinRow()).Prepend(CarRun.Straight(4)).Append(CarRun.Straight(200)).ToArray();
+        var run = CarRun.On(parts);
+        var gm = run.GameManager;
+        // The test's haptics keeps every haptic in a list: sized here, so that its growing is not counted.
+        ((RecordingHaptics)run.Scene.Services.Haptics).Played.Capacity = 1024;
+        var bonuses = 0;
+        gm.contentLedger.GroupCompleted += (_, _) => bonuses++;
+        run.Pointer.Tap(CarRun.PressPoint);
+        run.Tick(1);
+        run.Pointer.Hold(3000, CarRun.PressPoint);
+        for (var frame = 0; frame < 1500 && bonuses < 2; frame++) run.Tick(1);
+        // Watched: the frames that score, and the few after a bonus, in which its cheer's fade-in ends and its fade-out begins.
+        var measured = new List<(int Frame, long Bytes, bool Watched)>();
+        var watchUntil = -1;
+        for (var frame = 0; frame < 1200 && bonuses < 12; frame++)
+        {
+            var (score, paid) = (gm.currentScore, bonuses);
+            var bytes = FrameBytes(run, 1)[0];
+            if (bonuses != paid) watchUntil = frame + 15;
+            measured.Add((frame, bytes, gm.currentScore != score || frame <= watchUntil));
+        }
+        Assert.True(bonuses == 12, $"the car should collect every row; {bonuses} bonuses paid");
+        Assert.True(measured.Count(m => m.Watched) >= 100, $"only {measured.Count(m => m.Watched)} frames watched");
+        var loud = measured.Where(m => m.Watched && m.Bytes > 0).ToList();
+        // Room for a runtime one-off (a method compiled anew on a loaded machine), as above; the cheers alone would be twenty.
+        Assert.True(loud.Count <= 2, $"{loud.Count} watched frames allocated: {string.Join(' ', loud.Select(m => $"{m.Bytes} B at frame {m.Frame}"))}");
     }
 }
