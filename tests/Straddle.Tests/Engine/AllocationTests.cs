@@ -100,4 +100,30 @@ public class AllocationTests
         // Room for a runtime one-off (a method compiled anew on a loaded machine), as above; the cheers alone would be twenty.
         Assert.True(loud.Count <= 2, $"{loud.Count} watched frames allocated: {string.Join(' ', loud.Select(m => $"{m.Bytes} B at frame {m.Frame}"))}");
     }
+
+    [Theory]
+    [InlineData(PhysicsBarrier.StackUnit.Cube)]
+    [InlineData(PhysicsBarrier.StackUnit.Cylinder)]
+    public void Frames_in_which_knocked_units_shrink_away_allocate_nothing(PhysicsBarrier.StackUnit unit)
+    {
+        var wall = new PhysicsBarrier { positionType = PhysicsBarrier.PositionType.Explicit, position = 10, stackHeight = 3, stackUnit = unit };
+        var run = CarRun.On(CarRun.Straight(4), new TrackPart { trackWidth = TrackWidth.Width_4, length = 30, physicsBarriers = new[] { wall } }, CarRun.Straight(200));
+        var units = run.GameManager.currentLevel!.trackParts.SelectMany(p => p.PlacedStackUnits).ToList();
+        ((RecordingHaptics)run.Scene.Services.Haptics).Played.Capacity = 1024;
+        run.Pointer.Tap(CarRun.PressPoint);
+        run.Tick(1);
+        run.Pointer.Hold(3000, CarRun.PressPoint);
+        // Watched: the frames whose physics step follows a unit's shrink, where its shape takes the new size.
+        var watched = new List<(int Frame, long Bytes)>();
+        for (var frame = 0; frame < 900; frame++)
+        {
+            var shrinking = units.Any(u => u.SceneObject.ActiveSelf && u.Body!.Node.LocalScale.X < 1f);
+            var bytes = FrameBytes(run, 1)[0];
+            if (shrinking) watched.Add((frame, bytes));
+        }
+        Assert.True(units.Count(u => u.Knocked) >= 3, $"the car should knock the wall down; {units.Count(u => u.Knocked)} knocked");
+        Assert.True(watched.Count >= 20, $"units shrank in only {watched.Count} frames");
+        var loud = watched.Where(w => w.Bytes > 0).ToList();
+        Assert.True(loud.Count <= 2, $"{loud.Count} of {watched.Count} shrinking frames allocated: {string.Join(' ', loud.Select(w => $"{w.Bytes} B at frame {w.Frame}"))}");
+    }
 }
