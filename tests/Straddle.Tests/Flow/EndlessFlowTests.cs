@@ -78,7 +78,7 @@ public class EndlessFlowTests
         gm.OnFailed();
         Assert.Equal(("1 LEVEL CLEARED", "SCORE 20", "BEST 1 LEVEL, 20"), Summary(gm));
         Assert.True(gm.canvas.panelSaveNotice.ActiveSelf);
-        Assert.False(gm.canvas.panelLevelFailed.ActiveSelf);
+        Assert.Equal((true, false), (gm.EndlessUi.PanelRunOver.ActiveSelf, gm.canvas.panelLevelFailed.ActiveSelf));
         store.Problem = null;
 
         gm.OnTryEndlessAgain();
