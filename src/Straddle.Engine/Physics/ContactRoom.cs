@@ -5,15 +5,15 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Straddle.Engine.Physics;
 
 /// <summary>
-/// Room made ahead for the pairs touching a fixed piece. Jitter2 gives every body an empty set of the pairs in
-/// contact with it and grows it at the first contact, so a car driving a laid track would allocate the first
-/// time a wheel met each piece; a piece gets the room when it joins the world, at the lay, instead. The set is
-/// not public: it is reached by its field, and were Jitter2 to rename it no room is made (the allocation tests
-/// of a driving frame then fail).
+/// Room made ahead for the pairs touching a body. Jitter2 gives every body an empty set of the pairs in contact
+/// with it and grows it at the first contact, so a car driving a laid track would allocate the first time a
+/// wheel met each piece, and a knocked unit as it tumbles into its neighbours; a fixed piece and a moving body
+/// get the room when they join the world, at the lay, instead. The set is not public: it is reached by its
+/// field, and were Jitter2 to rename it no room is made (the allocation tests of a driving frame then fail).
 /// </summary>
 internal static class ContactRoom
 {
-    /// <summary>Pairs a piece holds without growing: the car's wheels, axles and body on it at once.</summary>
+    /// <summary>Pairs a body holds without growing: the car's wheels, axles and body on a piece at once, a unit among its neighbours.</summary>
     public const int Pairs = 10;
 
     private static readonly FieldInfo? Contacts = typeof(JBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     {
         if (body.Handle is not null) return;
         var handle = World.CreateRigidBody();
+        ContactRoom.Make(handle);
         handle.Tag = body;
         body.Handle = handle;
         body.Group = body.SceneObject.GetComponentInParent<BodyGroup>();
