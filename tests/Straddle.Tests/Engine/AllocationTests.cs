@@ -48,10 +48,11 @@ public class AllocationTests
         run.Pointer.Hold(900, CarRun.PressPoint);
         var bytes = FrameBytes(run, 900);
         Assert.True(run.Car.carBodyTransform.Position.Z > 130, $"the car should be past the short pieces, at {run.Car.carBodyTransform.Position}");
-        // Forty first touches would allocate in eighty frames or so; the runtime's own one-offs (a method compiled
-        // anew on a loaded machine) leave room for a few.
+        // Forty first touches would allocate in eighty frames or so, and the physics' table of pairs in nine more
+        // as its parts took their first pairs; the runtime's own one-offs (a method compiled anew on a loaded
+        // machine) leave room for a few.
         var loud = bytes.Count(b => b > 0);
-        Assert.True(loud <= 20, $"{loud} of 900 frames allocated: {string.Join(' ', bytes.Select((b, frame) => (b, frame)).Where(x => x.b > 0).Select(x => $"{x.b} B at frame {x.frame}"))}");
+        Assert.True(loud <= 3, $"{loud} of 900 frames allocated: {string.Join(' ', bytes.Select((b, frame) => (b, frame)).Where(x => x.b > 0).Select(x => $"{x.b} B at frame {x.frame}"))}");
     }
 
     /// <summary>A straight with a row of five coins down its middle, a group that pays a bonus.</summary>
