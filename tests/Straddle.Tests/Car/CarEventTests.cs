@@ -86,4 +86,24 @@ public class CarEventTests
         for (var a = 0; a < 2; a++)
             Assert.True(axles[a].AngularVelocity.X > spinBefore[a] * 0.9f, $"axle {a}: spin {axles[a].AngularVelocity.X} after the close, {spinBefore[a]} before");
     }
+
+    [Fact]
+    public void Captured_the_car_keeps_both_axle_units_frozen_under_its_body()
+    {
+        var run = CarRun.On(CarRun.Straight(6));
+        run.Hold(1);
+        for (var i = 0; i < 60 * 8 && !run.GameManager.LevelWon; i++) run.Hold(1);
+        Assert.True(run.GameManager.LevelWon, $"not won; car at {run.Car.carBodyTransform.Position}");
+        var body = run.Car.carBodyTransform;
+        var units = new[] { run.Car.frontHingeJoint, run.Car.rearHingeJoint };
+        var under = units.Select(u => body.InverseTransformPoint(u.Node.Position)).ToArray();
+        run.Release(60);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.True(units[i].Body!.IsKinematic, $"axle unit {i} not frozen");
+            // Where it was under the body when caught, within the body's length, as the body spins on.
+            var now = body.InverseTransformPoint(units[i].Node.Position);
+            Assert.True(Vector3.Distance(under[i], now) < 1e-3f && now.Length() < 2f, $"axle unit {i} moved from {under[i]} to {now} under the body");
+        }
+    }
 }
