@@ -125,18 +125,21 @@ public class StraightPieceTests
         AssertNear(new Vector3(1, 2, 8), part.endPoint.Position);
     }
 
-    [Fact]
-    public void Caps_face_back_at_the_start_and_forward_at_the_end_without_moving_the_end_point()
+    [Theory]
+    [InlineData(TrackWidth.Width_8, true, RailWidth.Width_2)]
+    [InlineData(TrackWidth.Width_6, false, RailWidth.Width_2)]
+    public void Caps_face_back_at_the_start_and_forward_at_the_end_without_moving_the_end_point(TrackWidth width, bool split, RailWidth rail)
     {
         var (scene, gm) = SceneWithoutLevel();
-        var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_8, split: true, rail: RailWidth.Width_2);
+        var level = LevelAfterPart(scene, gm, Vector3.Zero, width, split: split, rail: rail);
         var part = level.LayPlannedPart(new TrackPart
         {
-            trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10, enableStartCap = true, enableEndCap = true,
+            trackWidth = width, split = split, railWidth = rail, length = 10, enableStartCap = true, enableEndCap = true,
         });
-        Assert.Equal(4, part.rawParts.Count);
+        Assert.Equal(split ? 4 : 3, part.rawParts.Count);
         var (startCap, endCap) = (part.rawParts[0], part.rawParts[^1]);
-        Assert.All(new[] { startCap, endCap }, c => Assert.Equal((true, TrackWidth.Width_8, RailWidth.Width_2), (c.split, c.trackWidth, c.railWidth)));
+        Assert.All(new[] { startCap, endCap }, c => Assert.Equal((RawTrackPartController.PartType.EndCap, split, width), (c.type, c.split, c.trackWidth)));
+        if (split) Assert.All(new[] { startCap, endCap }, c => Assert.Equal(rail, c.railWidth));
         AssertNear(-Vector3.UnitZ, startCap.Node.Forward);
         AssertNear(Vector3.Zero, startCap.Node.Position);
         AssertNear(Vector3.UnitZ, endCap.Node.Forward);
