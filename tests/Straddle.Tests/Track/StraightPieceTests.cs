@@ -148,6 +148,17 @@ public class StraightPieceTests
         Assert.DoesNotContain(part.ContentOffers, o => o.RawPart == startCap || o.RawPart == endCap);
     }
 
+    // Rails of 2 leave no gap on a width of 4, so no split cap fits them (a level asking for it is refused when it
+    // is loaded); laid anyway, the part goes without its caps.
+    [Fact]
+    public void A_cap_no_piece_fits_is_left_out()
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_4);
+        var part = level.LayPlannedPart(new TrackPart { split = true, railWidth = RailWidth.Width_2, length = 5, enableStartCap = true, enableEndCap = true });
+        Assert.All(part.rawParts, p => Assert.Equal(RawTrackPartController.PartType.Straight, p.type));
+    }
+
     [Fact]
     public void Colour_pass_gives_every_piece_its_own_coloured_material_when_the_scheme_overrides_the_colour()
     {

@@ -148,4 +148,16 @@ public class TransitionTests
         level.InitLevel(gm, gm.LevelKit());
         Assert.Equal(gm.templates.endPlatforms[variant].SceneObject.Name, Assert.Single(level.trackParts[^1].rawParts).SceneObject.Name);
     }
+
+    // Rails of 3 fit a width of 8 but not one of 4: no split piece joins them (a level asking for it is refused when
+    // it is loaded). Laid anyway, the part starts where the last one ended, without a transition.
+    [Fact]
+    public void An_automatic_transition_no_piece_fits_is_left_out()
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_8, split: true, rail: RailWidth.Width_3);
+        var part = level.LayPlannedPart(new TrackPart { trackWidth = TrackWidth.Width_4, split = true, railWidth = RailWidth.Width_1, length = 5 });
+        Assert.All(part.rawParts, p => Assert.Equal(PartType.Straight, p.type));
+        Assert.Equal(0, part.rawParts[0].Node.Position.Z, 3);
+    }
 }
