@@ -37,6 +37,8 @@ public class LevelChoiceTests
     [InlineData(9, 9, 10, 10)]
     [InlineData(9, 10, 11, 11)]
     [InlineData(0, 26, 27, 27)]
+    // The highest number a save can hold a win of: the level after it still fits the saved loop count.
+    [InlineData(0, 2_147_483_616, 2_147_483_617, 2_147_483_617)]
     public void Winning_a_chosen_level_goes_on_to_the_next_and_the_save_keeps_the_furthest(int furthestIndex, int chosen, int savedAfter, int nextPlayed)
     {
         var (session, store) = Start(furthestIndex, chosen);
