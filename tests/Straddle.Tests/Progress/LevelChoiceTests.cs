@@ -52,6 +52,37 @@ public class LevelChoiceTests
     }
 
     [Fact]
+    public void A_level_chosen_on_the_list_plays_at_once()
+    {
+        var (session, _) = Start(9, null);
+        session.Game!.OnLevelsButtonHit();
+        session.Game.OnLevelChosen(4);
+        session.Manager.Tick(1f / 60f);
+        session.Manager.Tick(1f / 60f);
+        Assert.Equal("LEVEL 4", session.Game!.LevelCaption);
+    }
+
+    [Fact]
+    public void A_win_in_the_last_loop_past_the_highest_number_keeps_the_save_and_plays_the_same_level_again()
+    {
+        var lastLoop = SavedProgress.LastLoop(24);
+        var (session, store) = Start(5, null);
+        store.SetInt(SavedProgress.Keys.CurrentLevelLoopIndex, lastLoop);
+        session.Game!.ReloadScene();
+        session.Manager.Tick(1f / 60f);
+        session.Manager.Tick(1f / 60f);
+        var number = lastLoop * 24 + 6;
+        Assert.Equal(number, session.Game!.currentPlayerFacingLevelNumber);
+        session.Game.OnTapToStart();
+        session.Game.OnWin();
+        Assert.Equal(number, new SavedProgress(store).FurthestNumber(24));
+        session.Game.OnNextLevelButtonHit();
+        session.Manager.Tick(1f / 60f);
+        session.Manager.Tick(1f / 60f);
+        Assert.Equal(number, session.Game!.currentPlayerFacingLevelNumber);
+    }
+
+    [Fact]
     public void The_scheme_option_overrides_every_levels_own()
     {
         var gm = Start(0, 12, scheme: 4).Session.Game!;
