@@ -167,4 +167,63 @@ public class LaunchTests
         Assert.Equal((42, "LEVEL 1"), (back.currentScore, back.LevelCaption));
         Assert.True(back.EndlessUi.StartButton.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_endless_button_keeps_the_start_screen_while_the_first_level_is_proved_and_the_next_frame_after_plays_it()
+    {
+        var session = GameBoot.Start(Services.InMemory(), new GameOptions(DataFolder));
+        session.Manager.Tick(1f / 60f);
+        var gm = session.Game!;
+        gm.OnEndlessButtonHit();
+        var run = gm.Plan.Endless!;
+        // The proof runs in the background; the frames go on meanwhile, and the first one after it loads the level.
+        Assert.True(SpinWait.SpinUntil(() => run.Ready, TimeSpan.FromMinutes(2)), "the first level was never proved");
+        session.Manager.Tick(1f / 60f);
+        session.Manager.Tick(1f / 60f);
+        Assert.NotSame(gm, session.Game);
+        Assert.True(session.Game!.PlayingEndless);
+        Assert.Equal(LevelState.Waiting, session.Game.State);
+    }
+
+    /// <summary>A store whose writes cannot reach the disk: they are kept for the session and the reason is given.</summary>
+    private sealed class UnwritableStore : IKeyValueStore
+    {
+        private readonly InMemoryStore memory = new();
+
+        public string? SaveProblem { get; set; }
+
+        public int GetInt(string key, int defaultValue = 0) => memory.GetInt(key, defaultValue);
+
+        public void SetInt(string key, int value) => SetInts((key, value));
+
+        public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+        {
+            memory.SetInts(values);
+            SaveProblem = "Progress cannot be saved: the disk is full";
+        }
+
+        public void Forget(string key, string reason) => memory.Forget(key, reason);
+    }
+
+    [Fact]
+    public void A_save_problem_shows_its_notice_from_the_load_on_and_as_soon_as_the_tutorial_write_fails()
+    {
+        GameManager Start(UnwritableStore store)
+        {
+            var manager = Game(Services.InMemory() with { Store = store }, Level(new TrackPart { length = 5 }));
+            manager.Tick(1f / 60f);
+            return GameManagerOf(manager);
+        }
+        var failedBefore = Start(new UnwritableStore { SaveProblem = "Progress cannot be saved: the folder is read-only" });
+        Assert.True(failedBefore.canvas.panelSaveNotice.ActiveSelf);
+        Assert.Equal("Progress cannot be saved: the folder is read-only", failedBefore.canvas.saveNoticeText.Text);
+
+        var gm = Start(new UnwritableStore());
+        Assert.False(gm.canvas.panelSaveNotice.ActiveSelf);
+        gm.OnTapToStart();
+        gm.ShowTutorial();
+        gm.EndTutorial();
+        Assert.True(gm.canvas.panelSaveNotice.ActiveSelf);
+        Assert.Equal("Progress cannot be saved: the disk is full", gm.canvas.saveNoticeText.Text);
+    }
 }
