@@ -108,4 +108,13 @@ public class LevelProgressTests
         }
         Assert.Equal(Length(TrackPartType.Rise), Length(TrackPartType.Fall), 2);
     }
+
+    [Fact]
+    public void Driving_along_a_fresh_level_fills_the_progress_from_0()
+    {
+        var run = CarRun.On(CarRun.Straight(60));
+        Assert.Equal(0f, run.GameManager.GetLevelProgress());
+        run.Hold(1).Hold(60 * 2);
+        Assert.InRange(run.GameManager.GetLevelProgress(), 0.05f, 0.95f);
+    }
 }
