@@ -1,5 +1,6 @@
 using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -13,7 +14,8 @@ namespace Straddle.Engine.Physics;
 /// field, and were Jitter2 to rename it no room is made (the allocation tests of a driving frame then fail).
 /// The world's own records of pairs get room the same way once the lay's first step made its contacts: spare
 /// pair objects in its pool, and room in each part of its table of pairs (a part starts empty, and grows at the
-/// first pair that falls in it), so the pairs that begin in play take room made at the lay.
+/// first pair that falls in it), so the pairs that begin in play take room made at the lay; and its pool of
+/// islands and the broad phase's free nodes room for every body's, handed back as bodies leave the world.
 /// </summary>
 internal static class ContactRoom
 {
@@ -28,13 +30,22 @@ internal static class ContactRoom
 
     private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
     private static readonly FieldInfo? Contacts = typeof(JBody).GetField("InternalContacts", Private);
+    private static readonly FieldInfo? Connections = typeof(JBody).GetField("InternalConnections", Private);
     private static readonly FieldInfo? Pool = typeof(World).GetField("arbiterPool", Private);
+    private static readonly FieldInfo? Islands = typeof(World).GetField("islandPool", Private);
     private static readonly FieldInfo? Table = typeof(World).GetField("arbiters", Private);
 
-    /// <summary>Makes room in <paramref name="body"/>'s contact set for <see cref="Pairs"/> pairs.</summary>
+    /// <summary>Moving bodies a moving body touches at once without growing its list of them: a unit tumbling among its neighbours.</summary>
+    public const int Neighbours = 8;
+
+    /// <summary>
+    /// Makes room in <paramref name="body"/>'s contact set for <see cref="Pairs"/> pairs, and in a moving body's
+    /// list of the moving bodies it touches for <see cref="Neighbours"/>.
+    /// </summary>
     public static void Make(JBody body)
     {
         if (Contacts?.GetValue(body) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(Pairs);
+        if (body.MotionType != MotionType.Static && Connections?.GetValue(body) is List<JBody> touching) touching.EnsureCapacity(Neighbours);
     }
 
     /// <summary>The world's working lists of a step, each grown by the pairs or bodies it goes over.</summary>
@@ -54,6 +65,11 @@ internal static class ContactRoom
         if (Table?.GetValue(world) is { } table && table.GetType().GetField("dictionaries", Private)?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] parts)
             foreach (var part in parts) part.EnsureCapacity(part.Count + SparePairsPerPart);
         foreach (var name in StepLists) Grow(typeof(World).GetField(name, Private)?.GetValue(world), SparePairs);
+        // Every body removed in play (a unit shrunk away, one fallen off) gives its island back to the pool, and
+        // its shape's two nodes back to the broad phase's tree.
+        var bodies = world.RigidBodies.Count;
+        if (Islands?.GetValue(world) is Stack<Island> islands) islands.EnsureCapacity(islands.Count + bodies);
+        Grow(typeof(DynamicTree).GetField("freeNodes", Private)?.GetValue(world.DynamicTree), 2 * bodies);
     }
 
     /// <summary>Makes room for <paramref name="more"/> items in a collection with a count and a way to ensure its capacity, public or not.</summary>
