@@ -81,7 +81,8 @@ public static class Launcher
                     EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme, WaitForProofs = true,
                 },
                 pointer => HeadlessPlay.FileServices(options.DataDir, pointer, options.Verbose), options.MaxSeconds, listen, input, trace,
-                record: options.RecordReplay is { } target ? session => RecordTo(session, target, fault => replayFault ??= fault) : null, fallible: options.Fallible)
+                record: options.RecordReplay is { } target ? session => RecordTo(session, target, fault => replayFault ??= fault) : null, fallible: options.Fallible,
+                search: options.Search ? SearchBounds.Default : null)
             : HeadlessPlay.Replay(new ReplayPlayer(replay, GameData.Load(DataFolder, options.LevelFile), options.Replay!), trace, listen);
         Console.Out.WriteLine(result.ToJson());
         // The recording rings out and is closed before its outcome is known.

@@ -43,26 +43,96 @@ public static class HeadlessPlay
     /// writes one JSON line to it; <paramref name="beforeTick"/> sees the session before every tick (a
     /// sound recorder listens there); <paramref name="pilotSettings"/> may change how the pilot plays (a pilot
     /// that never slides, for one); with <paramref name="fallible"/> the pilot errs as a person does;
-    /// <paramref name="record"/> makes the recorder that records every run of it.
+    /// <paramref name="record"/> makes the recorder that records every run of it. With <paramref name="search"/>, an
+    /// autopilot that would lose a single level first looks for a plan that wins it, on replays that touch none of
+    /// the services' data (see <see cref="PlanSearch"/>), and plays that plan.
     /// </summary>
     public static PlayResult Run(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds = 120,
         Action<IGameSession>? beforeTick = null, PointerScript? input = null, Stream? trace = null, Action<AutoPilot>? pilotSettings = null,
-        Func<GameSession, RunRecorder>? record = null, FallibleSettings? fallible = null)
+        Func<GameSession, RunRecorder>? record = null, FallibleSettings? fallible = null, SearchBounds? search = null)
+    {
+        SearchResult? found = null;
+        if (search is not null && input is null && fallible is null && options.EndlessSeed is null)
+        {
+            found = FindPlan(options, services, maxSeconds, pilotSettings, search);
+            pilotSettings = WithPlan(pilotSettings, found.Plan);
+        }
+        var pointer = new ScriptedPointer();
+        var session = GameBoot.Start(services(pointer), options);
+        if (found is { Attempts: > 1 }) session.Manager.Services.Log.Log(Said(found));
+        return Run(session, pointer, maxSeconds, beforeTick, input, trace, pilotSettings, record, fallible, null);
+    }
+
+    /// <summary>What a search that had to change the pilot's play came to, as one line of the log.</summary>
+    public static string Said(SearchResult found) => found.Best.Won
+        ? $"The autopilot's own play loses this level; {found.Attempts} replays found a plan that wins it: {found.Plan}."
+        : $"The autopilot's own play loses this level, and {found.Attempts} replays found no plan that wins it; it plays the one that got furthest (z {found.Best.Progress:0.#}): {found.Plan}.";
+
+    /// <summary>
+    /// Searches for a plan for the level of <paramref name="options"/> within <paramref name="bounds"/>: every replay
+    /// plays on services from <paramref name="services"/> whose saved data is read but never written, whose
+    /// analytics and log are kept in memory.
+    /// </summary>
+    public static SearchResult FindPlan(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds, Action<AutoPilot>? pilotSettings,
+        SearchBounds bounds) =>
+        PlanSearch.Find(plan => Attempt(pointer => GameBoot.Start(Scratch(services(pointer)), options), maxSeconds, WithPlan(pilotSettings, plan), plan), bounds);
+
+    /// <summary>The same search on designer data already read (a level made in memory, played in test mode).</summary>
+    public static SearchResult FindPlan(GameData data, Func<ScriptedPointer, Services> services, float maxSeconds, SearchBounds bounds) =>
+        PlanSearch.Find(plan => Attempt(pointer => GameBoot.Start(Scratch(services(pointer)), data), maxSeconds, WithPlan(null, plan), plan), bounds);
+
+    /// <summary>The same run on designer data already read, the pilot following <paramref name="plan"/>.</summary>
+    public static PlayResult Run(GameData data, Func<ScriptedPointer, Services> services, float maxSeconds, PilotPlan plan)
     {
         var pointer = new ScriptedPointer();
-        return Run(GameBoot.Start(services(pointer), options), pointer, maxSeconds, beforeTick, input, trace, pilotSettings, record, fallible);
+        return Run(GameBoot.Start(services(pointer), data), pointer, maxSeconds, null, null, null, WithPlan(null, plan), null, null, null);
     }
+
+    private static Action<AutoPilot> WithPlan(Action<AutoPilot>? settings, PilotPlan plan) => pilot =>
+    {
+        settings?.Invoke(pilot);
+        pilot.Plan = plan;
+    };
+
+    private static Services Scratch(Services services) =>
+        services with { Store = new ReadThroughStore(services.Store), Analytics = new RecordingAnalytics(), Log = new ListLog() };
+
+    /// <summary>One replay for the search: the run, watched frame by frame for where the finger was and how far the car got on its wheels.</summary>
+    private static PlanAttempt Attempt(Func<ScriptedPointer, GameSession> start, float maxSeconds, Action<AutoPilot> pilotSettings, PilotPlan plan)
+    {
+        var held = new List<bool>();
+        var spread = new List<float>();
+        var (progress, peak) = (float.NegativeInfinity, 0);
+        void Watch(AutoPilot pilot, GameManager game)
+        {
+            if (pilot.Frame < 0) return;
+            while (held.Count <= pilot.Frame)
+            {
+                held.Add(game.Scene.Pointer.Held);
+                spread.Add(pilot.TargetSpread);
+            }
+            if (game.activeLivePlayerCar is not { } car || game.LevelFailed || car.carBodyTransform.Up.Y < OnItsWheels) return;
+            var z = car.carBodyTransform.Position.Z;
+            if (z > progress) (progress, peak) = (z, pilot.Frame);
+        }
+        var pointer = new ScriptedPointer();
+        var result = Run(start(pointer), pointer, maxSeconds, null, null, null, pilotSettings, null, null, Watch);
+        return new PlanAttempt(plan, result.outcome == "won", progress, peak, held.ToArray(), spread.ToArray());
+    }
+
+    // The body's up axis, upwards, from which a car counts as standing on its wheels.
+    private const float OnItsWheels = 0.5f;
 
     /// <summary>The same run on designer data already read (a level made in memory, played in test mode, for one).</summary>
     public static PlayResult Run(GameData data, Func<ScriptedPointer, Services> services, float maxSeconds = 120, Action<AutoPilot>? pilotSettings = null)
     {
         var pointer = new ScriptedPointer();
-        return Run(GameBoot.Start(services(pointer), data), pointer, maxSeconds, null, null, null, pilotSettings, null, null);
+        return Run(GameBoot.Start(services(pointer), data), pointer, maxSeconds, null, null, null, pilotSettings, null, null, null);
     }
 
     private static PlayResult Run(GameSession session, ScriptedPointer pointer, float maxSeconds,
         Action<IGameSession>? beforeTick, PointerScript? input, Stream? trace, Action<AutoPilot>? pilotSettings, Func<GameSession, RunRecorder>? record,
-        FallibleSettings? fallible)
+        FallibleSettings? fallible, Action<AutoPilot, GameManager>? watch)
     {
         var manager = session.Manager;
         var recorder = record?.Invoke(session);
@@ -97,6 +167,7 @@ public static class HeadlessPlay
             recorder?.AfterTick(FrameDelta);
             seconds = (frame + 1) * FrameDelta;
             frames?.Write(frame, gameManager);
+            if (pilot is not null) watch?.Invoke(pilot, gameManager);
         }
         recorder?.Finish();
         return Result(gameManager, seconds);
