@@ -55,7 +55,7 @@ public static class Launcher
         var recorder = recording is null ? null : new SoundRecorder(recording);
         var reload = options.LevelFile is null ? null : new LevelHotReload(session, game);
         var replays = new ReplayControl(session, options.DataDir, input, options.RecordReplay, keepRuns: !options.Autoplay);
-        var exit = new RaylibHost(session, options, window, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload, trace).Run();
+        var exit = new RaylibHost(session, options, window, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot, SearchBounds.Default, services.Log), recorder, reload, trace).Run();
         recorder?.Dispose();
         trace?.Dispose();
         return Faults(OutputsWritten(exit, trace, recording), replays.RecordFault);

@@ -29,6 +29,9 @@ public static class HeadlessPlay
     /// <summary>The frame delta of headless runs.</summary>
     public const float FrameDelta = 1f / 60f;
 
+    /// <summary>Game seconds after which a headless run gives up, unless told otherwise.</summary>
+    public const float DefaultMaxSeconds = 120;
+
     /// <summary>The screen the autopilot's pointer lives on, in pointer units (the window spans 1080 x 1920 of them).</summary>
     public static readonly Vector2 Screen = Canvas.ReferenceResolution;
 
@@ -79,7 +82,14 @@ public static class HeadlessPlay
 
     /// <summary>The same search on designer data already read (a level made in memory, played in test mode).</summary>
     public static SearchResult FindPlan(GameData data, Func<ScriptedPointer, Services> services, float maxSeconds, SearchBounds bounds) =>
-        PlanSearch.Find(plan => Attempt(pointer => GameBoot.Start(Scratch(services(pointer)), data), maxSeconds, WithPlan(null, plan), plan), bounds);
+        FindPlan(pointer => GameBoot.Start(Scratch(services(pointer)), data), maxSeconds, bounds);
+
+    /// <summary>
+    /// The same search on games from <paramref name="start"/> (see <see cref="LevelReplica"/>); <paramref name="ownPlay"/>
+    /// hears of the pilot's own play as soon as it is known.
+    /// </summary>
+    public static SearchResult FindPlan(Func<ScriptedPointer, GameSession> start, float maxSeconds, SearchBounds bounds, Action<PlanAttempt>? ownPlay = null) =>
+        PlanSearch.Find(plan => Attempt(start, maxSeconds, WithPlan(null, plan), plan), bounds, ownPlay);
 
     /// <summary>The same run on designer data already read, the pilot following <paramref name="plan"/>.</summary>
     public static PlayResult Run(GameData data, Func<ScriptedPointer, Services> services, float maxSeconds, PilotPlan plan)

@@ -56,16 +56,19 @@ public static class PlanSearch
 
     /// <summary>
     /// Plays <paramref name="play"/> with the pilot's own play, then, while it loses and the bounds allow, with one
-    /// more change at a time; returns the winning plan, or the best found.
+    /// more change at a time; returns the winning plan, or the best found. <paramref name="ownPlay"/> hears of the
+    /// pilot's own play as soon as it is known: no change the search makes comes before its <see cref="Floor"/>.
     /// </summary>
-    public static SearchResult Find(Func<PilotPlan, PlanAttempt> play, SearchBounds bounds)
+    public static SearchResult Find(Func<PilotPlan, PlanAttempt> play, SearchBounds bounds, Action<PlanAttempt>? ownPlay = null)
     {
         var clock = Stopwatch.StartNew();
         var best = play(PilotPlan.Own);
+        ownPlay?.Invoke(best);
+        var floor = Floor(best);
         var attempts = 1;
         for (var round = 0; round < bounds.MaxRounds && !best.Won && attempts < bounds.MaxAttempts && clock.Elapsed.TotalSeconds < bounds.MaxSeconds; round++)
         {
-            var candidates = Changes(best);
+            var candidates = Changes(best, floor);
             var roundBest = best;
             for (var next = 0; next < candidates.Count && attempts < bounds.MaxAttempts && !roundBest.Won; )
             {
@@ -85,8 +88,14 @@ public static class PlanSearch
         return new SearchResult(best.Plan, best, attempts);
     }
 
-    /// <summary>The single changes tried after <paramref name="attempt"/>, nearest its furthest point first.</summary>
-    public static List<PlanStep> Changes(PlanAttempt attempt)
+    /// <summary>
+    /// The first frame a search after the pilot's own play <paramref name="own"/> may change: a game that plays along
+    /// may run up to it before the plan is known.
+    /// </summary>
+    public static int Floor(PlanAttempt own) => own.Won ? int.MaxValue : Math.Max(1, own.Peak - LookBackFrames);
+
+    /// <summary>The single changes tried after <paramref name="attempt"/>, from <paramref name="floor"/> on, nearest its furthest point first.</summary>
+    public static List<PlanStep> Changes(PlanAttempt attempt, int floor = 1)
     {
         var changes = new List<PlanStep>();
         var last = attempt.Held.Length - 1;
@@ -94,7 +103,7 @@ public static class PlanSearch
         {
             var from = attempt.Peak - back;
             // Frame 0 is the tap that starts the level.
-            if (from < 1) break;
+            if (from < Math.Max(1, floor)) break;
             foreach (var length in WindowFrames)
             {
                 var to = Math.Min(from + length, last + 1);
