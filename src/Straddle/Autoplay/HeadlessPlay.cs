@@ -54,14 +54,15 @@ public static class HeadlessPlay
         Action<IGameSession>? beforeTick = null, PointerScript? input = null, Stream? trace = null, Action<AutoPilot>? pilotSettings = null,
         Func<GameSession, RunRecorder>? record = null, FallibleSettings? fallible = null, SearchBounds? search = null)
     {
+        var pointer = new ScriptedPointer();
+        var live = services(pointer);
         SearchResult? found = null;
         if (search is not null && input is null && fallible is null && options.EndlessSeed is null)
         {
-            found = FindPlan(options, services, maxSeconds, pilotSettings, search);
+            found = FindPlan(options, live.Store, maxSeconds, pilotSettings, search);
             pilotSettings = WithPlan(pilotSettings, found.Plan);
         }
-        var pointer = new ScriptedPointer();
-        var session = GameBoot.Start(services(pointer), options);
+        var session = GameBoot.Start(live, options);
         if (found is { Attempts: > 1 }) session.Manager.Services.Log.Log(Said(found));
         return Run(session, pointer, maxSeconds, beforeTick, input, trace, pilotSettings, record, fallible, null);
     }
@@ -73,16 +74,14 @@ public static class HeadlessPlay
 
     /// <summary>
     /// Searches for a plan for the level of <paramref name="options"/> within <paramref name="bounds"/>: every replay
-    /// plays on services from <paramref name="services"/> whose saved data is read but never written, whose
-    /// analytics and log are kept in memory.
+    /// plays on in-memory services that read the <paramref name="saved"/> data but never write it.
     /// </summary>
-    public static SearchResult FindPlan(GameOptions options, Func<ScriptedPointer, Services> services, float maxSeconds, Action<AutoPilot>? pilotSettings,
-        SearchBounds bounds) =>
-        PlanSearch.Find(plan => Attempt(pointer => GameBoot.Start(Scratch(services(pointer)), options), maxSeconds, WithPlan(pilotSettings, plan), plan), bounds);
+    public static SearchResult FindPlan(GameOptions options, IKeyValueStore saved, float maxSeconds, Action<AutoPilot>? pilotSettings, SearchBounds bounds) =>
+        PlanSearch.Find(plan => Attempt(pointer => GameBoot.Start(Scratch(pointer, saved), options), maxSeconds, WithPlan(pilotSettings, plan), plan), bounds);
 
     /// <summary>The same search on designer data already read (a level made in memory, played in test mode).</summary>
-    public static SearchResult FindPlan(GameData data, Func<ScriptedPointer, Services> services, float maxSeconds, SearchBounds bounds) =>
-        FindPlan(pointer => GameBoot.Start(Scratch(services(pointer)), data), maxSeconds, bounds);
+    public static SearchResult FindPlan(GameData data, IKeyValueStore saved, float maxSeconds, SearchBounds bounds) =>
+        FindPlan(pointer => GameBoot.Start(Scratch(pointer, saved), data), maxSeconds, bounds);
 
     /// <summary>
     /// The same search on games from <paramref name="start"/> (see <see cref="LevelReplica"/>); <paramref name="ownPlay"/>
@@ -104,8 +103,8 @@ public static class HeadlessPlay
         pilot.Plan = plan;
     };
 
-    private static Services Scratch(Services services) =>
-        services with { Store = new ReadThroughStore(services.Store), Analytics = new RecordingAnalytics(), Log = new ListLog() };
+    // The replays' random draws differ from the run's only in what they show: play itself draws nothing at random.
+    private static Services Scratch(ScriptedPointer pointer, IKeyValueStore saved) => Services.InMemory(pointer: pointer) with { Store = new ReadThroughStore(saved) };
 
     /// <summary>One replay for the search: the run, watched frame by frame for where the finger was and how far the car got on its wheels.</summary>
     private static PlanAttempt Attempt(Func<ScriptedPointer, GameSession> start, float maxSeconds, Action<AutoPilot> pilotSettings, PilotPlan plan)

@@ -27,7 +27,7 @@ public class PlanSearchTests
     {
         Assert.DoesNotContain(Straddle.Data.LevelChecker.CheckText(Fork, "fork"), p => !p.IsWarning);
         Assert.Equal("failed", HeadlessPlay.Run(ForkData, p => Services.InMemory(pointer: p), 60, PilotPlan.Own).outcome);
-        var found = HeadlessPlay.FindPlan(ForkData, p => Services.InMemory(pointer: p), 60, Bounds);
+        var found = HeadlessPlay.FindPlan(ForkData, new InMemoryStore(), 60, Bounds);
         Assert.True(found.Best.Won, $"no plan won in {found.Attempts} replays; the best: {found.Plan}, to z {found.Best.Progress}");
         Assert.NotEmpty(found.Plan.Steps);
         // A fresh game following the plan plays the replay that won.
