@@ -85,6 +85,23 @@ public class PlanSearchTests
         Assert.Equal(plain.Writes, searched.Writes);
     }
 
+    [Fact]
+    public void A_searching_run_opens_a_damaged_save_once_and_keeps_one_copy_of_it_aside()
+    {
+        var dir = Directory.CreateTempSubdirectory("straddle-search").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, Services.PrefsFile), "{ not json");
+            var result = HeadlessPlay.Run(new Straddle.GameOptions(DataFolder), p => HeadlessPlay.FileServices(dir, p), 120, search: Bounds);
+            Assert.Equal("won", result.outcome);
+            Assert.Single(Directory.GetFiles(dir, Services.PrefsFile + ".damaged*"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     // A stand-in level for the search alone: 600 frames, the finger down but for frames 390 to 419; a lift over
     // frame 210 gets the car from z 100 to z 150, and then a hold over frame 400 wins.
     private static PlanAttempt StandIn(PilotPlan plan)
