@@ -35,7 +35,7 @@ public class PlanSearchTests
     }
 
     [Fact]
-    public void In_the_window_the_autopilot_waits_for_its_search_then_plays_the_headless_run_frame_for_frame()
+    public void In_the_window_the_autopilot_waits_for_its_search_then_plays_the_headless_run_frame_for_frame_its_pointer_on_the_canvas()
     {
         var file = Path.Combine(Path.GetTempPath(), $"straddle-fork-{Guid.NewGuid():N}.json");
         File.WriteAllText(file, Fork);
@@ -60,6 +60,8 @@ public class PlanSearchTests
                         Thread.Sleep(1);
                         continue;
                     }
+                    var at = pointer.State.Position;
+                    Assert.True(at.X >= 0 && at.X <= HeadlessPlay.Screen.X && at.Y >= 0 && at.Y <= HeadlessPlay.Screen.Y, $"pointer at {at} in tick {ticks}");
                     session.Manager.Tick(HeadlessPlay.FrameDelta);
                     trace.Write(ticks++, session.Game!);
                 }
