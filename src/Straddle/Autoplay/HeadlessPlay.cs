@@ -106,12 +106,16 @@ public static class HeadlessPlay
     // The replays' random draws differ from the run's only in what they show: play itself draws nothing at random.
     private static Services Scratch(ScriptedPointer pointer, IKeyValueStore saved) => Services.InMemory(pointer: pointer) with { Store = new ReadThroughStore(saved) };
 
-    /// <summary>One replay for the search: the run, watched frame by frame for where the finger was and how far the car got on its wheels.</summary>
+    /// <summary>
+    /// One replay for the search: the run, watched frame by frame for where the finger was and how far the car got
+    /// on its wheels, until it is first off them for <see cref="OverturnedFrames"/>: what a car on its side or
+    /// roof does later (sliding on, tumbling upright again) is no progress.
+    /// </summary>
     private static PlanAttempt Attempt(Func<ScriptedPointer, GameSession> start, float maxSeconds, Action<AutoPilot> pilotSettings, PilotPlan plan)
     {
         var held = new List<bool>();
         var spread = new List<float>();
-        var (progress, peak) = (float.NegativeInfinity, 0);
+        var (progress, peak, off) = (float.NegativeInfinity, 0, 0);
         void Watch(AutoPilot pilot, GameManager game)
         {
             if (pilot.Frame < 0) return;
@@ -120,7 +124,13 @@ public static class HeadlessPlay
                 held.Add(game.Scene.Pointer.Held);
                 spread.Add(pilot.TargetSpread);
             }
-            if (game.activeLivePlayerCar is not { } car || game.LevelFailed || car.carBodyTransform.Up.Y < OnItsWheels) return;
+            if (game.activeLivePlayerCar is not { } car || game.LevelFailed || off >= OverturnedFrames) return;
+            if (!OnItsWheels(car.carBodyTransform.Up))
+            {
+                off++;
+                return;
+            }
+            off = 0;
             var z = car.carBodyTransform.Position.Z;
             if (z > progress) (progress, peak) = (z, pilot.Frame);
         }
@@ -129,8 +139,15 @@ public static class HeadlessPlay
         return new PlanAttempt(plan, result.outcome == "won", progress, peak, held.ToArray(), spread.ToArray());
     }
 
-    // The body's up axis, upwards, from which a car counts as standing on its wheels.
-    private const float OnItsWheels = 0.5f;
+    /// <summary>
+    /// Whether a car whose body's up axis is <paramref name="up"/> stands on its wheels: pitched as steeply as the
+    /// track may run, but not past its nose or tail, and rolled little, as the track never leans sideways. A car
+    /// on its side can slide a long way down a narrow deck; that is no progress.
+    /// </summary>
+    private static bool OnItsWheels(System.Numerics.Vector3 up) => up.Y > 0.2f && MathF.Abs(up.X) < 0.35f;
+
+    // Frames off its wheels (half a second) after which a replay's car counts as overturned.
+    private const int OverturnedFrames = 30;
 
     /// <summary>The same run on designer data already read (a level made in memory, played in test mode, for one).</summary>
     public static PlayResult Run(GameData data, Func<ScriptedPointer, Services> services, float maxSeconds = 120, Action<AutoPilot>? pilotSettings = null)
