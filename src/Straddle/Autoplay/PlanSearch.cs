@@ -5,7 +5,7 @@ namespace Straddle.Autoplay;
 /// <summary>How far a search for a plan may go: attempts (each a replay of the level from its start), rounds of changes, and wall-clock time.</summary>
 /// <param name="MaxAttempts">Replays of the level at most, the pilot's own play included.</param>
 /// <param name="MaxRounds">Changes built on one another at most: each round changes one decision of the best play so far.</param>
-/// <param name="MaxSeconds">Wall-clock seconds after which no new round starts; a safety net, since a slow machine then finds less.</param>
+/// <param name="MaxSeconds">Wall-clock seconds after which no more replays start; a safety net, since a slow machine then finds less.</param>
 /// <param name="Threads">Replays run side by side; the plan found does not depend on it.</param>
 public sealed record SearchBounds(int MaxAttempts = 120, int MaxRounds = 3, float MaxSeconds = 90, int Threads = 2)
 {
@@ -66,11 +66,12 @@ public static class PlanSearch
         ownPlay?.Invoke(best);
         var floor = Floor(best);
         var attempts = 1;
-        for (var round = 0; round < bounds.MaxRounds && !best.Won && attempts < bounds.MaxAttempts && clock.Elapsed.TotalSeconds < bounds.MaxSeconds; round++)
+        bool InTime() => clock.Elapsed.TotalSeconds < bounds.MaxSeconds;
+        for (var round = 0; round < bounds.MaxRounds && !best.Won && attempts < bounds.MaxAttempts && InTime(); round++)
         {
             var candidates = Changes(best, floor);
             var roundBest = best;
-            for (var next = 0; next < candidates.Count && attempts < bounds.MaxAttempts && !roundBest.Won; )
+            for (var next = 0; next < candidates.Count && attempts < bounds.MaxAttempts && !roundBest.Won && InTime(); )
             {
                 var batch = candidates.Skip(next).Take(Math.Min(bounds.Threads, bounds.MaxAttempts - attempts)).ToArray();
                 var results = new PlanAttempt[batch.Length];

@@ -127,12 +127,14 @@ public class PlanSearchTests
     }
 
     [Fact]
-    public void The_search_stops_at_its_bound_of_replays_with_the_furthest_play_found()
+    public void The_search_stops_at_its_bounds_of_replays_and_time_with_the_furthest_play_found()
     {
         var found = PlanSearch.Find(StandIn, new SearchBounds(MaxAttempts: 20, MaxRounds: 3, MaxSeconds: 600, Threads: 3));
         Assert.Equal(20, found.Attempts);
         Assert.False(found.Best.Won);
         Assert.Equal(150, found.Best.Progress);
+        // Out of time, nothing is replayed after the pilot's own play.
+        Assert.Equal(1, PlanSearch.Find(StandIn, new SearchBounds(MaxSeconds: 0)).Attempts);
     }
 
     [Fact]
