@@ -17,9 +17,13 @@ public sealed class AutoplayDriver(ScriptedPointer pointer, SearchBounds? search
     private int pilotLoad = -1;
     private Pending? searching;
 
+    /// <summary>Whether the game waits for the search now (the last <see cref="BeforeTick"/> said not to tick).</summary>
+    public bool Waiting { get; private set; }
+
     /// <summary>Sets the pointer for the coming tick from what the game shows now; false while the game must wait for the search.</summary>
     public bool BeforeTick(IGameSession session)
     {
+        Waiting = false;
         var manager = session.Manager;
         if (manager.Active is not { HasTicked: true } || session.Game is not { } game) return true;
         if (pilot is null || pilotLoad != manager.LoadCount)
@@ -35,7 +39,11 @@ public sealed class AutoplayDriver(ScriptedPointer pointer, SearchBounds? search
             if (found.Attempts > 1) log?.Log(HeadlessPlay.Said(found));
             searching = null;
         }
-        else if (searching is not null && pilot.Frame + 1 >= searching.Horizon) return false;
+        else if (searching is not null && pilot.Frame + 1 >= searching.Horizon)
+        {
+            Waiting = true;
+            return false;
+        }
         // A paused game does not move on: the plan's frames are the game's.
         if (!game.IsPaused) pilot.BeforeFrame(game);
         return true;

@@ -138,6 +138,7 @@ public sealed class RaylibHost
             var bands = BannerText.Now(ui);
             if (reload?.Problem is { } problem) ProblemBanner.Draw(problem, bands);
             ReplayBanner.Draw(replays, bands);
+            if (autoplay is { Waiting: true }) AutoplayBanner.Draw(bands);
             if (last && options.Screenshot is { } png && !Screenshot(png)) return Launcher.BadDataExit;
             if (screenshotAsked) ScreenshotToDataFolder();
             Raylib.EndDrawing();

@@ -54,7 +54,9 @@ public class PlanSearchTests
                 var (ticks, waits) = (0, 0);
                 while (ticks < 60 * 60 && !session.Game!.LevelWon && !session.Game.LevelFailed)
                 {
-                    if (!driver.BeforeTick(session))
+                    var ticking = driver.BeforeTick(session);
+                    Assert.Equal(!ticking, driver.Waiting);
+                    if (!ticking)
                     {
                         waits++;
                         Thread.Sleep(1);
