@@ -81,7 +81,7 @@ public static class HeadlessPlay
 
     /// <summary>The same search on designer data already read (a level made in memory, played in test mode).</summary>
     public static SearchResult FindPlan(GameData data, IKeyValueStore saved, float maxSeconds, SearchBounds bounds) =>
-        FindPlan(pointer => GameBoot.Start(Scratch(pointer, saved), data), maxSeconds, bounds);
+        FindPlan(pointer => GameBoot.Start(Scratch(pointer, saved), LevelReplica.Unshared(data)), maxSeconds, bounds);
 
     /// <summary>
     /// The same search on games from <paramref name="start"/> (see <see cref="LevelReplica"/>); <paramref name="ownPlay"/>

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using Straddle.Data;
 using Straddle.Engine.Platform;
 using Straddle.Flow;
 using Straddle.Progress;
@@ -31,11 +33,26 @@ public static class LevelReplica
         {
             var store = new InMemoryStore();
             store.SetInts(saved);
-            var replica = GameBoot.Start(Services.InMemory(pointer: pointer) with { Store = store }, data);
+            var replica = GameBoot.Start(Services.InMemory(pointer: pointer) with { Store = store }, Unshared(data));
             replica.Plan.Scheme = scheme;
             // One level: a load its end asks for (NEXT LEVEL) would show another.
             replica.Manager.HoldLoads = true;
             return replica;
         };
     }
+
+    /// <summary>
+    /// <paramref name="data"/> with level files of its own: laying a level writes run-time numbers (collectible
+    /// group numbers) into its parts, and replays lay it on several threads at once, beside the game that plays it.
+    /// </summary>
+    public static GameData Unshared(GameData data)
+    {
+        if (data.TestLevel is { } test) return data.WithTestLevel(Copy(test.Level), test.Path);
+        var copy = data;
+        for (var i = 0; i < data.Levels.Count; i++) copy = copy.WithLevelAt(i, Copy(data.Levels[i].Level));
+        return copy;
+    }
+
+    private static LevelFile Copy(LevelFile level) =>
+        JsonSerializer.Deserialize(JsonSerializer.SerializeToUtf8Bytes(level, LevelJson.Default.LevelFile), LevelJson.Default.LevelFile)!;
 }

@@ -79,6 +79,29 @@ public class PlanSearchTests
     }
 
     [Fact]
+    public void A_replica_of_a_level_loaded_in_normal_play_plays_as_the_level_does_frame_for_frame()
+    {
+        var store = new InMemoryStore();
+        store.SetInts(("CurrentLevelIndex", 4), ("CurrentScore", 37), ("TutorialShown", 1));
+        var pointer = new ScriptedPointer();
+        var session = Straddle.GameBoot.Start(Services.InMemory(pointer: pointer) with { Store = store }, Support.GameFixture.Data);
+        session.Manager.Tick(HeadlessPlay.FrameDelta);
+        var replica = LevelReplica.Of(session)!;
+        var own = HeadlessPlay.FindPlan(replica, 120, new SearchBounds(MaxAttempts: 1)).Best;
+        var (pilot, game, held, spread) = (new AutoPilot(pointer, HeadlessPlay.Screen), session.Game!, new List<bool>(), new List<float>());
+        while (held.Count < 120 * 60 && !game.LevelWon && !game.LevelFailed)
+        {
+            pilot.BeforeFrame(game);
+            session.Manager.Tick(HeadlessPlay.FrameDelta);
+            held.Add(game.Scene.Pointer.Held);
+            spread.Add(pilot.TargetSpread);
+        }
+        Assert.True(game.LevelWon && own.Won, $"the level was {(game.LevelWon ? "won" : "lost")}, its replica {(own.Won ? "won" : "lost")}");
+        Assert.Equal(held, own.Held);
+        Assert.Equal(spread, own.Spread);
+    }
+
+    [Fact]
     public void The_replays_of_a_search_leave_the_saved_progress_as_a_plain_run_leaves_it()
     {
         var plain = new InMemoryStore();
