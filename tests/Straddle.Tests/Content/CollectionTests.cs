@@ -57,6 +57,8 @@ public class CollectionTests
         {
             run.Hold(1);
             if (shown is null && log.Bonuses.Count == 1) shown = gm.cheerPool.cheerTexts.Single(c => c.SceneObject.ActiveSelf);
+            // Every coin that lands and every bonus shows on the score at once.
+            Assert.Equal(gm.currentScore.ToString(), gm.canvas.scoreText.Text);
         }
 
         Assert.True(gm.LevelWon, $"the car should plough through the wall and win; it stopped at {run.Car.carBodyTransform.Position}");
