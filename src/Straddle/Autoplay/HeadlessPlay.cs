@@ -136,7 +136,8 @@ public static class HeadlessPlay
         }
         var pointer = new ScriptedPointer();
         var result = Run(start(pointer), pointer, maxSeconds, null, null, null, pilotSettings, null, null, Watch);
-        return new PlanAttempt(plan, result.outcome == "won", progress, peak, held.ToArray(), spread.ToArray());
+        var cutShort = result.outcome == "timeout" && peak >= held.Count - 1 - PlanSearch.LookBackFrames;
+        return new PlanAttempt(plan, result.outcome == "won", progress, peak, held.ToArray(), spread.ToArray(), cutShort);
     }
 
     /// <summary>

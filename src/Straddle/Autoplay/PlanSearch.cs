@@ -20,7 +20,8 @@ public sealed record SearchBounds(int MaxAttempts = 120, int MaxRounds = 3, floa
 /// <param name="Peak">The pilot's frame in which it got there.</param>
 /// <param name="Held">Per pilot frame: whether the finger was down.</param>
 /// <param name="Spread">Per pilot frame: the spread the finger gave.</param>
-public sealed record PlanAttempt(PilotPlan Plan, bool Won, float Progress, int Peak, bool[] Held, float[] Spread)
+/// <param name="CutShort">Whether the run ran out of the time given, neither won nor failed, while the car still got further in its last <see cref="PlanSearch.LookBackFrames"/>: a short run asked for, not a car stuck.</param>
+public sealed record PlanAttempt(PilotPlan Plan, bool Won, float Progress, int Peak, bool[] Held, float[] Spread, bool CutShort = false)
 {
     /// <summary>Whether this attempt did better than <paramref name="other"/>: won, or got clearly further.</summary>
     public bool Beats(PlanAttempt other) => Won ? !other.Won : !other.Won && Progress > other.Progress + PlanSearch.BetterBy;
@@ -56,8 +57,9 @@ public static class PlanSearch
 
     /// <summary>
     /// Plays <paramref name="play"/> with the pilot's own play, then, while it loses and the bounds allow, with one
-    /// more change at a time; returns the winning plan, or the best found. <paramref name="ownPlay"/> hears of the
-    /// pilot's own play as soon as it is known: no change the search makes comes before its <see cref="Floor"/>.
+    /// more change at a time; returns the winning plan, or the best found. An own play cut short by the time given
+    /// while the car still gets further (a short run asked for) is no loss to search past; one whose car got stuck is. <paramref name="ownPlay"/> hears of the pilot's own play as
+    /// soon as it is known: no change the search makes comes before its <see cref="Floor"/>.
     /// </summary>
     public static SearchResult Find(Func<PilotPlan, PlanAttempt> play, SearchBounds bounds, Action<PlanAttempt>? ownPlay = null)
     {
@@ -67,7 +69,7 @@ public static class PlanSearch
         var floor = Floor(best);
         var attempts = 1;
         bool InTime() => clock.Elapsed.TotalSeconds < bounds.MaxSeconds;
-        for (var round = 0; round < bounds.MaxRounds && !best.Won && attempts < bounds.MaxAttempts && InTime(); round++)
+        for (var round = 0; round < bounds.MaxRounds && !best.Won && !best.CutShort && attempts < bounds.MaxAttempts && InTime(); round++)
         {
             var candidates = Changes(best, floor);
             var roundBest = best;
@@ -93,7 +95,7 @@ public static class PlanSearch
     /// The first frame a search after the pilot's own play <paramref name="own"/> may change: a game that plays along
     /// may run up to it before the plan is known.
     /// </summary>
-    public static int Floor(PlanAttempt own) => own.Won ? int.MaxValue : Math.Max(1, own.Peak - LookBackFrames);
+    public static int Floor(PlanAttempt own) => own.Won || own.CutShort ? int.MaxValue : Math.Max(1, own.Peak - LookBackFrames);
 
     /// <summary>The single changes tried after <paramref name="attempt"/>, from <paramref name="floor"/> on, nearest its furthest point first.</summary>
     public static List<PlanStep> Changes(PlanAttempt attempt, int floor = 1)

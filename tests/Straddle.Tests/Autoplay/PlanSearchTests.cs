@@ -163,6 +163,15 @@ public class PlanSearchTests
     }
 
     [Fact]
+    public void A_run_cut_short_by_its_time_while_the_car_gets_on_is_not_searched_and_one_stuck_is()
+    {
+        // Two seconds of the fork: the car is still driving well before the rails.
+        Assert.Equal(1, HeadlessPlay.FindPlan(ForkData, new InMemoryStore(), 2, Bounds).Attempts);
+        // Eight seconds: the car went over its nose at the fork some five seconds before, and the run is searched.
+        Assert.Equal(5, HeadlessPlay.FindPlan(ForkData, new InMemoryStore(), 8, Bounds with { MaxAttempts = 5 }).Attempts);
+    }
+
+    [Fact]
     public void No_change_comes_before_the_floor_a_game_playing_along_may_reach()
     {
         var own = StandIn(PilotPlan.Own);
