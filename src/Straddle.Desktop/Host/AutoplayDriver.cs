@@ -34,9 +34,14 @@ public sealed class AutoplayDriver(ScriptedPointer pointer, SearchBounds? search
         }
         if (searching is { Task.IsCompleted: true })
         {
-            var found = searching.Task.Result;
-            pilot.Plan = found.Plan;
-            if (found.Attempts > 1) log?.Log(HeadlessPlay.Said(found));
+            // A search that broke down costs the plan, not the game: the pilot plays on its own.
+            if (searching.Task.IsFaulted) log?.Tell($"The autopilot's search for a plan failed ({searching.Task.Exception!.GetBaseException().Message}); it plays on its own.");
+            else
+            {
+                var found = searching.Task.Result;
+                pilot.Plan = found.Plan;
+                if (found.Attempts > 1) log?.Log(HeadlessPlay.Said(found));
+            }
             searching = null;
         }
         else if (searching is not null && pilot.Frame + 1 >= searching.Horizon)
