@@ -5,9 +5,11 @@ using Straddle.Flow;
 namespace Straddle.Desktop.Host;
 
 /// <summary>
-/// Opens the window while the game is read and built beside it: the window system and its GL context take about
-/// as long to come up as the game's data and scene, and neither needs the other. The window opens hidden and
-/// shows only once the game is built, so a broken file still stops the program before any window appears.
+/// Opens the window while the game is read, built and its level laid beside it: the window system and its GL
+/// context take about as long to come up as the game's data, scene and first lay, and neither needs the other.
+/// The window opens hidden and shows only once the game is built, so a broken file still stops the program
+/// before any window appears. The scene and its physics world are the worker's alone until it ends, and this
+/// thread's alone once the join has seen it end: no scene object is ever touched by both at once.
 /// </summary>
 public static class WindowStart
 {
