@@ -16,9 +16,12 @@ public static class LaidBoot
     /// </summary>
     public static GameSession Start(Services services, GameOptions options)
     {
-        var session = GameBoot.Start(services, options);
-        // A recording is tied to the hash of its level as read, and laying writes into the level's parts.
-        ReplayLevels.HashAll(session.Data);
+        var data = GameData.Load(options.DataFolder, options.LevelFile);
+        // A recording is tied to the hash of its level as read, and laying writes into the level's parts: the
+        // hashes are taken beside the build, which only reads them, and the lay waits for them.
+        var hashing = Task.Run(() => ReplayLevels.HashAll(data));
+        var session = GameBoot.Start(services, options, data);
+        hashing.GetAwaiter().GetResult();
         session.Manager.Active!.StartAhead();
         return session;
     }
