@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Straddle.Desktop.Window;
+using Straddle.Engine.Platform;
 using Straddle.Flow;
 
 namespace Straddle.Desktop.Host;
@@ -14,11 +15,12 @@ namespace Straddle.Desktop.Host;
 public static class WindowStart
 {
     /// <summary>
-    /// Runs <paramref name="boot"/> on a worker thread while the window opens on this one; returns the built game
-    /// with the window open and hidden, or closes the window again and rethrows what stopped the boot. Null, once
-    /// the game is built, when the window system would not give a window (its own message is logged above).
+    /// Runs <paramref name="boot"/> on a worker thread while the window opens on this one and its drawing is made
+    /// and warmed; returns the built game with the window open and hidden and what draws it, or closes the window
+    /// again and rethrows what stopped the boot. Null, once the game is built, when the window system would not
+    /// give a window (its own message is logged above).
     /// </summary>
-    public static GameSession? OpenBeside(Func<GameSession> boot, LaunchOptions options, WindowKeeper keeper)
+    public static (GameSession Session, FrameDrawing Drawing)? OpenBeside(Func<GameSession> boot, LaunchOptions options, WindowKeeper keeper, ILog log)
     {
         // The saved size is read before the boot starts: the save data is not shared between threads.
         var (width, height) = options.WindowSize ?? keeper.StartSize(RaylibHost.StartWidth, RaylibHost.StartHeight);
@@ -34,12 +36,15 @@ public static class WindowStart
             booting.GetAwaiter().GetResult();
             return null;
         }
+        var drawing = new FrameDrawing(log);
         try
         {
-            return booting.GetAwaiter().GetResult();
+            drawing.Warm();
+            return (booting.GetAwaiter().GetResult(), drawing);
         }
         catch
         {
+            drawing.Dispose();
             Raylib.CloseWindow();
             throw;
         }
