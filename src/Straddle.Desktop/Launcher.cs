@@ -26,7 +26,7 @@ public static class Launcher
     /// <summary>The designer data shipped next to the program.</summary>
     public static string DataFolder => GameOptions.DefaultDataFolder;
 
-    /// <summary>Reads and builds the game while the window opens, then plays; a bad file stops it before any window shows or anything is saved.</summary>
+    /// <summary>Reads, builds and lays the game while the window opens, then plays; a bad file stops it before any window shows or anything is saved.</summary>
     public static int Play(LaunchOptions options) => Guarded(options.DataDir, () =>
     {
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
@@ -44,7 +44,7 @@ public static class Launcher
             return NoDisplayExit;
         }
         var window = new WindowKeeper(services.Store, options.IsTimedRun);
-        if (WindowStart.OpenBeside(() => GameBoot.Start(services, game), options, window) is not { } session)
+        if (WindowStart.OpenBeside(() => LaidBoot.Start(services, game), options, window, services.Log) is not var (session, drawing))
         {
             Console.Error.WriteLine("The window system would not open the game window (its message is above); nothing was played or saved.");
             return NoDisplayExit;
@@ -55,7 +55,7 @@ public static class Launcher
         var recorder = recording is null ? null : new SoundRecorder(recording);
         var reload = options.LevelFile is null ? null : new LevelHotReload(session, game);
         var replays = new ReplayControl(session, options.DataDir, input, options.RecordReplay, keepRuns: !options.Autoplay);
-        var exit = new RaylibHost(session, options, window, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot, SearchBounds.Default, services.Log), recorder, reload, trace).Run();
+        var exit = new RaylibHost(session, drawing, options, window, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot, SearchBounds.Default, services.Log), recorder, reload, trace).Run();
         recorder?.Dispose();
         trace?.Dispose();
         return Faults(OutputsWritten(exit, trace, recording), replays.RecordFault);

@@ -44,9 +44,11 @@ public static class GameBoot
     /// The game session with its scene loaded. All designer data is read first, so a broken file throws a
     /// <see cref="LevelFileException"/> before any scene exists or anything is saved.
     /// </summary>
-    public static GameSession Start(Services services, GameOptions options)
+    public static GameSession Start(Services services, GameOptions options) => Start(services, options, GameData.Load(options.DataFolder, options.LevelFile));
+
+    /// <summary>The game session of <paramref name="options"/> with its scene built from <paramref name="data"/>, read from them, and loaded.</summary>
+    public static GameSession Start(Services services, GameOptions options, GameData data)
     {
-        var data = GameData.Load(options.DataFolder, options.LevelFile);
         if (OutOfRange(options, data) is { } refusal) throw new LaunchOptionException(refusal);
         var session = new GameSession(new SceneManager(services), data);
         if (options.EndlessSeed is { } seed) session.Plan.StartEndless(new EndlessRun(data, seed, options.WaitForProofs));

@@ -39,6 +39,7 @@ public sealed class RaylibHost
     private int screenshots;
     private readonly SoundRecorder? recorder;
     private readonly WindowKeeper window;
+    private readonly FrameDrawing drawing;
     private readonly LevelHotReload? reload;
     private readonly ReplayControl replays;
     private int liveFrames;
@@ -48,13 +49,14 @@ public sealed class RaylibHost
     private const int ReloadPollFrames = 15;
 
     /// <summary>
-    /// A host for the game of <paramref name="session"/>; a <paramref name="recorder"/> records the run's sound instead of playing it,
+    /// A host for the game of <paramref name="session"/>, drawn by <paramref name="drawing"/> (the host disposes it); a <paramref name="recorder"/> records the run's sound instead of playing it,
     /// <paramref name="reload"/> watches the test-mode level file, and <paramref name="traceFile"/> takes one JSON line a frame.
     /// </summary>
-    public RaylibHost(IGameSession session, LaunchOptions options, WindowKeeper window, InputSampler input, ReplayControl replays, AutoplayDriver? autoplay = null,
+    public RaylibHost(IGameSession session, FrameDrawing drawing, LaunchOptions options, WindowKeeper window, InputSampler input, ReplayControl replays, AutoplayDriver? autoplay = null,
         SoundRecorder? recorder = null, LevelHotReload? reload = null, Stream? traceFile = null)
     {
         this.window = window;
+        this.drawing = drawing;
         this.replays = replays;
         this.session = session;
         manager = session.Manager;
@@ -86,18 +88,16 @@ public sealed class RaylibHost
         focused = Raylib.IsWindowFocused();
         try
         {
-            using var renderer = new SceneRenderer();
-            using var fxaa = new FxaaPass();
-            using var ui = new UiRenderer(log);
             using var trace = traceFile is null ? null : new FrameTrace(traceFile);
             using var sound = SoundModule.Open(log, recorder, LogLevel);
             if (options.Replay is { } replay) replays.WatchFile(replay, trace);
-            return Loop(renderer, fxaa, ui, sound, trace);
+            return Loop(drawing.Scene, drawing.Filter, drawing.Ui, sound, trace);
         }
         finally
         {
             replays.Finish();
             window.Closing();
+            drawing.Dispose();
             Raylib.CloseWindow();
         }
     }

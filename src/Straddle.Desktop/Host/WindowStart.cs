@@ -1,22 +1,26 @@
 using Raylib_cs;
 using Straddle.Desktop.Window;
+using Straddle.Engine.Platform;
 using Straddle.Flow;
 
 namespace Straddle.Desktop.Host;
 
 /// <summary>
-/// Opens the window while the game is read and built beside it: the window system and its GL context take about
-/// as long to come up as the game's data and scene, and neither needs the other. The window opens hidden and
-/// shows only once the game is built, so a broken file still stops the program before any window appears.
+/// Opens the window while the game is read, built and its level laid beside it: the window system and its GL
+/// context take about as long to come up as the game's data, scene and first lay, and neither needs the other.
+/// The window opens hidden and shows only once the game is built, so a broken file still stops the program
+/// before any window appears. The scene and its physics world are the worker's alone until it ends, and this
+/// thread's alone once the join has seen it end: no scene object is ever touched by both at once.
 /// </summary>
 public static class WindowStart
 {
     /// <summary>
-    /// Runs <paramref name="boot"/> on a worker thread while the window opens on this one; returns the built game
-    /// with the window open and hidden, or closes the window again and rethrows what stopped the boot. Null, once
-    /// the game is built, when the window system would not give a window (its own message is logged above).
+    /// Runs <paramref name="boot"/> on a worker thread while the window opens on this one and its drawing is made
+    /// and warmed; returns the built game with the window open and hidden and what draws it, or closes the window
+    /// again and rethrows what stopped the boot. Null, once the game is built, when the window system would not
+    /// give a window (its own message is logged above).
     /// </summary>
-    public static GameSession? OpenBeside(Func<GameSession> boot, LaunchOptions options, WindowKeeper keeper)
+    public static (GameSession Session, FrameDrawing Drawing)? OpenBeside(Func<GameSession> boot, LaunchOptions options, WindowKeeper keeper, ILog log)
     {
         // The saved size is read before the boot starts: the save data is not shared between threads.
         var (width, height) = options.WindowSize ?? keeper.StartSize(RaylibHost.StartWidth, RaylibHost.StartHeight);
@@ -32,12 +36,15 @@ public static class WindowStart
             booting.GetAwaiter().GetResult();
             return null;
         }
+        var drawing = new FrameDrawing(log);
         try
         {
-            return booting.GetAwaiter().GetResult();
+            drawing.Warm();
+            return (booting.GetAwaiter().GetResult(), drawing);
         }
         catch
         {
+            drawing.Dispose();
             Raylib.CloseWindow();
             throw;
         }

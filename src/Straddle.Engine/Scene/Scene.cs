@@ -31,6 +31,7 @@ public sealed class Scene
     private float accumulator;
     private bool pointerCarriedOver;
     private bool pointerClaimed;
+    private bool startedAhead;
 
     /// <summary>Makes an empty scene that uses the given services.</summary>
     public Scene(string name, Services services, SceneManager? manager = null)
@@ -155,6 +156,19 @@ public sealed class Scene
     /// <summary>Asks the manager to load this scene again after the current frame.</summary>
     public void Reload() => (Manager ?? throw new InvalidOperationException("This scene was not loaded by a scene manager.")).RequestLoad(Name);
 
+    /// <summary>
+    /// Runs now the starts the first tick would begin with (the game manager's lays its level), so that a host
+    /// can have that work done before its first frame, off the thread that draws. The first tick then goes on
+    /// from its fixed steps exactly as it would have: what the starts added still starts after them. Call it
+    /// once, before the first tick, with nothing else touching the scene meanwhile.
+    /// </summary>
+    public void StartAhead()
+    {
+        if (HasTicked || startedAhead) throw new InvalidOperationException("The starts of the first tick run ahead only once, before it.");
+        startedAhead = true;
+        RunStarts();
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public void Tick(float deltaSeconds)
     {
@@ -163,7 +177,8 @@ public sealed class Scene
         Time.DeltaTime = MathF.Min(deltaSeconds, Time.MaximumDeltaTime) * Time.TimeScale;
         Time.TimeSinceLevelLoad += Time.DeltaTime;
         ReadPointer();
-        RunStarts();
+        if (startedAhead) startedAhead = false;
+        else RunStarts();
         RunFixedSteps();
         RunStarts();
         RunPhase(updaters, Phase.Update);
