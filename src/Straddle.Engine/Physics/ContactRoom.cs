@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
@@ -58,6 +59,7 @@ internal static class ContactRoom
     /// Spare pair objects, and room for <see cref="SparePairs"/> more pairs in every part of the pair table of
     /// <paramref name="world"/> and in the lists a step works through, on top of what it holds.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The published game keeps Jitter2 whole (a trimmer root), so its private members stay")]
     public static void Spare(World world)
     {
         if (Pool?.GetValue(world) is Stack<Arbiter> pool)
@@ -73,6 +75,7 @@ internal static class ContactRoom
     }
 
     /// <summary>Makes room for <paramref name="more"/> items in a collection with a count and a way to ensure its capacity, public or not.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The published game keeps Jitter2 whole, and the standard collections keep the Count and EnsureCapacity the engine calls on them directly")]
     private static void Grow(object? collection, int more)
     {
         if (collection?.GetType() is not { } type || type.GetProperty("Count")?.GetValue(collection) is not int count) return;
