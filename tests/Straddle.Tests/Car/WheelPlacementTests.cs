@@ -107,4 +107,38 @@ public class WheelPlacementTests
         run.Hold(1, 1000);
         Assert.Equal(new[] { false, false, false, false }, AxlesSolid(run.Car));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    public void Axles_that_run_through_a_rail_when_the_wheels_span_split_track_stay_soft_until_both_are_past_it(float shift)
+    {
+        // Rails laid back over the start and the wide deck after it, 0.6 higher (a unit deep, so reaching 0.4 below
+        // the deck), ending some 25 units on: the wheels climb their inner sides, cross them at spread 5 and drop onto
+        // the deck outside, the axles running through the rails. Then the car learns it is on split track, wheels
+        // well over its width apart. A last part far ahead keeps the end platform out of the way.
+        var rails = Split(30, TrackWidth.Width_8, RailWidth.Width_2);
+        rails.offset = new Vector3(shift, 0.6f, -80);
+        var beyond = Straight(20, TrackWidth.Width_14);
+        beyond.offset = new Vector3(-shift, -0.6f, 50);
+        var run = On(Straight(60, TrackWidth.Width_14), rails, beyond);
+        run.Hold(1).Hold(40).Hold(60, 800);
+        Assert.Equal(5f, run.Car.rightWheels[0].LocalPosition.X, 1e-3f);
+        run.Car.OnCarHitAxleStateTrackingTrigger(run.Car.Level!.axleStateTriggers.Single(t => t.split));
+        var highest = 0f;
+        var slowest = float.MaxValue;
+        for (var i = 0; i < 200; i++)
+        {
+            run.Hold(1, 800);
+            // An axle made solid inside a rail is thrown out of it, and the car with it; and one axle clear of the
+            // rails' end is not enough while the other still runs through them.
+            if (i < 60) Assert.Equal(new[] { false, false, false, false }, AxlesSolid(run.Car));
+            if (i < 30) continue;
+            highest = MathF.Max(highest, run.Car.carBodyTransform.Position.Y);
+            slowest = MathF.Min(slowest, run.Body.Velocity.Z);
+        }
+        Assert.Equal(new[] { true, true, true, true }, AxlesSolid(run.Car));
+        Assert.True(highest < 0.55f, $"lifted off the deck below (body at {highest})");
+        Assert.True(slowest > 8f, $"slowed to {slowest} units/s");
+    }
 }

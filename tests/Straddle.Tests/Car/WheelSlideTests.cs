@@ -67,6 +67,37 @@ public class WheelSlideTests
         Assert.Equal(5f, wheel.LocalPosition.X, 0.001f);
     }
 
+    [Theory]
+    [InlineData(0.9f, 0f)]
+    [InlineData(1.2f, 0.3f)]
+    public void A_wheel_slid_against_a_side_taller_than_the_climb_reach_stops_a_skin_short_of_it_and_does_not_climb(float height, float shift)
+    {
+        // Rails laid back over the start and the wide deck after it, that much higher and shifted sideways: the car
+        // drives between them on the decks below, and spreading to 5 presses every wheel against a rail's inner side,
+        // whose top is out of the climb's reach (half a radius over the wheel's centre).
+        var rails = Split(60, TrackWidth.Width_8, RailWidth.Width_2);
+        rails.offset = new Vector3(shift, height, -80);
+        var run = On(Straight(60, TrackWidth.Width_14), rails);
+        run.Hold(1).Hold(60);
+        var worstUpward = 0f;
+        var lowestUp = 1f;
+        for (var i = 0; i < 90; i++)
+        {
+            run.Hold(1, Spread5);
+            worstUpward = MathF.Max(worstUpward, run.Body.Velocity.Y);
+            lowestUp = MathF.Min(lowestUp, run.Car.carBodyTransform.Up.Y);
+        }
+        // The rails' inner sides stand 2 units either side of the shifted centre line; the wheel's radius is 0.5 and
+        // it keeps a skin of 0.1 from the side.
+        var x = run.Car.carBodyTransform.Position.X;
+        foreach (var wheel in run.Car.rightWheels) Assert.Equal(shift + 2 - 0.6f - x, wheel.LocalPosition.X, 0.01f);
+        foreach (var wheel in run.Car.leftWheels) Assert.Equal(shift - 2 + 0.6f - x, wheel.LocalPosition.X, 0.01f);
+        Assert.True(worstUpward < 0.5f, $"lifted at {worstUpward} units/s");
+        Assert.True(lowestUp > 0.99f, $"tipped (up axis y {lowestUp})");
+        Assert.True(run.Car.carBodyTransform.Position.Y is > 0.45f and < 0.55f, $"not on its wheels on the deck below (body at {run.Car.carBodyTransform.Position.Y})");
+        Assert.True(run.Body.Velocity.Z > 8f, $"slowed to {run.Body.Velocity.Z} units/s");
+    }
+
     /// <summary>
     /// Drives onto <paramref name="part"/> and jumps the spread between 0 and 5 across it, starting
     /// <paramref name="delay"/> frames late; the worst upward speed and the lowest up-axis y while the car is on
