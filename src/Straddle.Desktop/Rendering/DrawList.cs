@@ -76,10 +76,17 @@ internal sealed class DrawList
                 var key = new BatchKey(part, s, SurfaceKey.Of(material));
                 var instance = new Instance(model, LitShader.Rgba(color));
                 if (color.A < 1f || material.Transparent) blended.Add(new Blended(key, instance, depth));
-                else Opaque(key).Add((depth, instance));
+                else Opaque(key).Add((OpaqueDepth(mesh, model, view.Eye, depth), instance));
             }
         }
     }
+
+    /// <summary>
+    /// How near an opaque draw is, for the near-to-far order: a mesh in one part by its placed box, which a tall
+    /// column's sphere reaches far nearer than, so the columns of the background field hide each other before they are shaded.
+    /// </summary>
+    private static float OpaqueDepth(GpuMesh mesh, in Matrix4x4 model, Vector3 eye, float sphereDepth) =>
+        mesh.Parts.Count == 1 ? mesh.BoxDistance(model, eye) : sphereDepth;
 
     /// <summary>Queues one particle drawn with <paramref name="cube"/>.</summary>
     public void AddParticle(GpuMesh cube, in Matrix4x4 model, Vector4 color, float depth)
