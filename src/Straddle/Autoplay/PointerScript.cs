@@ -53,7 +53,7 @@ public sealed class PointerScript
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InputFileException(path, "(file)", $"cannot be read: {e.Message}");
+            throw new InputFileException(path, "(file)", e.Message);
         }
         return Parse(text, path);
     }

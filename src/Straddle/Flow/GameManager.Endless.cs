@@ -87,10 +87,12 @@ public sealed partial class GameManager
         run.Failed(currentScore);
         Saved.SaveEndlessRun(run.Cleared, run.Score);
         var (bestCleared, bestScore) = Saved.EndlessBest;
-        EndlessUi.ClearedText.Text = run.Cleared == 1 ? "1 LEVEL CLEARED" : $"{run.Cleared} LEVELS CLEARED";
+        EndlessUi.ClearedText.Text = $"{Levels(run.Cleared)} CLEARED";
         EndlessUi.ScoreText.Text = $"SCORE {run.Score}";
-        EndlessUi.BestText.Text = $"BEST {bestCleared} LEVELS, {bestScore}";
+        EndlessUi.BestText.Text = $"BEST {Levels(bestCleared)}, {bestScore}";
         EndlessUi.PanelRunOver.SetActive(true);
         ShowSaveProblem();
     }
+
+    private static string Levels(int count) => count == 1 ? "1 LEVEL" : $"{count} LEVELS";
 }

@@ -20,6 +20,20 @@ public class LaunchTests
     }
 
     [Fact]
+    public void The_session_reads_the_game_it_last_built_and_a_lost_focus_pauses_a_running_level()
+    {
+        var session = new GameSession(new Straddle.Engine.SceneManager(Services.InMemory()), Support.GameFixture.Data);
+        Assert.Equal(("Straddle", LevelState.Waiting, false), (session.Title, session.State, session.IsPaused));
+        session.Load();
+        session.Manager.Tick(1f / 60f);
+        Assert.Equal("Straddle - Level 1", session.Title);
+        session.Game!.OnTapToStart();
+        Assert.Equal(LevelState.Playing, session.State);
+        session.PauseWhenHidden();
+        Assert.True(session.IsPaused);
+    }
+
+    [Fact]
     public void An_empty_store_gives_level_1_scheme_0_score_0_car_0_and_no_tutorial_yet()
     {
         var gm = Launch(new InMemoryStore());
@@ -87,12 +101,12 @@ public class LaunchTests
             gm.testExistingLevel = true;
             gm.existingLevelIndex = 2;
         });
-        Assert.Equal("-- TESTING LEVEL 3 --", existing.LevelCaption);
+        Assert.Equal(("-- TESTING LEVEL 3 --", "Straddle - Test level"), (existing.LevelCaption, existing.WindowTitle));
 
         var manager = TestGame(Services.InMemory(), Level(new TrackPart { length = 8 }));
         manager.Tick(1f / 60f);
         var placed = GameManagerOf(manager);
-        Assert.Equal("-- TEST LEVEL --", placed.LevelCaption);
+        Assert.Equal(("-- TEST LEVEL --", "Straddle - Test level"), (placed.LevelCaption, placed.WindowTitle));
         Assert.Equal(3, placed.currentLevel!.trackParts.Count);
     }
 

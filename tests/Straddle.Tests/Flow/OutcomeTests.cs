@@ -25,6 +25,8 @@ public class OutcomeTests
         Assert.False(gm.canvas.panelTapToStart!.ActiveSelf);
         run.Hold(60 * 6);
         Assert.True(gm.LevelFailed);
+        // A second report (the stuck watch after the fall) changes nothing.
+        gm.OnFailed();
         Assert.True(gm.canvas.panelLevelFailed!.ActiveSelf);
         Assert.Equal(new[] { "start", "fail" }, Analytics(run).Events.Select(e => e.status));
         Assert.Equal("level_1", Analytics(run).Events[1].progression);
@@ -121,6 +123,9 @@ public class OutcomeTests
         var tutorial = new TrackPart { length = 30, showTutorial = true, tutorialTriggerPositionOffset = new Vector3(0, 0, 8) };
         var run = CarRun.On(tutorial);
         var gm = run.GameManager;
+        // A close before the tutorial ever showed saves nothing.
+        gm.EndTutorial();
+        Assert.Empty(Store(run).Writes);
         run.Pointer.Tap(CarRun.PressPoint);
         run.Tick(1);
         var speedBefore = 0f;

@@ -32,6 +32,8 @@ public class PanelTests
         ["levels from the pause"] = gm => { gm.OnTapToStart(); gm.Pause(); gm.OnLevelsButtonHit(); },
         ["window hidden on the won panel"] = gm => { gm.OnTapToStart(); gm.OnWin(); gm.OnHideGame(false); },
         ["window hidden on the start screen"] = gm => gm.OnHideGame(false),
+        ["levels while playing"] = gm => { gm.OnTapToStart(); gm.OnLevelsButtonHit(); },
+        ["window shown again over the levels"] = gm => { gm.OnLevelsButtonHit(); gm.OnHideGame(true); },
     };
 
     [Theory]
@@ -45,6 +47,8 @@ public class PanelTests
     [InlineData("levels from the pause", "LEVELS", "PAUSED", "")]
     [InlineData("window hidden on the won panel", "LEVEL COMPLETE", "LEVEL COMPLETE", "LEVEL COMPLETE")]
     [InlineData("window hidden on the start screen", "TAP TO START", "TAP TO START", "TAP TO START")]
+    [InlineData("levels while playing", "", "PAUSED", "")]
+    [InlineData("window shown again over the levels", "LEVELS", "TAP TO START", "TAP TO START")]
     public void Esc_shows_at_most_one_panel_in_every_state(string state, string before, string afterEsc, string afterSecondEsc)
     {
         var gm = CarRun.On(CarRun.Straight(100)).GameManager;

@@ -48,7 +48,7 @@ public sealed class DeviceFileTests : IDisposable
         foreach (var reader in new[] { "level", "check", "pointer script", "scene file", "replay" })
         {
             cases.Add(reader, "missing.json", "No such file or directory");
-            cases.Add(reader, "", "is a folder, not a file");
+            cases.Add(reader, "", "(file): is a folder, not a file");
         }
         return cases;
     }

@@ -118,4 +118,19 @@ public class LevelChoiceTests
         Assert.Equal(new LevelBest(null, null), saved.Best(0));
         Assert.Equal((160, 27), (saved.Score, saved.FurthestNumber(24)));
     }
+
+    [Theory]
+    [InlineData(2, 999, 3, 50)]
+    [InlineData(3, 50, 3, 50)]
+    [InlineData(3, 49, 3, 50)]
+    [InlineData(3, 51, 3, 51)]
+    [InlineData(4, 0, 4, 0)]
+    [InlineData(SavedProgress.Keys.MaxScore + 1, SavedProgress.Keys.MaxScore + 1, SavedProgress.Keys.MaxScore, SavedProgress.Keys.MaxScore)]
+    public void The_best_endless_run_is_the_one_with_more_levels_then_the_higher_score(int cleared, int score, int bestCleared, int bestScore)
+    {
+        var saved = new SavedProgress(new InMemoryStore());
+        saved.SaveEndlessRun(3, 50);
+        saved.SaveEndlessRun(cleared, score);
+        Assert.Equal((bestCleared, bestScore), saved.EndlessBest);
+    }
 }
