@@ -24,6 +24,7 @@ internal sealed class TextCache : IDisposable
     private readonly Dictionary<Look, Entry> entries = new();
     private readonly List<Look> stale = new();
     private long frame;
+    private bool onePixelPerUnit;
 
     /// <summary>
     /// How a line looks (the font by its atlas, the line, its size and letter spacing in pixels, its colour): the same
@@ -38,6 +39,9 @@ internal sealed class TextCache : IDisposable
     public void BeginFrame()
     {
         frame++;
+        // Where a drawing unit is not one pixel (a high-density screen), a texture of the line in drawing units
+        // would be stretched over the pixels: there the lines are drawn directly.
+        onePixelPerUnit = Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight();
         if (frame % 30 != 0) return;
         stale.Clear();
         foreach (var (look, entry) in entries)
@@ -51,6 +55,11 @@ internal sealed class TextCache : IDisposable
     /// </summary>
     public void Draw(Font font, in Look look, Vector2 at, Layers layers, float width)
     {
+        if (!onePixelPerUnit)
+        {
+            layers(font, look, at);
+            return;
+        }
         if (!entries.TryGetValue(look, out var entry))
         {
             if (entries.Count < MostLines) entries[look] = new Entry { LastFrame = frame };
@@ -61,18 +70,18 @@ internal sealed class TextCache : IDisposable
         entry.LastFrame = frame;
         if (entry.Target.Id == 0)
         {
-            if (!seenLastFrame)
+            // A texture the GL would not give is not asked for again: the line is drawn directly.
+            if (!seenLastFrame || entry.Refused || !Render(entry, font, look, layers, width))
             {
                 layers(font, look, at);
                 return;
             }
-            Render(entry, font, look, layers, width);
         }
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         var texture = entry.Target.Texture;
         // Render targets are stored bottom-up: a negative source height draws it upright.
         Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), at - entry.Margin, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
+        // Changing the blend mode draws what was queued under the old one first.
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
@@ -84,21 +93,28 @@ internal sealed class TextCache : IDisposable
     }
 
     /// <summary>Draws the layers into a texture of their own, cleared to nothing, with room all round for the outline, shadow and glyph padding.</summary>
-    private static void Render(Entry entry, Font font, in Look look, Layers layers, float width)
+    private static bool Render(Entry entry, Font font, in Look look, Layers layers, float width)
     {
         // The outline and the shadow reach a tenth of the size out, the glyphs' padding and overhang a little more.
         var margin = MathF.Ceiling(look.Size * 0.35f + 8f);
         entry.Margin = new Vector2(margin);
         entry.Target = Raylib.LoadRenderTexture((int)MathF.Ceiling(width + 2 * margin), (int)MathF.Ceiling(look.Size + 2 * margin));
+        if (!Raylib.IsRenderTextureValid(entry.Target))
+        {
+            if (entry.Target.Id != 0) Raylib.UnloadRenderTexture(entry.Target);
+            entry.Target = default;
+            entry.Refused = true;
+            return false;
+        }
         Raylib.BeginTextureMode(entry.Target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Colour blended as usual, which leaves it premultiplied by the coverage the alpha channel adds up.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         layers(font, look, entry.Margin);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
+        return true;
     }
 
     private void Forget(Look look)
@@ -111,5 +127,6 @@ internal sealed class TextCache : IDisposable
         public RenderTexture2D Target;
         public Vector2 Margin;
         public long LastFrame;
+        public bool Refused;
     }
 }
