@@ -6,10 +6,6 @@ namespace Straddle.Track;
 /// <summary>Holes (the track opens into two rails and closes again), step-downs and the end-platform piece.</summary>
 public sealed partial class TrackPartController
 {
-    /// <summary>One hole piece with the automatic transition allowed.</summary>
-    public void InstantiateHolePartAtPosition(HolePartType holePartType, Vector3 position, Quaternion rotation) =>
-        InstantiateHolePartAtPosition(holePartType, position, rotation, false);
-
     /// <summary>One hole piece: a whole track opening into rails (Start) or rails closing into a whole track (End).</summary>
     public void InstantiateHolePartAtPosition(HolePartType holePartType, Vector3 position, Quaternion rotation, bool suppressAutoTransition)
     {

@@ -56,6 +56,9 @@ public class SoundCueTests
         run.Hold(60 * 6);
         Assert.True(run.GameManager.LevelFailed);
         Assert.Equal(new[] { (SoundCue.ButtonClick, false), (SoundCue.Fail, true) }, heard);
+        // The finger is still down, but a failed level's engine no longer revs.
+        Assert.True(run.Scene.Pointer.Held);
+        Assert.False(run.GameManager.soundCues.sounds.Engine.Throttle);
 
         var restart = run.GameManager.canvas.restartButton!.GetComponent<Straddle.Engine.UI.UIButton>()!;
         run.Pointer.Tap(restart.SceneObject.GetComponent<Straddle.Engine.UI.UIRect>()!.PointerCenter());

@@ -58,4 +58,52 @@ public class CarEventTests
         run.Hold(5, slide: 300);
         Assert.Equal(spread, run.Car.wheelPosition);
     }
+
+    [Fact]
+    public void The_tutorial_freezes_both_axle_units_with_the_body_and_they_go_on_with_the_spin_they_had()
+    {
+        var run = CarRun.On(new TrackPart { length = 60, showTutorial = true, tutorialTriggerPositionOffset = new Vector3(0, 0, 30) });
+        var gm = run.GameManager;
+        var axles = new[] { run.Car.frontHingeJoint.Body!, run.Car.rearHingeJoint.Body! };
+        run.Hold(1);
+        var spinBefore = new float[2];
+        for (var i = 0; i < 400 && !gm.TutorialShowing; i++)
+        {
+            for (var a = 0; a < 2; a++) spinBefore[a] = axles[a].AngularVelocity.X;
+            run.Hold(1);
+        }
+        Assert.True(gm.TutorialShowing, $"no tutorial, car at {run.Car.carBodyTransform.Position}");
+        Assert.All(spinBefore, s => Assert.True(s > 5, $"wheels spin at {s} rad/s before the tutorial"));
+        var frozen = axles.Select(a => (a.Node.Position, a.Node.Rotation)).ToArray();
+        // The finger stays down: the motors would turn the wheels of an axle unit left free.
+        run.Hold(120);
+        Assert.All(axles, a => Assert.True(a.IsKinematic));
+        Assert.Equal(frozen, axles.Select(a => (a.Node.Position, a.Node.Rotation)).ToArray());
+        gm.EndTutorial();
+        Assert.All(axles, a => Assert.False(a.IsKinematic));
+        run.Hold(1);
+        // The driven wheels turn at about the rate they had, not from rest.
+        for (var a = 0; a < 2; a++)
+            Assert.True(axles[a].AngularVelocity.X > spinBefore[a] * 0.9f, $"axle {a}: spin {axles[a].AngularVelocity.X} after the close, {spinBefore[a]} before");
+    }
+
+    [Fact]
+    public void Captured_the_car_keeps_both_axle_units_frozen_under_its_body()
+    {
+        var run = CarRun.On(CarRun.Straight(6));
+        run.Hold(1);
+        for (var i = 0; i < 60 * 8 && !run.GameManager.LevelWon; i++) run.Hold(1);
+        Assert.True(run.GameManager.LevelWon, $"not won; car at {run.Car.carBodyTransform.Position}");
+        var body = run.Car.carBodyTransform;
+        var units = new[] { run.Car.frontHingeJoint, run.Car.rearHingeJoint };
+        var under = units.Select(u => body.InverseTransformPoint(u.Node.Position)).ToArray();
+        run.Release(60);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.True(units[i].Body!.IsKinematic, $"axle unit {i} not frozen");
+            // Where it was under the body when caught, within the body's length, as the body spins on.
+            var now = body.InverseTransformPoint(units[i].Node.Position);
+            Assert.True(Vector3.Distance(under[i], now) < 1e-3f && now.Length() < 2f, $"axle unit {i} moved from {under[i]} to {now} under the body");
+        }
+    }
 }

@@ -76,4 +76,20 @@ public class SteeringTests
         Assert.False(run.Car.rearHingeJoint.UseMotor);
         Assert.Equal(0f, run.Body.Velocity.Z, 0.05f);
     }
+
+    [Fact]
+    public void A_finger_lifted_while_the_game_was_paused_leaves_the_car_coasting_after_the_resume()
+    {
+        var run = On(Straight(80));
+        run.Hold(1).Hold(30);
+        run.GameManager.Pause();
+        // The lift happens under the pause panel, where the car reads no pointer.
+        run.Hold(2).Release(5);
+        run.GameManager.Resume();
+        run.Release(1);
+        Assert.False(run.Car.Driving);
+        Assert.Equal(new JointMotor(0, 0), run.Car.rearHingeJoint.Motor);
+        Assert.Equal(new JointMotor(0, 0), run.Car.frontHingeJoint.Motor);
+        Assert.All(run.Car.exhausts, e => Assert.Equal((0f, 0f), (e.RateOverTime, e.RateOverDistance)));
+    }
 }

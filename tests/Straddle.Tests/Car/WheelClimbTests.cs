@@ -102,4 +102,32 @@ public class WheelClimbTests
         Assert.True(lowestUp > 0.8f, $"{unitsLate} late: tipped (up axis y {lowestUp})");
         Assert.True(run.Car.carBodyTransform.Position is { Z: > 50, Y: > 0.4f }, $"{unitsLate} late: not driving on the wider deck ({run.Car.carBodyTransform.Position})");
     }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.45f)]
+    [InlineData(0.6f)]
+    public void A_car_on_its_wheels_rolls_up_a_step_within_the_climb_reach_without_a_jolt(float step)
+    {
+        // The second deck is laid that much higher; the car meets its face level, at its start stance.
+        var raised = Straight(40);
+        raised.offset = new System.Numerics.Vector3(0, step, 0);
+        var run = On(Straight(30), raised);
+        run.Hold(1);
+        var worstUpward = 0f;
+        var lowestUp = 1f;
+        var slowest = float.MaxValue;
+        for (var i = 0; i < 480; i++)
+        {
+            run.Hold(1);
+            if (run.Car.carBodyTransform.Position.Z < 25) continue;
+            worstUpward = MathF.Max(worstUpward, run.Body.Velocity.Y);
+            lowestUp = MathF.Min(lowestUp, run.Car.carBodyTransform.Up.Y);
+            slowest = MathF.Min(slowest, run.Body.Velocity.Z);
+        }
+        Assert.True(worstUpward < 2f, $"step {step}: thrown up at {worstUpward} units/s");
+        Assert.True(lowestUp > 0.99f, $"step {step}: tipped (up axis y {lowestUp})");
+        Assert.True(slowest > 8f, $"step {step}: struck the step's face (down to {slowest} units/s)");
+        Assert.True(run.Car.carBodyTransform.Position.Z > 60 && run.Car.carBodyTransform.Position.Y > step + 0.4f, $"step {step}: not driving on the raised deck ({run.Car.carBodyTransform.Position})");
+    }
 }

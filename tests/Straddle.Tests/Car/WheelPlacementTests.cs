@@ -29,11 +29,19 @@ public class WheelPlacementTests
         var trails = car.WheelTrails;
         Assert.Equal(4, trails.Count);
         Assert.All(trails, t => Assert.Same(car.carBodyTransform, t.Node.Parent));
-        AssertNear(car.wheelMeshfl.Position + new Vector3(-0.1f, -0.4f, 0), trails[0].Node.Position, 1e-5f);
-        AssertNear(car.wheelMeshrr.Position + new Vector3(0.1f, -0.4f, 0), trails[3].Node.Position, 1e-5f);
-        var reach = Vector3.Distance(car.axleBasefr.Position, car.wheelMeshfr.Position);
-        Assert.Equal(reach, car.axleMeshfr.LocalScale.Y, 1e-4f);
-        Assert.True(Vector3.Dot(car.axleBasefr.Forward, Vector3.Normalize(car.wheelMeshfr.Position - car.axleBasefr.Position)) > 0.9999f);
+        var meshes = Meshes(car);
+        var bases = new[] { car.axleBasefl, car.axleBasefr, car.axleBaserl, car.axleBaserr };
+        var axles = new[] { car.axleMeshfl, car.axleMeshfr, car.axleMeshrl, car.axleMeshrr };
+        for (var i = 0; i < 4; i++)
+        {
+            // Each trail runs just outside its wheel (left wheels' to the left), a little above the wheel's bottom.
+            AssertNear(meshes[i].Position + new Vector3(i % 2 == 0 ? -0.1f : 0.1f, -0.4f, 0), trails[i].Node.Position, 1e-5f);
+            var reach = Vector3.Distance(bases[i].Position, meshes[i].Position);
+            Assert.Equal(reach, axles[i].LocalScale.Y, 1e-4f);
+            Assert.True(Vector3.Dot(bases[i].Forward, Vector3.Normalize(meshes[i].Position - bases[i].Position)) > 0.9999f);
+            // Aimed with the world's up, the hub stays upright while its axle unit turns with the wheels.
+            Assert.True(Vector3.Dot(bases[i].Up, Vector3.UnitY) > 0.99f, $"axle base {i} rolled: up {bases[i].Up}");
+        }
     }
 
     [Fact]
@@ -83,8 +91,12 @@ public class WheelPlacementTests
         Assert.Equal(8.01f, Vector3.Distance(run.Car.wheelColliderfl.Position, run.Car.wheelColliderfr.Position), 4);
         Assert.Equal(new[] { true, true, true, true }, AxlesSolid(run.Car));
         Assert.Same(run.Car.frontHingeJoint.SceneObject, run.Car.axleMeshfl.Owner.GetComponent<Collider>()!.AttachedBodyObject);
-        run.Hold(Settle, 1000);
-        Assert.Equal(new[] { true, true, true, true }, AxlesSolid(run.Car));
+        // Solid in every frame at a wide stance, not switched off and on again frame by frame.
+        for (var i = 0; i < Settle; i++)
+        {
+            run.Hold(1, 1000);
+            Assert.Equal(new[] { true, true, true, true }, AxlesSolid(run.Car));
+        }
         run.Hold(Settle, 500);
         Assert.Equal(new[] { false, false, false, false }, AxlesSolid(run.Car));
 

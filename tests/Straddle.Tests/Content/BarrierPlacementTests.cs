@@ -114,14 +114,16 @@ public class BarrierPlacementTests
 
     [Theory]
     // Width_10 split into rails of 3: the left rail spans x -5 to -2, the right rail 2 to 5. The constraint of one
-    // unit moves the outer stacks in; the inner ones, beside the gap, stay at the rail's edge.
-    [InlineData(StackPosition.BothSides, new[] { -4f, 3f })]
-    [InlineData(StackPosition.LeftSide, new[] { -4f, 2f })]
-    [InlineData(StackPosition.RightSide, new[] { -3f, 3f })]
-    [InlineData(StackPosition.Center, new[] { -4f, 3f })]
-    public void On_split_rails_each_rail_gets_its_own_stack_outer_sides_constrained(StackPosition at, float[] xs)
+    // unit moves the outer stacks in; the inner ones, beside the gap, stay at the rail's edge. Unconstrained, both
+    // sides stand at the outer edges.
+    [InlineData(StackPosition.BothSides, 1, new[] { -4f, 3f })]
+    [InlineData(StackPosition.LeftSide, 1, new[] { -4f, 2f })]
+    [InlineData(StackPosition.RightSide, 1, new[] { -3f, 3f })]
+    [InlineData(StackPosition.Center, 1, new[] { -4f, 3f })]
+    [InlineData(StackPosition.BothSides, 0, new[] { -5f, 4f })]
+    public void On_split_rails_each_rail_gets_its_own_stack_outer_sides_constrained(StackPosition at, int constrainWidthBy, float[] xs)
     {
-        var stack = new PhysicsBarrier { barrierType = BarrierType.SingleStack, stackPosition = at, stackHeight = 1, constrainWidthBy = 1 };
+        var stack = new PhysicsBarrier { barrierType = BarrierType.SingleStack, stackPosition = at, stackHeight = 1, constrainWidthBy = constrainWidthBy };
         var part = new TrackPart { trackWidth = TrackWidth.Width_10, split = true, railWidth = RailWidth.Width_3, length = 10, physicsBarriers = new[] { stack } };
         var (_, _, laid) = ContentFixture.Lay(part, Vector3.Zero);
         Assert.Equal(xs, laid.PlacedStackUnits.Select(u => u.PlacedPosition.X).ToArray());

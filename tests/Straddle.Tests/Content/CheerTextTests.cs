@@ -60,6 +60,23 @@ public class CheerTextTests
     }
 
     [Fact]
+    public void A_widget_reused_while_it_fades_out_stands_fully_visible_again_for_its_hold()
+    {
+        var run = Game();
+        var gm = run.GameManager;
+        CompleteGroup(gm, 40, 1, 2);
+        var widget = gm.cheerPool.cheerTexts[0];
+        var texts = new[] { widget.cheerText, widget.countText, widget.x2Text };
+        run.Tick(48);
+        Assert.True(widget.cheerText.Color.A < 1f, "fading out since 0.65 s");
+        // Five more groups: the last of them takes the first widget again, in the middle of its fade-out.
+        for (var g = 1; g <= 5; g++) CompleteGroup(gm, 40 + g, 1, 2);
+        Assert.Equal("+1", widget.countText.Text);
+        run.Tick(20);
+        Assert.All(texts, t => Assert.Equal(1f, t.Color.A));
+    }
+
+    [Fact]
     public void Groups_take_the_widgets_in_turn_and_the_sixth_reuses_the_first()
     {
         var gm = Game().GameManager;

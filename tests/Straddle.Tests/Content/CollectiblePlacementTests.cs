@@ -88,16 +88,27 @@ public class CollectiblePlacementTests
         Assert.Equal(new[] { 1.5f, -1.5f }, gm.contentLedger.collectibles.Take(2).Select(c => c.Node.Position.X));
     }
 
-    [Fact]
-    public void Centre_on_track_spawns_on_the_world_centre_line_and_rays_under_the_piece()
+    [Theory]
+    [InlineData(HorizontalPosition.CenterOnTrack)]
+    [InlineData(HorizontalPosition.CenterOnRails)]
+    public void Centre_on_a_whole_piece_spawns_on_the_world_centre_line_and_rays_under_the_piece(HorizontalPosition at)
     {
-        var group = new CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack, verticalPosition = 0.5f };
+        var group = new CollectibleGroup { horizontalPosition = at, verticalPosition = 0.5f };
         var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group), new Vector3(4, 0, 0));
         var item = Assert.Single(gm.contentLedger.collectibles);
         Assert.Equal((0f, 4f), (item.Node.Position.X, item.runtimeRaycastCheckPosition.X));
         // Nothing lies under x = 0: only the ray cast under the piece finds the deck.
         gm.contentLedger.RaycastCollectiblesToTrack();
         Assert.Equal(0.5f, item.Node.Position.Y, 4);
+    }
+
+    [Fact]
+    public void An_item_with_no_track_under_its_ray_keeps_its_spawn_height()
+    {
+        var group = new CollectibleGroup { horizontalPosition = HorizontalPosition.CenterOnTrack, positionType = PositionType.Explicit, position = 30, verticalPosition = 0.5f };
+        var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, group), Vector3.Zero);
+        gm.contentLedger.RaycastCollectiblesToTrack();
+        Assert.Equal(gm.verticalPositionToInstantiateCollectibles, Assert.Single(gm.contentLedger.collectibles).Node.Position.Y, 4);
     }
 
     [Theory]
@@ -184,15 +195,17 @@ public class CollectiblePlacementTests
     [InlineData(0.9f, 7.3f)]
     public void A_vertical_curve_climbs_forward_in_steps_of_the_first_tenth_of_a_degree_whose_chord_exceeds_the_spacing(float spacing, float step)
     {
-        var arc = new CollectibleGroup
+        CollectibleGroup Arc(float at) => new()
         {
             horizontalPosition = HorizontalPosition.CenterOnRails, isVerticalCurve = true, curveRadius = new Vector3(0, 5, 5),
-            repeatPositionInterval = spacing, repeat = 3, verticalPosition = 1, positionType = PositionType.Explicit, position = 2,
+            repeatPositionInterval = spacing, repeat = 3, verticalPosition = 1, positionType = PositionType.Explicit, position = at,
         };
-        var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, arc), Vector3.Zero);
+        // A second curve further on is laid with the same shape: the curve's helper nodes start afresh for it.
+        var (_, gm, _) = ContentFixture.Lay(Deck(TrackWidth.Width_4, 10, Arc(2), Arc(6)), Vector3.Zero);
 
         var items = gm.contentLedger.collectibles;
-        Assert.Equal(4, items.Count);
+        Assert.Equal(8, items.Count);
+        for (var k = 0; k < 4; k++) AssertNear(items[k].Node.Position + new Vector3(0, 0, 4), items[4 + k].Node.Position);
         Assert.All(items, i => Assert.True(i.doNotRayCast));
         var first = new Vector3(0, 1, 2.5f);
         AssertNear(first, items[0].Node.Position);

@@ -57,6 +57,8 @@ public class CollectionTests
         {
             run.Hold(1);
             if (shown is null && log.Bonuses.Count == 1) shown = gm.cheerPool.cheerTexts.Single(c => c.SceneObject.ActiveSelf);
+            // Every coin that lands and every bonus shows on the score at once.
+            Assert.Equal(gm.currentScore.ToString(), gm.canvas.scoreText.Text);
         }
 
         Assert.True(gm.LevelWon, $"the car should plough through the wall and win; it stopped at {run.Car.carBodyTransform.Position}");
@@ -200,5 +202,31 @@ public class CollectionTests
         Assert.True(unit.Knocked);
         Assert.Equal(active, unit.SceneObject.ActiveSelf);
         Assert.Equal(active ? bodies : bodies - 1, run.Scene.Physics.BodyCount);
+    }
+
+    // Group numbers start again at 0 with every level: a counter the last level left, part collected and paid or
+    // not, must not take the new group's items or stand in for its counter.
+    [Fact]
+    public void A_new_level_counts_its_groups_and_items_afresh()
+    {
+        var (_, gm) = Support.GameFixture.SceneWithoutLevel();
+        var ledger = gm.contentLedger;
+        var bonuses = new List<int>();
+        ledger.GroupCompleted += (_, bonus) => bonuses.Add(bonus);
+        var left = ledger.GetNextCollectibleGroupID();
+        for (var i = 0; i < 3; i++) ledger.AddCountToCollectibleGroup(left, 2);
+        ledger.ReduceCountFromCollectibleGroup(left);
+        ledger.RegisterCollectible(gm.templates.GetCollectiblePrefab(CollectibleController.CollectibleType.Coin)!);
+
+        ledger.Reset();
+        Assert.Empty(ledger.collectibles);
+        var group = ledger.GetNextCollectibleGroupID();
+        Assert.Equal(left, group);
+        ledger.AddCountToCollectibleGroup(group, 3);
+        ledger.AddCountToCollectibleGroup(group, 3);
+        Assert.False(ledger.ReduceCountFromCollectibleGroup(group));
+        Assert.True(ledger.ReduceCountFromCollectibleGroup(group));
+        ledger.OnGroupCollectionComplete(group);
+        Assert.Equal(new[] { 2 * (3 - 1) }, bonuses);
     }
 }

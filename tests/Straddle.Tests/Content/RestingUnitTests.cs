@@ -33,4 +33,29 @@ public class RestingUnitTests
         Assert.True(bottom.Knocked && bottom.Enabled, "knocked in the frame its body woke");
         Assert.Equal(new[] { 0 }, knocks);
     }
+
+    // Knocked, a unit stands whole for its debris lifetime, then shrinks away over the shrink time (at once without
+    // one) and is switched off; a lifetime of 0 keeps it for good. Looked at a quarter, three quarters and one and a
+    // quarter seconds after the knock.
+    [Theory]
+    [InlineData(0.5f, 0.5f, "whole shrinking off")]
+    [InlineData(0.5f, 0f, "whole off off")]
+    [InlineData(0f, 0.5f, "whole whole whole")]
+    public void A_knocked_unit_stands_for_its_debris_lifetime_then_shrinks_away(float lifetime, float shrink, string states)
+    {
+        var stack = new PhysicsBarrier { barrierType = BarrierType.SingleStack, stackPosition = StackPosition.LeftSide, stackHeight = 1, position = 0.5f };
+        var run = CarRun.On(CarRun.Straight(4), new TrackPart { trackWidth = TrackWidth.Width_4, length = 20, physicsBarriers = new[] { stack } });
+        var unit = Assert.Single(run.GameManager.currentLevel!.trackParts.SelectMany(p => p.PlacedStackUnits));
+        (unit.debrisLifetime, unit.debrisShrinkTime) = (lifetime, shrink);
+        run.Tick(5);
+        unit.Body!.WakeUp();
+        var seen = new List<string>();
+        foreach (var frames in new[] { 15, 30, 30 })
+        {
+            run.Tick(frames);
+            seen.Add(!unit.SceneObject.ActiveSelf ? "off" : unit.Body.Node.LocalScale.X > 0.999f ? "whole" : "shrinking");
+        }
+        Assert.True(unit.Knocked);
+        Assert.Equal(states, string.Join(" ", seen));
+    }
 }

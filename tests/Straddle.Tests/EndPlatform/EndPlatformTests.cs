@@ -81,6 +81,8 @@ public class EndPlatformTests
             }
             Assert.Equal(count, Active());
         }
+        // Each burst is felt too: the haptic spacing runs in game time, so bursts a real 0.15 s apart all play.
+        Assert.Equal(4, ((RecordingHaptics)run.Scene.Services.Haptics).Played.Count(k => k == HapticKind.MediumImpact));
     }
 
     /// <summary>
@@ -95,12 +97,15 @@ public class EndPlatformTests
     [InlineData(-0.08f, 0.08f, 0.3f, false)]
     [InlineData(-0.5f, 0.5f, 0.0625f, true, 0.0625f)]
     [InlineData(-0.25f, -0.25f, 0f, true)]
+    [InlineData(-0.8f, 0.8f, 0.05f, true, 0.0625f)]
+    [InlineData(-0.4f, -0.4f, 0f, true, 0.5f)]
     public void A_body_whose_path_passes_the_end_point_or_that_rests_against_the_roof_is_captured(float zBefore, float zAfter, float height, bool captured,
         float captureDistance = 0.05f)
     {
         var run = CarRun.On(CarRun.Straight(10));
         var platform = run.GameManager.currentLevel!.levelEndPlatform!;
         platform.minDistanceToCaptureCar = captureDistance;
+        run.GameManager.minimumHapticFrequency = 0;
         var end = platform.CarEndPoint.Position;
         run.Body.IsKinematic = true;
         run.Car.carBodyTransform.Position = end + new Vector3(0, height, zBefore);
@@ -111,6 +116,8 @@ public class EndPlatformTests
             run.Tick(1);
         }
         Assert.Equal(captured, run.GameManager.LevelWon);
+        // The entrance burst is felt, and so is the capture.
+        Assert.Equal(captured ? 2 : 1, ((RecordingHaptics)run.Scene.Services.Haptics).Played.Count(k => k == HapticKind.MediumImpact));
     }
 
     /// <summary>A body caught tipped on its side against the wall, or nose up under the roof, ends upright on the point.</summary>

@@ -27,6 +27,7 @@ public class OutcomeTests
         Assert.True(gm.LevelFailed);
         // A second report (the stuck watch after the fall) changes nothing.
         gm.OnFailed();
+        Assert.Equal(LevelState.Failed, gm.State);
         Assert.True(gm.canvas.panelLevelFailed!.ActiveSelf);
         Assert.Equal(new[] { "start", "fail" }, Analytics(run).Events.Select(e => e.status));
         Assert.Equal("level_1", Analytics(run).Events[1].progression);
@@ -59,6 +60,7 @@ public class OutcomeTests
         gm.canvas.panelLevelWon!.SetActive(false);
         gm.OnWin();
         Assert.True(gm.canvas.panelLevelWon.ActiveSelf);
+        Assert.Equal(LevelState.Won, gm.State);
         var writes = Store(run).Writes;
         Assert.Equal(new[] { ("CurrentLevelIndex", 0), ("CurrentLevelLoopIndex", 1), ("CurrentScore", 12), ("BestScore.0", 12) }, writes.Take(4));
         Assert.Equal(["BestTime.0"], writes.Skip(4).Select(w => w.Item1));
@@ -149,6 +151,10 @@ public class OutcomeTests
         run.Hold(15);
         Assert.True(run.Body.Velocity.Z > speedBefore * 0.95f, $"{run.Body.Velocity.Z} units/s after the close, {speedBefore} before the tutorial");
         Assert.Equal(1, run.Scene.Services.Store.GetInt("TutorialShown"));
+        // With the tutorial closed the camera follows the wheel spread again.
+        var close = gm.cameraRig.mainCamera.Node.LocalPosition;
+        run.Hold(30, slide: 775);
+        Assert.True(Vector3.Distance(close, gm.cameraRig.mainCamera.Node.LocalPosition) > 0.5f, $"camera stays at {close}");
 
         gm.ReloadScene();
         run.Tick(2);
@@ -199,6 +205,18 @@ public class OutcomeTests
         var expected = Vector3.Lerp(gm.cameraRig.cameraCloseposition.LocalPosition, gm.cameraRig.cameraFarPosition.LocalPosition, 0.95f);
         AssertNear(expected, gm.cameraRig.CameraTargetPosition);
         AssertNear(expected, gm.cameraRig.mainCamera.Node.LocalPosition);
+    }
+
+    [Fact]
+    public void A_camera_set_not_to_follow_the_spread_stays_at_its_close_placement()
+    {
+        var run = CarRun.On(CarRun.Straight(60));
+        var gm = run.GameManager;
+        gm.cameraTracksWheelPosition = false;
+        var close = gm.cameraRig.mainCamera.Node.LocalPosition;
+        run.Hold(1).Hold(30, slide: 775);
+        Assert.True(run.Car.wheelPosition > 4f, $"spread {run.Car.wheelPosition}");
+        AssertNear(close, gm.cameraRig.mainCamera.Node.LocalPosition);
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public class PanelTests
         ["window hidden on the start screen"] = gm => gm.OnHideGame(false),
         ["levels while playing"] = gm => { gm.OnTapToStart(); gm.OnLevelsButtonHit(); },
         ["window shown again over the levels"] = gm => { gm.OnLevelsButtonHit(); gm.OnHideGame(true); },
+        ["window shown again over the levels from the pause"] = gm => { gm.OnTapToStart(); gm.Pause(); gm.OnLevelsButtonHit(); gm.OnHideGame(true); },
     };
 
     [Theory]
@@ -49,6 +50,7 @@ public class PanelTests
     [InlineData("window hidden on the start screen", "TAP TO START", "TAP TO START", "TAP TO START")]
     [InlineData("levels while playing", "", "PAUSED", "")]
     [InlineData("window shown again over the levels", "LEVELS", "TAP TO START", "TAP TO START")]
+    [InlineData("window shown again over the levels from the pause", "", "PAUSED", "")]
     public void Esc_shows_at_most_one_panel_in_every_state(string state, string before, string afterEsc, string afterSecondEsc)
     {
         var gm = CarRun.On(CarRun.Straight(100)).GameManager;

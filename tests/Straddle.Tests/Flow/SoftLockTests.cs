@@ -91,6 +91,10 @@ public class SoftLockTests
         Assert.False(run.GameManager.LevelFailed, $"failed {waited} frames after the finger went up");
         for (var frame = 0; frame < 60 * 40 && !run.GameManager.LevelWon && !run.GameManager.LevelFailed; frame++) run.Hold(1);
         Assert.True(run.GameManager.LevelWon, $"not won; car at {run.Car.carBodyTransform.Position}");
+        // The won car stands still on the platform under a held finger: that is no stall.
+        run.Hold(60 * 5);
+        Assert.Equal(LevelState.Won, run.GameManager.State);
+        Assert.DoesNotContain("fail", Events(run));
     }
 
     [Fact]

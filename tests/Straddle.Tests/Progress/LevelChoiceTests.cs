@@ -37,6 +37,8 @@ public class LevelChoiceTests
     [InlineData(9, 9, 10, 10)]
     [InlineData(9, 10, 11, 11)]
     [InlineData(0, 26, 27, 27)]
+    // The highest number a save can hold a win of: the level after it still fits the saved loop count.
+    [InlineData(0, 2_147_483_616, 2_147_483_617, 2_147_483_617)]
     public void Winning_a_chosen_level_goes_on_to_the_next_and_the_save_keeps_the_furthest(int furthestIndex, int chosen, int savedAfter, int nextPlayed)
     {
         var (session, store) = Start(furthestIndex, chosen);
@@ -47,6 +49,37 @@ public class LevelChoiceTests
         session.Manager.Tick(1f / 60f);
         session.Manager.Tick(1f / 60f);
         Assert.Equal(nextPlayed, session.Game!.currentPlayerFacingLevelNumber);
+    }
+
+    [Fact]
+    public void A_level_chosen_on_the_list_plays_at_once()
+    {
+        var (session, _) = Start(9, null);
+        session.Game!.OnLevelsButtonHit();
+        session.Game.OnLevelChosen(4);
+        session.Manager.Tick(1f / 60f);
+        session.Manager.Tick(1f / 60f);
+        Assert.Equal("LEVEL 4", session.Game!.LevelCaption);
+    }
+
+    [Fact]
+    public void A_win_in_the_last_loop_past_the_highest_number_keeps_the_save_and_plays_the_same_level_again()
+    {
+        var lastLoop = SavedProgress.LastLoop(24);
+        var (session, store) = Start(5, null);
+        store.SetInt(SavedProgress.Keys.CurrentLevelLoopIndex, lastLoop);
+        session.Game!.ReloadScene();
+        session.Manager.Tick(1f / 60f);
+        session.Manager.Tick(1f / 60f);
+        var number = lastLoop * 24 + 6;
+        Assert.Equal(number, session.Game!.currentPlayerFacingLevelNumber);
+        session.Game.OnTapToStart();
+        session.Game.OnWin();
+        Assert.Equal(number, new SavedProgress(store).FurthestNumber(24));
+        session.Game.OnNextLevelButtonHit();
+        session.Manager.Tick(1f / 60f);
+        session.Manager.Tick(1f / 60f);
+        Assert.Equal(number, session.Game!.currentPlayerFacingLevelNumber);
     }
 
     [Fact]

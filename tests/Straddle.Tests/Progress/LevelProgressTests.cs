@@ -72,4 +72,49 @@ public class LevelProgressTests
         Assert.Equal(20f, profile.LengthAt(slopeEnd) - profile.LengthAt(slopeStart), 2);
         Assert.Equal(10f, profile.LengthAt(slopeStart + 8.66f) - profile.LengthAt(slopeStart), 2);
     }
+
+    /// <summary>Shapes laid between two straights that never climb or fall: the track is as long as the depth it covers.</summary>
+    private static readonly Dictionary<string, TrackPart> FlatShapes = new()
+    {
+        ["split"] = CarRun.Split(30, TrackWidth.Width_8, RailWidth.Width_2),
+        ["step down"] = new TrackPart { type = TrackPartType.StepDown, stepDownCount = 2, stepLength = 10 },
+        ["ramp"] = new TrackPart { type = TrackPartType.Ramp, archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees30 },
+    };
+
+    [Theory]
+    [InlineData("split")]
+    [InlineData("step down")]
+    [InlineData("ramp")]
+    public void On_flat_ground_the_track_is_as_long_as_the_depth_it_covers_and_is_clamped_to_its_ends(string shape)
+    {
+        var level = CarRun.On(CarRun.Straight(10), FlatShapes[shape], CarRun.Straight(30)).GameManager.currentLevel!;
+        var profile = new TrackProfile(level);
+        var pieces = level.trackParts.Where(p => p.entry.type != TrackPartType.Ramp).SelectMany(p => p.rawParts).ToList();
+        var (first, last) = (pieces.Min(p => p.Node.Position.Z), pieces.Max(p => p.endPointTop.Position.Z));
+        Assert.Equal(0f, profile.LengthAt(first - 5));
+        Assert.Equal(10f, profile.LengthAt(first + 10), 2);
+        Assert.Equal(last - first, profile.LengthAt(last), 2);
+        Assert.Equal(last - first, profile.LengthAt(last + 5), 2);
+    }
+
+    [Fact]
+    public void A_fall_is_as_long_as_the_rise_it_mirrors()
+    {
+        float Length(TrackPartType type)
+        {
+            var shape = new TrackPart { type = type, length = 20, archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees30 };
+            var level = CarRun.On(CarRun.Straight(10), shape, CarRun.Straight(10)).GameManager.currentLevel!;
+            return new TrackProfile(level).LengthAt(float.MaxValue);
+        }
+        Assert.Equal(Length(TrackPartType.Rise), Length(TrackPartType.Fall), 2);
+    }
+
+    [Fact]
+    public void Driving_along_a_fresh_level_fills_the_progress_from_0()
+    {
+        var run = CarRun.On(CarRun.Straight(60));
+        Assert.Equal(0f, run.GameManager.GetLevelProgress());
+        run.Hold(1).Hold(60 * 2);
+        Assert.InRange(run.GameManager.GetLevelProgress(), 0.05f, 0.95f);
+    }
 }

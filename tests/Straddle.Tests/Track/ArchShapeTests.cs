@@ -98,21 +98,27 @@ public class ArchShapeTests
         }
         Assert.Equal(0, part.endPoint.Position.X, 3);
         Assert.Equal(0, part.endPoint.Position.Y, 3);
+        Assert.Equal(arches[^1].RawPart.endPointBottom.Position.Z, part.endPoint.Position.Z, 3);
         AssertNear(Vector3.UnitZ, part.endPoint.Forward);
     }
 
+    // The last column is which way the first arch turns the track: up (1) or down (-1).
     [Theory]
-    [InlineData(TrackPartType.Bump, 0f, "AAAA")]
-    [InlineData(TrackPartType.Dip, 0f, "AAAA")]
-    [InlineData(TrackPartType.Bump, 6f, "AASAA")]
-    [InlineData(TrackPartType.Rise, 0f, "ASA")]
-    [InlineData(TrackPartType.Fall, 3f, "ASA")]
-    public void Bumps_and_dips_skip_an_empty_plateau_but_rises_and_falls_always_lay_their_slope(TrackPartType type, float length, string pieces)
+    [InlineData(TrackPartType.Bump, 0f, "AAAA", 1)]
+    [InlineData(TrackPartType.Dip, 0f, "AAAA", -1)]
+    [InlineData(TrackPartType.Bump, 6f, "AASAA", 1)]
+    [InlineData(TrackPartType.Rise, 0f, "ASA", 1)]
+    [InlineData(TrackPartType.Fall, 3f, "ASA", -1)]
+    public void Bumps_and_dips_skip_an_empty_plateau_but_rises_and_falls_always_lay_their_slope(TrackPartType type, float length, string pieces, int turn)
     {
         var part = Lay(new TrackPart { type = type, archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees10, length = length });
         Assert.Equal(pieces, string.Concat(part.rawParts.Select(p => p.type == PartType.Arch ? "A" : "S")));
+        Assert.Equal(turn, MathF.Sign(part.rawParts[1].Node.Forward.Y));
         AssertNear(Vector3.UnitZ, part.endPoint.Forward);
         if (type is TrackPartType.Bump or TrackPartType.Dip) Assert.Equal(0, part.endPoint.Position.Y, 3);
+        // Climbing back out of a fall, the last arch's underside is the lowest the track goes.
+        var level = part.SceneObject.Parent!.GetComponent<LevelController>()!;
+        if (type == TrackPartType.Fall) Assert.Equal(part.rawParts[^1].endPointBottom.Position.Y, level.TrackLowPoint, 3);
     }
 
     [Theory]

@@ -87,4 +87,18 @@ public class HoleAndStepDownTests
         AssertNear(part.rawParts[1].endPointTop.Position - Vector3.UnitY, part.rawParts[2].Node.Position);
         Assert.All(part.rawParts.Skip(1), p => AssertNear(new Vector3(8, 1, 10), p.Node.LocalScale));
     }
+
+    // Rails that leave no gap have no hole piece (a level asking for one is refused when it is loaded); laid
+    // anyway, the part lays nothing and the track goes on where it stood.
+    [Theory]
+    [InlineData(TrackPartType.HoleStart)]
+    [InlineData(TrackPartType.HoleEnd)]
+    public void A_hole_piece_without_a_template_lays_nothing_and_the_track_goes_on_where_it_stood(TrackPartType type)
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = LevelAfterPart(scene, gm, new Vector3(0, 0, 6), TrackWidth.Width_4);
+        var part = level.LayPlannedPart(new TrackPart { type = type, trackWidth = TrackWidth.Width_4, railWidth = RailWidth.Width_2 });
+        Assert.Empty(part.rawParts);
+        AssertNear(new Vector3(0, 0, 6), part.endPoint.Position);
+    }
 }

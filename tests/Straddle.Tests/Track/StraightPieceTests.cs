@@ -125,24 +125,38 @@ public class StraightPieceTests
         AssertNear(new Vector3(1, 2, 8), part.endPoint.Position);
     }
 
-    [Fact]
-    public void Caps_face_back_at_the_start_and_forward_at_the_end_without_moving_the_end_point()
+    [Theory]
+    [InlineData(TrackWidth.Width_8, true, RailWidth.Width_2)]
+    [InlineData(TrackWidth.Width_6, false, RailWidth.Width_2)]
+    public void Caps_face_back_at_the_start_and_forward_at_the_end_without_moving_the_end_point(TrackWidth width, bool split, RailWidth rail)
     {
         var (scene, gm) = SceneWithoutLevel();
-        var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_8, split: true, rail: RailWidth.Width_2);
+        var level = LevelAfterPart(scene, gm, Vector3.Zero, width, split: split, rail: rail);
         var part = level.LayPlannedPart(new TrackPart
         {
-            trackWidth = TrackWidth.Width_8, split = true, railWidth = RailWidth.Width_2, length = 10, enableStartCap = true, enableEndCap = true,
+            trackWidth = width, split = split, railWidth = rail, length = 10, enableStartCap = true, enableEndCap = true,
         });
-        Assert.Equal(4, part.rawParts.Count);
+        Assert.Equal(split ? 4 : 3, part.rawParts.Count);
         var (startCap, endCap) = (part.rawParts[0], part.rawParts[^1]);
-        Assert.All(new[] { startCap, endCap }, c => Assert.Equal((true, TrackWidth.Width_8, RailWidth.Width_2), (c.split, c.trackWidth, c.railWidth)));
+        Assert.All(new[] { startCap, endCap }, c => Assert.Equal((RawTrackPartController.PartType.EndCap, split, width), (c.type, c.split, c.trackWidth)));
+        if (split) Assert.All(new[] { startCap, endCap }, c => Assert.Equal(rail, c.railWidth));
         AssertNear(-Vector3.UnitZ, startCap.Node.Forward);
         AssertNear(Vector3.Zero, startCap.Node.Position);
         AssertNear(Vector3.UnitZ, endCap.Node.Forward);
         AssertNear(new Vector3(0, 0, 10), endCap.Node.Position);
         AssertNear(new Vector3(0, 0, 10), part.endPoint.Position);
         Assert.DoesNotContain(part.ContentOffers, o => o.RawPart == startCap || o.RawPart == endCap);
+    }
+
+    // Rails of 2 leave no gap on a width of 4, so no split cap fits them (a level asking for it is refused when it
+    // is loaded); laid anyway, the part goes without its caps.
+    [Fact]
+    public void A_cap_no_piece_fits_is_left_out()
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_4);
+        var part = level.LayPlannedPart(new TrackPart { split = true, railWidth = RailWidth.Width_2, length = 5, enableStartCap = true, enableEndCap = true });
+        Assert.All(part.rawParts, p => Assert.Equal(RawTrackPartController.PartType.Straight, p.type));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Straddle.EndPlatform;
 using Straddle.Flow;
 using Straddle.Track;
 using static Straddle.Tests.Support.GameFixture;
+using static Straddle.Track.RawTrackPartController;
 using static Straddle.Track.TrackPartController;
 
 namespace Straddle.Tests.Track;
@@ -104,5 +105,59 @@ public class TransitionTests
         if (split) Assert.Equal(rail, transition.railWidth);
         AssertNear(transition.endPointTop.Position, platform.Node.Position);
         Assert.Same(level.levelEndPlatform, platform.SceneObject.GetComponent<EndPlatformController>());
+    }
+
+    // A shape of another width begins with the one automatic transition and lays its first piece at the
+    // transition's end; its own straights, arches and hole pieces add no transition of their own.
+    [Theory]
+    [InlineData(TrackPartType.Arch)]
+    [InlineData(TrackPartType.Rise)]
+    [InlineData(TrackPartType.Fall)]
+    [InlineData(TrackPartType.Bump)]
+    [InlineData(TrackPartType.Dip)]
+    [InlineData(TrackPartType.Ramp)]
+    [InlineData(TrackPartType.Hole)]
+    public void A_shape_of_another_width_begins_with_one_transition_and_lays_on_from_its_end(TrackPartType type)
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_4);
+        var part = level.LayPlannedPart(new TrackPart
+        {
+            type = type, trackWidth = TrackWidth.Width_8, railWidth = RailWidth.Width_2, preLength = 3, length = 4, postLength = 5,
+            archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees20,
+        });
+
+        var transition = part.rawParts[0];
+        Assert.Equal((PartType.Transition, TrackWidth.Width_4, TrackWidth.Width_8), (transition.type, transition.trackWidth, transition.transToTrackWidth));
+        Assert.Single(part.rawParts, p => p.type == PartType.Transition);
+        AssertNear(Vector3.Zero, transition.Node.Position);
+        var first = part.rawParts[1].Node.Position;
+        AssertNear(transition.endPointTop.Position with { X = first.X }, first);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_end_platform_is_the_variant_the_level_names(int variant)
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var file = Level(new TrackPart { length = 10 });
+        file.endPlatformVariantIndex = variant;
+        var level = scene.Instantiate(GameScene.LevelTemplate(file));
+        level.InitLevel(gm, gm.LevelKit());
+        Assert.Equal(gm.templates.endPlatforms[variant].SceneObject.Name, Assert.Single(level.trackParts[^1].rawParts).SceneObject.Name);
+    }
+
+    // Rails of 3 fit a width of 8 but not one of 4: no split piece joins them (a level asking for it is refused when
+    // it is loaded). Laid anyway, the part starts where the last one ended, without a transition.
+    [Fact]
+    public void An_automatic_transition_no_piece_fits_is_left_out()
+    {
+        var (scene, gm) = SceneWithoutLevel();
+        var level = LevelAfterPart(scene, gm, Vector3.Zero, TrackWidth.Width_8, split: true, rail: RailWidth.Width_3);
+        var part = level.LayPlannedPart(new TrackPart { trackWidth = TrackWidth.Width_4, split = true, railWidth = RailWidth.Width_1, length = 5 });
+        Assert.All(part.rawParts, p => Assert.Equal(PartType.Straight, p.type));
+        Assert.Equal(0, part.rawParts[0].Node.Position.Z, 3);
     }
 }
