@@ -8,8 +8,11 @@ using Straddle.Flow;
 
 namespace Straddle.Bench;
 
-/// <summary>One autopilot drive: every scene tick's time, the bytes allocated per frame after the first second, and how it ended.</summary>
-public sealed record DriveRun(List<double> Ticks, double SceneBytesPerFrame, double ProcessBytesPerFrame, string Outcome)
+/// <summary>
+/// One autopilot drive: every scene tick's time, the frame of the first press (-1 without one), the bytes
+/// allocated per frame after the first second, and how it ended.
+/// </summary>
+public sealed record DriveRun(List<double> Ticks, int PressFrame, double SceneBytesPerFrame, double ProcessBytesPerFrame, string Outcome)
 {
     /// <summary>The ticks after the first second, when the level's start-up work is over.</summary>
     public List<double> Steady => Ticks.Skip(DriveBench.SettleFrames + 1).ToList();
@@ -19,11 +22,14 @@ public sealed record DriveRun(List<double> Ticks, double SceneBytesPerFrame, dou
 
     /// <summary>Mean tick over the first second after the lay (the ticks after the first one).</summary>
     public double FirstSecond => Ticks.Count > 1 ? Ticks.Skip(1).Take(DriveBench.SettleFrames).Average() : 0;
+
+    /// <summary>The tick of the first press: the tap that starts the level, in which its triggers switch on.</summary>
+    public double FirstPress => PressFrame >= 0 ? Ticks[PressFrame] : 0;
 }
 
 /// <summary>A driven level's tick figures at steady state, after the code the tick runs has been compiled for good.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
-public sealed record TickFigures(double median, double p99, double firstSecondTickMs, double firstTickMs, int drives);
+public sealed record TickFigures(double median, double p99, double firstSecondTickMs, double firstTickMs, double firstPressTickMs, int drives);
 
 /// <summary>
 /// Plays a level headless with the autopilot at the fixed frame delta, as <c>play --headless</c> does, and times
@@ -59,19 +65,22 @@ public static class DriveBench
             if (settled || drives >= MaxDrives) break;
         }
         var steady = Spread.Of(run.Steady);
-        return (new TickFigures(steady.median, steady.p99, Spread.Round(run.FirstSecond), Spread.Round(run.FirstTick), drives), run);
+        return (new TickFigures(steady.median, steady.p99, Spread.Round(run.FirstSecond), Spread.Round(run.FirstTick), Spread.Round(run.FirstPress), drives), run);
     }
 
     public static DriveRun Run(GameData data, LevelFile level, float maxSeconds)
     {
         var pointer = new ScriptedPointer();
-        var manager = GameBoot.CreateManager(Services.InMemory(1, pointer), data.WithTestLevel(level));
+        // The player's haptics keep nothing; the tests' recorder would count its own growing list in the tick's bytes.
+        var services = Services.InMemory(1, pointer) with { Haptics = new UnrecordedHaptics() };
+        var manager = GameBoot.CreateManager(services, data.WithTestLevel(level));
         var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
         var gameManager = manager.Active!.FindObjectOfType<GameManager>()!;
         var frames = (int)(maxSeconds / HeadlessPlay.FrameDelta);
         var times = new List<double>(frames);
         long sceneBytes = 0, processStart = 0;
         var steady = 0;
+        var pressFrame = -1;
         var clock = new Stopwatch();
         for (var frame = 0; frame < frames && !gameManager.LevelWon && !gameManager.LevelFailed; frame++)
         {
@@ -83,14 +92,23 @@ public static class DriveBench
             clock.Stop();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             times.Add(clock.Elapsed.TotalMilliseconds);
+            if (pressFrame < 0 && manager.Active!.UIPointer.Pressed) pressFrame = frame;
             if (frame < SettleFrames) continue;
             sceneBytes += allocated;
             steady++;
         }
         var processBytes = steady == 0 ? 0 : GC.GetTotalAllocatedBytes(true) - processStart;
         var outcome = gameManager.LevelWon ? "won" : gameManager.LevelFailed ? "failed" : "timeout";
-        return new DriveRun(times, PerFrame(sceneBytes, steady), PerFrame(processBytes, steady), $"{outcome} after {times.Count} frames");
+        return new DriveRun(times, pressFrame, PerFrame(sceneBytes, steady), PerFrame(processBytes, steady), $"{outcome} after {times.Count} frames");
     }
 
     private static double PerFrame(long bytes, int frames) => frames == 0 ? 0 : Math.Round((double)bytes / frames, 1);
+}
+
+/// <summary>Haptics that play nowhere and keep nothing, as a machine with no pad gives.</summary>
+internal sealed class UnrecordedHaptics : IHaptics
+{
+    public void Play(HapticKind kind)
+    {
+    }
 }

@@ -230,6 +230,12 @@ public static class DesktopCommandLine
         choice.AddTo(verb, levelFile);
         var verbose = VerboseOption();
         verb.Options.Add(verbose);
+        var noSearch = new Option<bool>("--no-search") { Description = "With --autoplay: the pilot's own play only, with no search for a plan when it would lose" };
+        verb.Options.Add(noSearch);
+        verb.Validators.Add(result =>
+        {
+            if (result.GetValue(noSearch) && !result.GetValue(autoplay)) result.AddError("--no-search tells the autopilot not to search: use it with --autoplay.");
+        });
         verb.Validators.Add(result =>
         {
             var drivers = (result.GetValue(autoplay) ? 1 : 0) + (result.GetValue(input) is null ? 0 : 1) + (result.GetValue(replay) is null ? 0 : 1);
@@ -254,6 +260,7 @@ public static class DesktopCommandLine
             LevelNumber = choice.LevelOf(parse),
             ColorScheme = choice.SchemeOf(parse),
             Verbose = parse.GetValue(verbose),
+            Search = !parse.GetValue(noSearch),
             RecordReplay = FullPath(parse.GetValue(recordReplay)),
             Replay = FullPath(parse.GetValue(replay)),
         }));

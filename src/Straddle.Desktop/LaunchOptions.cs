@@ -78,4 +78,7 @@ public sealed record HeadlessOptions(string DataDir, string? LevelFile, float Ma
 
     /// <summary>Whether standard error shows every log line, the game's own record too.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Whether an autopilot that would lose a level searches for a plan that wins it first.</summary>
+    public bool Search { get; init; } = true;
 }

@@ -55,7 +55,7 @@ public static class Launcher
         var recorder = recording is null ? null : new SoundRecorder(recording);
         var reload = options.LevelFile is null ? null : new LevelHotReload(session, game);
         var replays = new ReplayControl(session, options.DataDir, input, options.RecordReplay, keepRuns: !options.Autoplay);
-        var exit = new RaylibHost(session, options, window, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot), recorder, reload, trace).Run();
+        var exit = new RaylibHost(session, options, window, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot, SearchBounds.Default, services.Log), recorder, reload, trace).Run();
         recorder?.Dispose();
         trace?.Dispose();
         return Faults(OutputsWritten(exit, trace, recording), replays.RecordFault);
@@ -81,7 +81,8 @@ public static class Launcher
                     EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme, WaitForProofs = true,
                 },
                 pointer => HeadlessPlay.FileServices(options.DataDir, pointer, options.Verbose), options.MaxSeconds, listen, input, trace,
-                record: options.RecordReplay is { } target ? session => RecordTo(session, target, fault => replayFault ??= fault) : null, fallible: options.Fallible)
+                record: options.RecordReplay is { } target ? session => RecordTo(session, target, fault => replayFault ??= fault) : null, fallible: options.Fallible,
+                search: options.Search ? SearchBounds.Default : null)
             : HeadlessPlay.Replay(new ReplayPlayer(replay, GameData.Load(DataFolder, options.LevelFile), options.Replay!), trace, listen);
         Console.Out.WriteLine(result.ToJson());
         // The recording rings out and is closed before its outcome is known.

@@ -113,14 +113,16 @@ public sealed class RaylibHost
             if (frame % ReloadPollFrames == 0) reload?.Poll();
             var keys = WindowControls();
             var showing = replays.Showing;
-            if (!replays.Watching) autoplay?.BeforeTick(session);
+            // The autopilot holds the game while it searches a plan for the level ahead.
+            var held = !replays.Watching && autoplay?.BeforeTick(session) == false;
             sound.BeforeTick(showing, keys.ToggleMute);
             if (showing.Manager.Active is { } ticking) UiRenderer.SyncScreenSize(ticking);
             var ticked = replays.Watching ? null : session.Game;
-            var delta = options.IsTimedRun ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
-            replays.Tick(delta);
+            // The autopilot plays at the headless frame delta: its run is the headless run, and a plan found headless holds.
+            var delta = options.IsTimedRun || autoplay is not null ? TimedRunFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+            if (!held) replays.Tick(delta);
             // Numbered by the game's own frames, as its recordings are: a replay watched meanwhile does not count.
-            if (ticked is not null) trace?.Write(liveFrames++, ticked);
+            if (ticked is not null && !held) trace?.Write(liveFrames++, ticked);
             sound.AfterTick(showing, delta);
             window.Frame(session);
             timing.Ticked();
@@ -136,6 +138,7 @@ public sealed class RaylibHost
             var bands = BannerText.Now(ui);
             if (reload?.Problem is { } problem) ProblemBanner.Draw(problem, bands);
             ReplayBanner.Draw(replays, bands);
+            if (autoplay is { Waiting: true }) AutoplayBanner.Draw(bands);
             if (last && options.Screenshot is { } png && !Screenshot(png)) return Launcher.BadDataExit;
             if (screenshotAsked) ScreenshotToDataFolder();
             Raylib.EndDrawing();

@@ -17,7 +17,16 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape BuildShape(Vector3 scale)
     {
-        var size = Vector3.Max(Vector3.Abs(Size * scale), new Vector3(1e-3f));
+        var size = Scaled(scale);
         return new BoxShape(size.X, size.Y, size.Z);
     }
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not BoxShape box) return false;
+        box.Size = Convert.ToJ(Scaled(scale));
+        return true;
+    }
+
+    private Vector3 Scaled(Vector3 scale) => Vector3.Max(Vector3.Abs(Size * scale), new Vector3(1e-3f));
 }

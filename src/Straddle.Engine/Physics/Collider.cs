@@ -73,6 +73,12 @@ public abstract class Collider : Component
     /// <summary>Builds the bare shape, centred on its own origin, for the given scale along the node's axes.</summary>
     internal abstract RigidBodyShape BuildShape(Vector3 scale);
 
+    /// <summary>
+    /// Gives <paramref name="shape"/>, which <see cref="BuildShape"/> built, the size it would be built with for
+    /// <paramref name="scale"/>, in place; false when it cannot be resized.
+    /// </summary>
+    internal abstract bool Resize(RigidBodyShape shape, Vector3 scale);
+
     /// <summary>Asks for the shape to be built again at the next step or query.</summary>
     protected void Reshape()
     {

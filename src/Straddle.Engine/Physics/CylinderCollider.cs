@@ -6,4 +6,12 @@ namespace Straddle.Engine.Physics;
 public sealed class CylinderCollider() : UprightCollider(1f)
 {
     private protected override RigidBodyShape BuildShape(float height, float radius) => new CylinderShape(height, radius);
+
+    private protected override bool Resize(RigidBodyShape shape, float height, float radius)
+    {
+        if (shape is not CylinderShape cylinder) return false;
+        cylinder.Height = height;
+        cylinder.Radius = radius;
+        return true;
+    }
 }

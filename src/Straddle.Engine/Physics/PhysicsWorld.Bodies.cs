@@ -9,11 +9,13 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>The bodies in the world, parents before the bodies below them, so poses are written back top down.</summary>
     private readonly List<Rigidbody> bodies = new();
+    private List<Collider>? spareColliders;
 
     internal void AddBody(Rigidbody body)
     {
         if (body.Handle is not null) return;
         var handle = World.CreateRigidBody();
+        ContactRoom.Make(handle);
         handle.Tag = body;
         body.Handle = handle;
         body.Group = body.SceneObject.GetComponentInParent<BodyGroup>();
@@ -32,7 +34,10 @@ public sealed partial class PhysicsWorld
     internal void RemoveBody(Rigidbody body)
     {
         if (body.Handle is not { } handle) return;
-        var colliders = body.Colliders.ToArray();
+        // The body's colliders, taken into a list kept for the next removal (units shrunk away go one by one in play).
+        var colliders = spareColliders ?? new List<Collider>();
+        spareColliders = null;
+        colliders.AddRange(body.Colliders);
         foreach (var collider in colliders) Discard(collider);
         DropJointsOf(body);
         World.Remove(handle);
@@ -40,6 +45,8 @@ public sealed partial class PhysicsWorld
         bodies.Remove(body);
         foreach (var collider in colliders)
             if (collider.IsActiveAndEnabled) Add(collider);
+        colliders.Clear();
+        spareColliders = colliders;
     }
 
     internal void OnBodyParentChanged(Rigidbody body)
@@ -149,6 +156,16 @@ public sealed partial class PhysicsWorld
                 placed.Translation = Convert.ToJ(Vector3.Transform(collider.Center, inBody));
                 placed.Transformation = rotation;
                 collider.SyncedInBody = inBody;
+            }
+            else if (!collider.ShapeDirty && collider.Shape is TransformedShape kept && collider.Resize(kept.OriginalShape, scale))
+            {
+                // Only the node's scale changed (a knocked unit shrinking away, frame after frame): the same shape
+                // takes its new size, and the body's contacts start afresh as those of a new shape would.
+                kept.Translation = Convert.ToJ(Vector3.Transform(collider.Center, inBody));
+                kept.Transformation = rotation;
+                Register(collider, kept);
+                collider.SyncedInBody = inBody;
+                collider.SyncedScale = scale;
             }
             else
             {

@@ -6,9 +6,11 @@ namespace Straddle.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private HashSet<(Collider, Collider)> overlaps = new();
-    private HashSet<(Collider, Collider)> previousOverlaps = new();
-    private readonly List<(Collider, Collider)> began = new();
+    // Sized for the most a car meets at once (a row of coins, gems and the end's triggers), so play does not grow them.
+    private const int OverlapRoom = 64;
+    private HashSet<(Collider, Collider)> overlaps = new(OverlapRoom);
+    private HashSet<(Collider, Collider)> previousOverlaps = new(OverlapRoom);
+    private readonly List<(Collider, Collider)> began = new(OverlapRoom);
 
     /// <summary>Starts a step's record of trigger overlaps; the sets are reused, step after step.</summary>
     private void BeginOverlaps()

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     private readonly Scene scene;
     private readonly Dictionary<RigidBodyShape, Collider> colliderOfShape = new();
     private long nextSerial;
+    private bool pairsSpared;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -77,6 +78,8 @@ public sealed partial class PhysicsWorld
         SyncJoints();
         BeginOverlaps();
         World.Step(dt, false);
+        if (!pairsSpared) ContactRoom.Spare(World);
+        pairsSpared = true;
         WriteBackBodies();
         DeliverTriggerEnters();
     }

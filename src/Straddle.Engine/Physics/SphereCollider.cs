@@ -25,9 +25,14 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape BuildShape(Vector3 scale)
+    internal override RigidBodyShape BuildShape(Vector3 scale) => new SphereShape(ScaledRadius(scale));
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
     {
-        var s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        return new SphereShape(MathF.Max(Radius * s, 1e-3f));
+        if (shape is not SphereShape sphere) return false;
+        sphere.Radius = ScaledRadius(scale);
+        return true;
     }
+
+    private float ScaledRadius(Vector3 scale) => MathF.Max(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))), 1e-3f);
 }

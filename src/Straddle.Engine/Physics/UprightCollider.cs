@@ -29,9 +29,17 @@ public abstract class UprightCollider : Collider
         set { height = value; Reshape(); }
     }
 
-    internal sealed override RigidBodyShape BuildShape(Vector3 scale) =>
-        BuildShape(MathF.Max(Height * MathF.Abs(scale.Y), 1e-3f), MathF.Max(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), 1e-3f));
+    internal sealed override RigidBodyShape BuildShape(Vector3 scale) => BuildShape(ScaledHeight(scale), ScaledRadius(scale));
+
+    internal sealed override bool Resize(RigidBodyShape shape, Vector3 scale) => Resize(shape, ScaledHeight(scale), ScaledRadius(scale));
 
     /// <summary>The shape for the scaled end-to-end <paramref name="height"/> and <paramref name="radius"/>.</summary>
     private protected abstract RigidBodyShape BuildShape(float height, float radius);
+
+    /// <summary>Gives a shape this collider built the scaled end-to-end <paramref name="height"/> and <paramref name="radius"/>; false when it is not one.</summary>
+    private protected abstract bool Resize(RigidBodyShape shape, float height, float radius);
+
+    private float ScaledHeight(Vector3 scale) => MathF.Max(Height * MathF.Abs(scale.Y), 1e-3f);
+
+    private float ScaledRadius(Vector3 scale) => MathF.Max(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), 1e-3f);
 }

@@ -12,6 +12,8 @@ public record struct TrailPoint(Vector3 Position, float Age);
 /// </summary>
 public sealed class TrailRenderer : Component
 {
+    // The most room a trail reserves, whatever its lifetime and frame rate.
+    private const float MaxPoints = 1024;
     private readonly List<TrailPoint> points = new();
 
     /// <summary>Seconds a point lives.</summary>
@@ -39,6 +41,8 @@ public sealed class TrailRenderer : Component
     protected internal override void LateUpdate()
     {
         var dt = Time.DeltaTime;
+        // At most a point a frame lives for its lifetime: room for them all, made once, so a faster car grows nothing.
+        if (dt > 0f) points.EnsureCapacity((int)MathF.Min(Lifetime / dt, MaxPoints) + 2);
         var expired = 0;
         for (var i = 0; i < points.Count; i++)
         {

@@ -47,6 +47,9 @@ public sealed class Tween
     /// <summary>Neither complete nor killed: the runner still steps it.</summary>
     public bool IsPlaying => !IsComplete && !IsKilled;
 
+    /// <summary>Counts the tween's runs: a replay starts a new one, and the runner steps only the newest.</summary>
+    internal int Run { get; private set; }
+
     /// <summary>Sets the easing curve.</summary>
     public Tween SetEase(Ease ease)
     {
@@ -77,6 +80,16 @@ public sealed class Tween
 
     /// <summary>Stops the tween where it is, without completing it or calling its callback.</summary>
     public void Kill() => IsKilled = true;
+
+    /// <summary>Ends the run under way, uncompleted, and makes the tween new again, its settings kept.</summary>
+    internal void Rewind()
+    {
+        Run++;
+        elapsed = 0f;
+        begun = false;
+        IsComplete = false;
+        IsKilled = false;
+    }
 
     internal void Step(Time time)
     {

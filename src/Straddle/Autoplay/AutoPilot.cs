@@ -31,6 +31,7 @@ public sealed class AutoPilot
     private bool lifted;
     private float wantedLiftFor;
     private float aim;
+    private int frame = -1;
 
     // Where the pilot looks, as fractions of the look-ahead past the front wheels (negative: the rear wheels), and how much each counts.
     private static readonly (float Ahead, float Weight)[] Looks = { (0, 4), (-1, 3), (0.5f, 2), (1, 1.5f), (1.6f, 0.75f), (2.2f, 0.5f), (3f, 0.25f) };
@@ -80,9 +81,16 @@ public sealed class AutoPilot
     /// <summary>The spread the pilot aims for now.</summary>
     public float TargetSpread => spread;
 
+    /// <summary>Where the pilot plays otherwise than its own judgement would (see <see cref="PlanSearch"/>).</summary>
+    public PilotPlan Plan { get; set; } = PilotPlan.Own;
+
+    /// <summary>The pilot's frames on the level so far, less one: its first look at the level is frame 0.</summary>
+    public int Frame => frame;
+
     /// <summary>Sets the pointer for the coming frame from what the game shows now.</summary>
     public void BeforeFrame(GameManager gameManager)
     {
+        frame++;
         var car = gameManager.activeLivePlayerCar;
         if (car is null || gameManager.currentLevel is null) return;
         survey ??= new TrackSurvey(gameManager.currentLevel);
@@ -126,9 +134,17 @@ public sealed class AutoPilot
         MeasureSpeed(car, dt);
         judge ??= new FlightJudge(survey!);
         var footing = judge.Judge(car, speed, dt);
+        var step = Plan.At(frame);
+        if (step is { Move: PlanMove.Lift })
+        {
+            lifted = true;
+            pointer.Set(false, pointer.State.Position);
+            return;
+        }
+        var holding = step is { Move: PlanMove.Hold };
         if (lifted)
         {
-            var back = (footing.Touching && !footing.Descent) || footing.Climbing || car.BodyVelocity.Length() <= StillSpeed;
+            var back = holding || (footing.Touching && !footing.Descent) || footing.Climbing || car.BodyVelocity.Length() <= StillSpeed;
             if (!back)
             {
                 pointer.Set(false, pointer.State.Position);
@@ -138,11 +154,12 @@ public sealed class AutoPilot
             Grip(car);
             return;
         }
-        spread = PlanSpread(car, dt, footing.ShouldLift && footing.Airborne);
-        wantedLiftFor = footing.ShouldLift ? wantedLiftFor + dt : 0f;
+        var shouldLift = footing.ShouldLift && !holding;
+        spread = PlanSpread(car, dt, shouldLift && footing.Airborne, step is { Move: PlanMove.Spread } planned ? planned.Spread : null);
+        wantedLiftFor = shouldLift ? wantedLiftFor + dt : 0f;
         // The spread cannot change while the finger is up: the pilot first finishes the slide to the spread it wants
         // for the landing, if that takes no longer than a quick slide.
-        if (footing.ShouldLift && (MathF.Abs(aim - spread) < 0.05f || wantedLiftFor > LandingSlideSeconds))
+        if (shouldLift && (MathF.Abs(aim - spread) < 0.05f || wantedLiftFor > LandingSlideSeconds))
         {
             lifted = true;
             pointer.Set(false, pointer.State.Position);
@@ -209,8 +226,14 @@ public sealed class AutoPilot
         lastBodyZ = z;
     }
 
-    private float PlanSpread(CarController car, float dt, bool flying)
+    private float PlanSpread(CarController car, float dt, bool flying, float? planned)
     {
+        var step = MaxSpreadRate * dt;
+        if (planned is { } wanted)
+        {
+            aim = wanted;
+            return spread + Math.Clamp(wanted - spread, -step, step);
+        }
         var body = car.carBodyTransform.Position;
         var front = car.wheelColliderfl.Position.Z;
         var rear = car.wheelColliderrl.Position.Z;
@@ -236,7 +259,6 @@ public sealed class AutoPilot
         var target = aim = SpreadPlanner.Choose(samples, spread, margin: 0.25f, steady: gapAhead ? LandingSpread : SpreadPlanner.SteadySpread, units,
             wide: dropAhead && !unitsAhead ? WideSpread : 0f);
         // A finger slides only so fast: the wheels get there over several frames, never in one.
-        var step = MaxSpreadRate * dt;
         return spread + Math.Clamp(target - spread, -step, step);
     }
 

@@ -35,6 +35,8 @@ public sealed class PhysicsStackUnitController : Component
     private bool settled;
     private bool dozing;
     private float knockedFor;
+    // Made once: a handler written as a method group would be made anew at each subscribe and unsubscribe.
+    [NotCopied] private Action? onBodyWoke;
 
     /// <summary>The world position the placement gave the unit, before any physics step moved it.</summary>
     public Vector3 PlacedPosition { get; private set; }
@@ -71,7 +73,7 @@ public sealed class PhysicsStackUnitController : Component
         if (settled || body is null || ++fixedSteps < 2) return;
         body.Sleep();
         settled = true;
-        body.Woke += OnBodyWoke;
+        body.Woke += onBodyWoke ??= OnBodyWoke;
     }
 
     /// <inheritdoc />
@@ -87,7 +89,7 @@ public sealed class PhysicsStackUnitController : Component
                 return;
             }
             knocked = true;
-            body.Woke -= OnBodyWoke;
+            body.Woke -= onBodyWoke;
             level.kit.Content.OnBarrierUnitKnocked(this);
         }
         if (body.Node.Position.Y < level.gameManager.failWhenFallenBelow)

@@ -20,6 +20,7 @@ public sealed class CheerTextPool(GameManager game)
         for (var i = 0; i < game.cheerTextInstanceCount; i++)
         {
             var copy = scene.Instantiate(cheerTextPrefab, cheerTextPrefab.Node.Parent);
+            copy.PrepareTweens();
             copy.SceneObject.SetActive(false);
             cheerTexts.Add(copy);
             currentCheerTextIndex = 0;

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Straddle.Engine;
+using Straddle.Engine.Rendering;
 using Straddle.Engine.Tweening;
+using Straddle.Engine.UI;
 using Straddle.Flow;
 
 namespace Straddle.UI;
@@ -13,6 +16,9 @@ public sealed class Hud(GameManager game)
     /// <summary>The canvas whose HUD this drives.</summary>
     public GameCanvas Canvas { get; set; } = null!;
     private float timerStartTime;
+    // The flash's tweens, replayed at every coin rather than made anew.
+    private readonly KeptTween<(Node Node, float Duration)> scaleFlash = new();
+    private readonly KeptTween<(UIText Text, Color To, float Duration)> colorFlash = new();
 
     /// <summary>Shows the caption of the level being played.</summary>
     public void ShowCaption(string caption) => Canvas.levelText.Text = caption;
@@ -22,13 +28,13 @@ public sealed class Hud(GameManager game)
     {
         var scoreText = Canvas.scoreText;
         var tweens = game.Scene.Tweens();
-        scoreText.Text = score.ToString();
+        scoreText.ShowNumber(score);
         tweens.Kill(scoreText.Node);
         scoreText.Node.LocalScale = new Vector3(game.scoreTextScaleOnCoinCollection);
-        scoreText.Node.TweenScale(Vector3.One, game.scoreTextEaseDuration).SetEase(Ease.OutQuad);
+        scaleFlash.Play(tweens, (scoreText.Node, game.scoreTextEaseDuration), static f => f.Node.TweenScale(Vector3.One, f.Duration).SetEase(Ease.OutQuad));
         tweens.Kill(scoreText);
         scoreText.Color = game.coinCollectScoreTextColor;
-        scoreText.TweenColor(game.defaultScoreTextColor, game.scoreTextEaseDuration).SetEase(Ease.OutQuad);
+        colorFlash.Play(tweens, (scoreText, game.defaultScoreTextColor, game.scoreTextEaseDuration), static f => f.Text.TweenColor(f.To, f.Duration).SetEase(Ease.OutQuad));
     }
 
     /// <summary>The timer shows whole seconds from now on.</summary>
@@ -43,7 +49,7 @@ public sealed class Hud(GameManager game)
     {
         var timerText = Canvas.timerText;
         if (!timerText.SceneObject.ActiveSelf) return;
-        timerText.Text = ((int)MathF.Floor(game.Time.TimeSinceLevelLoad - timerStartTime)).ToString();
+        timerText.ShowNumber((int)MathF.Floor(game.Time.TimeSinceLevelLoad - timerStartTime));
     }
 
     /// <summary>Shows, while it lasts, why progress cannot be saved; hides the notice once it can.</summary>

@@ -111,6 +111,8 @@ public class CommandLineTests
         Assert.Equal(new HeadlessOptions("/home/player/.local/share/straddle", Path.GetFullPath("l.json"), 120f), Assert.Single(headless));
         Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--data-dir", "/tmp/d", "--max-seconds", "30" }));
         Assert.Equal(new HeadlessOptions("/tmp/d", null, 30f), headless[1]);
+        Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--no-search" }));
+        Assert.Equal(new HeadlessOptions("/home/player/.local/share/straddle", null, 120f) { Search = false }, headless[2]);
         Assert.Empty(played);
     }
 
@@ -157,6 +159,7 @@ public class CommandLineTests
     [InlineData("play", "--headless", "--autoplay", "--input", "in.json")]
     [InlineData("play", "--headless", "--autoplay", "--replay", "r.replay")]
     [InlineData("play", "--headless", "--replay", "r.replay", "--record-replay", "s.replay")]
+    [InlineData("play", "--headless", "--input", "in.json", "--no-search")]
     public void Play_verb_refuses_what_it_cannot_run(params string[] args)
     {
         Assert.NotEqual(0, Run(args));

@@ -211,4 +211,44 @@ public class RigidbodyTests
         Assert.True(scene.Physics.Raycast(new Vector3(1.5f, 5, 0), -Vector3.UnitY, 10, out var hit));
         Assert.Equal(1.5f * MathF.Tan(MathF.PI / 6) + 0.1f / MathF.Cos(MathF.PI / 6), hit.Point.Y, 1e-3f);
     }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("cylinder")]
+    [InlineData("capsule")]
+    [InlineData("sphere")]
+    public void A_body_shrunk_by_its_node_keeps_its_shape_at_the_size_and_inertia_a_body_made_that_small_has(string kind)
+    {
+        var scene = NewScene(gravity: false);
+        Collider Make(string name, float x)
+        {
+            var obj = scene.CreateObject(name);
+            obj.Node.Position = new Vector3(x, 0, 0);
+            obj.AddComponent<Rigidbody>();
+            return kind switch
+            {
+                "box" => obj.AddComponent<BoxCollider>(),
+                "cylinder" => obj.AddComponent<CylinderCollider>(),
+                "capsule" => obj.AddComponent<CapsuleCollider>(),
+                _ => obj.AddComponent<SphereCollider>(),
+            };
+        }
+        var shrunk = Make("shrunk", 0);
+        var small = Make("small", 10);
+        small.Node.LocalScale = new Vector3(0.4f);
+        Run(scene, 1);
+        var shape = shrunk.Shape;
+        shrunk.Node.LocalScale = new Vector3(0.7f);
+        Run(scene, 1);
+        shrunk.Node.LocalScale = new Vector3(0.4f);
+        Run(scene, 1);
+
+        Assert.Same(shape, shrunk.Shape);
+        Assert.Equal(small.AttachedRigidbody!.Handle!.InverseInertia, shrunk.AttachedRigidbody!.Handle!.InverseInertia);
+        // Its top now stands where the small one's does: a ray along x just above it misses, one just below hits.
+        var top = small.Shape!.WorldBoundingBox.Max.Y;
+        Assert.Equal(top, shrunk.Shape!.WorldBoundingBox.Max.Y, 1e-5f);
+        Assert.False(scene.Physics.Raycast(new Vector3(-5, top + 0.02f, 0), Vector3.UnitX, 8, out _));
+        Assert.True(scene.Physics.Raycast(new Vector3(-5, top - 0.02f, 0), Vector3.UnitX, 8, out _));
+    }
 }

@@ -176,4 +176,77 @@ public class TweenRunnerTests
         Run(scene, 0.25f);
         Assert.Equal(new Color(1f, 0f, 0f, 0.25f), image.Color with { A = MathF.Round(image.Color.A, 3) });
     }
+
+    [Fact]
+    public void A_replayed_tween_runs_again_from_the_value_it_finds_and_its_unfinished_run_stops_uncalled()
+    {
+        var scene = NewScene();
+        var node = scene.CreateObject("n").Node;
+        var completed = 0;
+        var tween = node.TweenScale(new Vector3(2f), 0.5f).SetEase(Ease.OutQuad).OnComplete(() => completed++);
+        Run(scene, 0.5f);
+        Assert.Equal(1, completed);
+
+        node.LocalScale = new Vector3(4f);
+        Assert.Same(tween, scene.Tweens().Replay(tween));
+        Run(scene, 0.25f);
+        Assert.Equal(4f - 2f * 0.75f, node.LocalScale.X, 3);
+        // Replayed halfway: the run under way ends there, and the new one starts from where it stopped.
+        scene.Tweens().Replay(tween);
+        Assert.Equal(1, scene.Tweens().Count);
+        Run(scene, 0.25f);
+        Assert.Equal(2.5f - 0.5f * 0.75f, node.LocalScale.X, 3);
+        Run(scene, 0.25f);
+        Assert.Equal(new Vector3(2f), node.LocalScale);
+        Assert.Equal(2, completed);
+        Assert.Equal(0, scene.Tweens().Count);
+    }
+
+    [Fact]
+    public void A_tween_replayed_by_its_own_callback_first_moves_in_the_next_frame()
+    {
+        var scene = NewScene();
+        var rect = scene.CreateObject("r").AddComponent<UIRect>();
+        var legs = 0;
+        Tween? tween = null;
+        tween = rect.TweenAnchoredPosition(new Vector2(10f, 0f), 0.25f).OnComplete(() =>
+        {
+            legs++;
+            rect.AnchoredPosition = Vector2.Zero;
+            scene.Tweens().Replay(tween!);
+        });
+        Run(scene, 1f);
+        Assert.Equal(4, legs);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        scene.Tick(Frame);
+        Assert.Equal(10f / 15f, rect.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
+    public void A_kept_tween_is_replayed_while_made_for_the_same_and_finished_and_made_anew_otherwise()
+    {
+        var scene = NewScene();
+        var runner = scene.Tweens();
+        var node = scene.CreateObject("n").Node;
+        var other = scene.CreateObject("o").Node;
+        var kept = new KeptTween<(Node Node, float Duration)>();
+        Func<(Node Node, float Duration), Tween> make = static f => f.Node.TweenScale(new Vector3(2f), f.Duration);
+
+        var prepared = kept.Prepare(runner, (node, 0.5f), make);
+        Run(scene, 1f);
+        Assert.Equal(Vector3.One, node.LocalScale);
+        Assert.Same(prepared, kept.Play(runner, (node, 0.5f), make));
+        // Still playing: a second one runs beside it, as a tween started anew would.
+        var beside = kept.Play(runner, (node, 0.5f), make);
+        Assert.NotSame(prepared, beside);
+        Assert.Equal(2, runner.Count);
+        Run(scene, 0.5f);
+        Assert.Equal(new Vector3(2f), node.LocalScale);
+        Assert.Same(beside, kept.Play(runner, (node, 0.5f), make));
+        runner.Kill(node);
+        Assert.NotSame(beside, kept.Play(runner, (node, 1f), make));
+        runner.Kill(node);
+        var forOther = kept.Play(runner, (other, 1f), make);
+        Assert.Same(other, forOther.Target);
+    }
 }
