@@ -5,13 +5,16 @@ using Straddle.Desktop.Host;
 
 namespace Straddle.Bench;
 
-/// <summary>What this machine's window costs at the least, measured in the same run as the game's frames.</summary>
+/// <summary>
+/// What this machine's window costs at the least, measured in the same run as the game's frames: the floor draws
+/// <paramref name="triangles"/>, the level's triangles in the camera's view; <paramref name="trianglesDrawn"/> is what the game's frame drew of them.
+/// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "The names are the keys of the benchmark report.")]
-public sealed record FloorFigures(double emptyFrame, double oneDraw, double oneDrawToTexture, long triangles);
+public sealed record FloorFigures(double emptyFrame, double oneDraw, double oneDrawToTexture, long triangles, long trianglesDrawn);
 
 /// <summary>
 /// The floor under a frame: an empty frame (clear and swap), and one draw call of as many triangles as the
-/// level's frame drew, straight to the window or into a texture then copied to the window as the game's frame
+/// level has in the camera's view, straight to the window or into a texture then copied to the window as the game's frame
 /// is. The triangles lie as a long strip of road seen from above and behind, as the game's camera sees its track.
 /// </summary>
 public sealed class FloorBench : IDisposable

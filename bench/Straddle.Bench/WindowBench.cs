@@ -111,13 +111,16 @@ public static class WindowBench
         return (frame, Spread.Median(naive), Spread.Median(plain), floor, Math.Round((double)bytes / Math.Max(frames.Count, 1), 1));
     }
 
-    /// <summary>The median frame of <paramref name="pilot"/>'s game and the floor for the triangles it draws, in alternating blocks.</summary>
+    /// <summary>The median frame of <paramref name="pilot"/>'s game and the floor for the triangles it has in view, in alternating blocks.</summary>
     private static (double Frame, FloorFigures Floor) AgainstFloor(Pilot pilot, int blocks, Drawing drawing, Action? afterBlock = null,
         Action<long>? bytesPerBlock = null, List<double>? frames = null)
     {
         frames ??= new List<double>(blocks * Block);
         for (var i = 0; i < WarmUpFrames; i++) drawing.Frame(pilot, naive: false);
-        using var floor = new FloorBench(drawing.Renderer.Triangles);
+        // The floor draws what the level puts in view, not what the game's frame drew of it: a frame that leaves
+        // more out (beyond the fog, far meshes made lighter) must not lower its own floor.
+        var drawn = drawing.Renderer.Triangles;
+        using var floor = new FloorBench(drawing.Renderer.TrianglesInView);
         var (empty, one, toTexture) = (new List<double>(), new List<double>(), new List<double>());
         var clock = new Stopwatch();
         for (var b = 0; b < blocks; b++)
@@ -136,7 +139,7 @@ public static class WindowBench
             Time(floor.OneDrawToTexture, toTexture, clock);
             afterBlock?.Invoke();
         }
-        return (Spread.Median(frames), new FloorFigures(Spread.Median(empty), Spread.Median(one), Spread.Median(toTexture), floor.Triangles));
+        return (Spread.Median(frames), new FloorFigures(Spread.Median(empty), Spread.Median(one), Spread.Median(toTexture), floor.Triangles, drawn));
     }
 
     private static void Time(Action frame, List<double> into, Stopwatch clock)

@@ -30,6 +30,29 @@ internal sealed class DrawList
     public long Triangles { get; private set; }
 
     /// <summary>
+    /// Triangles the last frame had in view (see <see cref="CountInView"/>): what the level puts before the camera,
+    /// before the fog's horizon leaves any out.
+    /// </summary>
+    public long TrianglesInView { get; private set; }
+
+    private long inView;
+
+    /// <summary>
+    /// Counts the triangles of <paramref name="mesh"/> at <paramref name="model"/> that lie in the <paramref name="frustum"/> and
+    /// would be drawn, as <see cref="Add"/> would queue them with no horizon.
+    /// </summary>
+    public void CountInView(GpuMesh mesh, in Matrix4x4 model, float scale, IReadOnlyList<Material> materials, in Frustum frustum)
+    {
+        for (var p = 0; p < mesh.Parts.Count; p++)
+        {
+            var part = mesh.Parts[p];
+            if (mesh.Parts.Count > 1 && !frustum.Intersects(Vector3.Transform(part.Center, model), part.Radius * scale)) continue;
+            for (var s = 0; s < part.SubMeshes.Length && s < materials.Count; s++)
+                if (materials[s].MainColor.A > 0f) inView += part.SubMeshes[s].Count / 3;
+        }
+    }
+
+    /// <summary>
     /// Queues every sub-mesh of <paramref name="mesh"/> that has a material, at <paramref name="model"/> (drawing
     /// space, <paramref name="scale"/> its largest scale), skipping the parts of a mesh cut in several that lie out of
     /// the <paramref name="view"/>'s frustum or beyond its horizon; each part's depth is the distance from the eye to the nearest point of its bounds.
@@ -53,10 +76,17 @@ internal sealed class DrawList
                 var key = new BatchKey(part, s, SurfaceKey.Of(material));
                 var instance = new Instance(model, LitShader.Rgba(color));
                 if (color.A < 1f || material.Transparent) blended.Add(new Blended(key, instance, depth));
-                else Opaque(key).Add((depth, instance));
+                else Opaque(key).Add((OpaqueDepth(mesh, model, view.Eye, depth), instance));
             }
         }
     }
+
+    /// <summary>
+    /// How near an opaque draw is, for the near-to-far order: a mesh in one part by its placed box, which a tall
+    /// column's sphere reaches far nearer than, so the columns of the background field hide each other before they are shaded.
+    /// </summary>
+    private static float OpaqueDepth(GpuMesh mesh, in Matrix4x4 model, Vector3 eye, float sphereDepth) =>
+        mesh.Parts.Count == 1 ? mesh.BoxDistance(model, eye) : sphereDepth;
 
     /// <summary>Queues one particle drawn with <paramref name="cube"/>.</summary>
     public void AddParticle(GpuMesh cube, in Matrix4x4 model, Vector4 color, float depth)
@@ -64,6 +94,7 @@ internal sealed class DrawList
         if (cube.Parts.Count == 0) return;
         particlePart = cube.Parts[0];
         particles.Add((depth, new Instance(model, color)));
+        inView += particlePart.SubMeshes[0].Count / 3;
     }
 
     /// <summary>Draws everything queued and empties the list.</summary>
@@ -174,6 +205,8 @@ internal sealed class DrawList
         foreach (var key in unused) opaque.Remove(key);
         blended.Clear();
         particles.Clear();
+        TrianglesInView = inView;
+        inView = 0;
     }
 
     /// <summary>What the frame sees: its frustum, the eye, and the fog's horizon (see <see cref="FogHorizon"/>).</summary>

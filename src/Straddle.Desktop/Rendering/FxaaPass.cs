@@ -14,16 +14,15 @@ public sealed unsafe class FxaaPass : IDisposable
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 texelSize;
         out vec4 finalColor;
 
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
 
-        vec3 at(vec2 offset) { return texture(texture0, fragTexCoord + offset * texelSize).rgb; }
-
-        // The neighbourhood test reads whole texels at fixed offsets from one clamped centre: on a software
-        // rasteriser a fetch costs far less than a filtered sample, and every pixel pays for these five, while
-        // only edge pixels take the filtered ones. The clamp keeps the four corners on the screen's own pixels.
+        // The software rasteriser runs every line of a shader on every pixel, both sides of a branch alike, so
+        // the filter's cost is all it reads and works out. It reads the nine texels round the pixel as whole
+        // texels at fixed offsets from one clamped centre (the clamp keeps them on the screen's own pixels) and
+        // blends the two samples along the edge from them, where two filtered samples would read eight texels
+        // more and weigh them again.
         void main()
         {
             ivec2 size = textureSize(texture0, 0);
@@ -31,27 +30,30 @@ public sealed unsafe class FxaaPass : IDisposable
             ivec2 c = clamp(p, ivec2(1), size - 2);
             vec3 nw = texelFetchOffset(texture0, c, 0, ivec2(-1, -1)).rgb, ne = texelFetchOffset(texture0, c, 0, ivec2(1, -1)).rgb;
             vec3 sw = texelFetchOffset(texture0, c, 0, ivec2(-1, 1)).rgb, se = texelFetchOffset(texture0, c, 0, ivec2(1, 1)).rgb;
+            vec3 n = texelFetchOffset(texture0, c, 0, ivec2(0, -1)).rgb, s = texelFetchOffset(texture0, c, 0, ivec2(0, 1)).rgb;
+            vec3 w = texelFetchOffset(texture0, c, 0, ivec2(-1, 0)).rgb, e = texelFetchOffset(texture0, c, 0, ivec2(1, 0)).rgb;
             vec3 m = texelFetch(texture0, p, 0).rgb;
             float lNW = dot(nw, toLuma), lNE = dot(ne, toLuma), lSW = dot(sw, toLuma), lSE = dot(se, toLuma), lM = dot(m, toLuma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            // Flat areas (sky, the middle of the track) keep their pixel: most of the screen skips the filter.
-            if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = vec4(m, 1.0); return; }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0));
-            // Two filtered samples along the edge: the wider four-sample blend softens little more on a
-            // low-poly scene and doubles the cost of every edge pixel.
-            finalColor = vec4(0.5 * (at(dir * (1.0 / 3.0 - 0.5)) + at(dir * (2.0 / 3.0 - 0.5))), 1.0);
+            // The two samples lie a sixth of the edge's span either side of the pixel, at most one texel away,
+            // so each is a bilinear blend of the pixel and three of its neighbours on the sample's side.
+            vec2 o = clamp(dir * scale * (1.0 / 6.0), vec2(-1.0), vec2(1.0));
+            vec2 a = abs(o);
+            bool right = o.x > 0.0, down = o.y > 0.0;
+            vec3 h1 = right ? e : w, v1 = down ? s : n, d1 = right ? (down ? se : ne) : (down ? sw : nw);
+            vec3 h2 = right ? w : e, v2 = down ? n : s, d2 = right ? (down ? nw : sw) : (down ? ne : se);
+            vec3 along = 0.5 * (mix(mix(m, h1, a.x), mix(v1, d1, a.x), a.y) + mix(mix(m, h2, a.x), mix(v2, d2, a.x), a.y));
+            // Flat areas (sky, the middle of the track) keep their pixel.
+            finalColor = vec4(lMax - lMin < max(0.0312, lMax * 0.125) ? m : along, 1.0);
         }
         """;
 
     private readonly Shader shader = Raylib.LoadShaderFromMemory(null, Fragment);
-    private readonly int texelSize;
     private RenderTexture2D target;
-
-    public FxaaPass() => texelSize = Raylib.GetShaderLocation(shader, "texelSize");
 
     /// <summary>Redirects drawing into the off-screen target, remade when the window changed size.</summary>
     public void Begin()
@@ -61,7 +63,6 @@ public sealed unsafe class FxaaPass : IDisposable
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             target = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(target);
     }
@@ -70,8 +71,6 @@ public sealed unsafe class FxaaPass : IDisposable
     public void End()
     {
         Raylib.EndTextureMode();
-        var texel = new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
-        Raylib.SetShaderValue(shader, texelSize, texel, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(shader);
         // Render targets are stored bottom-up: a negative source height flips the copy upright.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);

@@ -1,9 +1,10 @@
 namespace Straddle.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 of the one shader every mesh is drawn with: instanced model matrix and colour, hemispheric
+/// GLSL 330 of the shader every mesh is drawn with: instanced model matrix and colour, hemispheric
 /// three-colour ambient by the normal's height, one directional light (both per vertex), an optional checker of the texture
-/// coordinates' unit squares or a fade to their unit circle, and distance fog coloured by a baked gradient ramp.
+/// coordinates' unit squares or a fade to their unit circle, and distance fog coloured by a baked gradient ramp; the
+/// fragment shader is compiled once for each combination of these a frame uses.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -53,19 +54,30 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>
+    /// The fragment shader compiled for one <paramref name="variant"/>: only its surface's options and its kind of
+    /// fog are in the code. The software rasteriser runs both sides of every branch on every pixel, so a switch
+    /// on a uniform would cost each pixel the work of all the options it does not use.
+    /// </summary>
+    public static string Fragment(in LitVariant variant) => $"""
         #version 330
+        #define UNLIT {Flag(variant.Unlit)}
+        #define CHECKER {Flag(variant.Checker)}
+        #define FEATHERED {Flag(variant.Feathered)}
+        #define FOG {(int)variant.Fog}
+        """ + "\n" + FragmentBody;
+
+    private static int Flag(bool on) => on ? 1 : 0;
+
+    // FOG is 0 for none, 1 for a ramp that runs straight from its near colour to its far one, 2 for any other ramp.
+    private const string FragmentBody = """
         in vec3 worldPosition;
         in vec3 lighting;
         in vec2 texCoord;
         in vec4 tint;
 
         uniform vec3 cameraPosition;
-        uniform int unlit;
-        uniform int checker;
         uniform vec4 checkerColor;
-        uniform int feathered;
-        uniform int fogEnabled;
         uniform float fogStart;
         uniform float fogEnd;
         uniform vec4 fogRamp[16];
@@ -74,33 +86,39 @@ internal static class LitShaderSource
 
         vec4 fogAt(float t)
         {
-            float x = clamp(t, 0.0, 1.0) * 15.0;
+        #if FOG == 1
+            return mix(fogRamp[0], fogRamp[15], t);
+        #else
+            float x = t * 15.0;
             int i = int(floor(x));
             int j = min(i + 1, 15);
             return mix(fogRamp[i], fogRamp[j], x - float(i));
+        #endif
         }
 
         void main()
         {
             vec3 albedo = tint.rgb;
-            if (checker == 1 && mod(floor(texCoord.x) + floor(texCoord.y), 2.0) >= 1.0) albedo = checkerColor.rgb;
-
-            vec3 color = unlit == 0 ? albedo * lighting : albedo;
-
-            if (fogEnabled == 1)
-            {
-                float distance = length(worldPosition - cameraPosition);
-                float t = (distance - fogStart) / max(fogEnd - fogStart, 0.0001);
-                vec4 fog = fogAt(t);
-                color = mix(color, fog.rgb, clamp(t, 0.0, 1.0) * fog.a);
-            }
+        #if CHECKER
+            if (mod(floor(texCoord.x) + floor(texCoord.y), 2.0) >= 1.0) albedo = checkerColor.rgb;
+        #endif
+        #if UNLIT
+            vec3 color = albedo;
+        #else
+            vec3 color = albedo * lighting;
+        #endif
+        #if FOG
+            float distance = length(worldPosition - cameraPosition);
+            float t = clamp((distance - fogStart) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
+            vec4 fog = fogAt(t);
+            color = mix(color, fog.rgb, t * fog.a);
+        #endif
             float alpha = tint.a;
+        #if FEATHERED
             // A feathered quad fades out towards the unit circle of its texture coordinates: a soft blot.
-            if (feathered == 1)
-            {
-                float f = clamp(1.0 - dot(texCoord, texCoord), 0.0, 1.0);
-                alpha *= f * f;
-            }
+            float f = clamp(1.0 - dot(texCoord, texCoord), 0.0, 1.0);
+            alpha *= f * f;
+        #endif
             finalColor = vec4(color, alpha);
         }
         """;

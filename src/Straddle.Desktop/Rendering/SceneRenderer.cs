@@ -40,6 +40,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Triangles of meshes the last frame drew (particles included, trails not).</summary>
     public long Triangles => drawList.Triangles;
 
+    /// <summary>
+    /// Triangles the last frame had in the camera's view, particles included: what the level puts before the
+    /// camera (far coins and columns in their lighter meshes, as drawn), before the fog's horizon leaves any out.
+    /// </summary>
+    public long TrianglesInView => drawList.TrianglesInView;
+
     /// <summary>Draws the scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene)
     {
@@ -112,11 +118,13 @@ public sealed class SceneRenderer : IDisposable
             var center = Vector3.Transform(gpu.Center, model);
             if (!frustum.Intersects(center, gpu.Radius * scale)) continue;
             var distance = Vector3.Distance(center, eye);
+            // A far coin or column is its lighter mesh, in view or not: what the horizon leaves out is still counted.
+            var drawn = mesh.LowDetail is { } far && distance > mesh.LowDetailBeyond * scale ? meshes.Get(far) : gpu;
+            drawList.CountInView(drawn, model, scale, renderer.DrawMaterials, frustum);
             if (distance - gpu.Radius * scale > horizon) continue;
             // A tall column's sphere reaches far nearer than the column does: its box decides.
             if (distance + gpu.Radius * scale > horizon && gpu.BoxDistance(model, eye) > horizon) continue;
-            if (mesh.LowDetail is { } far && distance > mesh.LowDetailBeyond * scale) gpu = meshes.Get(far);
-            drawList.Add(gpu, model, scale, renderer.DrawMaterials, new DrawList.View(frustum, eye, horizon));
+            drawList.Add(drawn, model, scale, renderer.DrawMaterials, new DrawList.View(frustum, eye, horizon));
         }
     }
 

@@ -29,6 +29,8 @@ public sealed class UiRenderer(ILog log) : IDisposable
     private readonly Dictionary<string, string[]> lineCache = new();
     private float[] widths = new float[4];
     private readonly SpriteTextures sprites = new();
+    private readonly TextCache texts = new();
+    private static readonly TextCache.Layers DrawLayers = DrawLines;
 
     /// <summary>Tells every canvas of the scene the window's size, for layout and for the pointer's hit tests.</summary>
     public static void SyncScreenSize(Scene scene)
@@ -42,6 +44,7 @@ public sealed class UiRenderer(ILog log) : IDisposable
     public void Draw(Scene scene)
     {
         SyncScreenSize(scene);
+        texts.BeginFrame();
         foreach (var canvas in scene.Kept<Canvas>().Items)
         {
             if (!canvas.IsActiveAndEnabled) continue;
@@ -64,6 +67,7 @@ public sealed class UiRenderer(ILog log) : IDisposable
 
     public void Dispose()
     {
+        texts.Dispose();
         fonts.Dispose();
         sprites.Dispose();
     }
@@ -77,16 +81,22 @@ public sealed class UiRenderer(ILog log) : IDisposable
         var rect = item.Rect;
         var (fx, fy) = text.Alignment.Fractions();
         var top = rect.Y + (rect.Height - size * lines.Length) * fy;
-        var shadow = new Vector2(0, MathF.Max(1f, size * 0.05f));
-        var outline = MathF.Max(1f, size * OutlineWidth);
-        var dark = Outline(text.Color);
         for (var i = 0; i < lines.Length; i++)
         {
             var at = new Vector2(MathF.Round(rect.X + (rect.Width - widths[i]) * fx), MathF.Round(top + i * size));
-            Raylib.DrawTextEx(font, lines[i], at + shadow * 1.5f, size, spacing, Shadow(text.Color));
-            foreach (var direction in OutlineDirections) Raylib.DrawTextEx(font, lines[i], at + direction * outline, size, spacing, dark);
-            Raylib.DrawTextEx(font, lines[i], at, size, spacing, SceneRenderer.ToRaylib(text.Color));
+            texts.Draw(font, new TextCache.Look(font.Texture.Id, lines[i], size, spacing, text.Color), at, DrawLayers, widths[i]);
         }
+    }
+
+    /// <summary>A line's soft drop shadow, its dark outline (the line drawn at eight points round it) and the line itself.</summary>
+    private static void DrawLines(Font font, in TextCache.Look look, Vector2 at)
+    {
+        var shadow = new Vector2(0, MathF.Max(1f, look.Size * 0.05f));
+        var outline = MathF.Max(1f, look.Size * OutlineWidth);
+        Raylib.DrawTextEx(font, look.Line, at + shadow * 1.5f, look.Size, look.Spacing, Shadow(look.Color));
+        var dark = Outline(look.Color);
+        foreach (var direction in OutlineDirections) Raylib.DrawTextEx(font, look.Line, at + direction * outline, look.Size, look.Spacing, dark);
+        Raylib.DrawTextEx(font, look.Line, at, look.Size, look.Spacing, SceneRenderer.ToRaylib(look.Color));
     }
 
     /// <summary>
