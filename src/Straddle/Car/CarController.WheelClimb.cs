@@ -145,10 +145,9 @@ public sealed partial class CarController
         var up = carBodyTransform.Up;
         var velocity = axle.Velocity;
         var added = WheelClimbSpeed - Vector3.Dot(velocity, up);
+        // Measured along the body's up, not the world's: on a climbing deck the car already rises as it drives, and
+        // a cap on its world height would leave a slipped wheel hanging until the car stalls on the slope.
         if (added <= 0) return;
-        // On a climbing deck the car already rises as it drives: the lift tops that up to the climbing speed at most.
-        if (up.Y > 0 && velocity.Y + added * up.Y > WheelClimbSpeed)
-            added = MathF.Max(0, (WheelClimbSpeed - velocity.Y) / up.Y);
         axle.Velocity = velocity + up * added;
     }
 }

@@ -36,9 +36,10 @@ public class PointerScriptTests
         // than on its belly) fell through the rails' gap.
         var onShape = lines.Where(l => l.GetProperty("frame").GetInt32() is >= 110 and <= 350 && Axis(l, "position", 2) > 16 && Axis(l, "position", 1) > -0.3f).ToList();
         Assert.True(onShape.Count > 100, $"{level}: only {onShape.Count} frames on the shape");
-        var worstUpward = onShape.Max(l => Axis(l, "velocity", 1));
+        // Thrown is a speed away from the deck, along the car's own up: on an arch the car rises as it drives.
+        var worstUpward = onShape.Max(l => Axis(l, "velocity", 0) * Axis(l, "up", 0) + Axis(l, "velocity", 1) * Axis(l, "up", 1) + Axis(l, "velocity", 2) * Axis(l, "up", 2));
         var lowestUp = onShape.Min(l => Axis(l, "up", 1));
-        Assert.True(worstUpward < 3f, $"{level}: thrown up at {worstUpward} units/s");
+        Assert.True(worstUpward < 3f, $"{level}: thrown off the deck at {worstUpward} units/s");
         Assert.True(lowestUp > 0f, $"{level}: turned over (up axis y {lowestUp})");
     }
 

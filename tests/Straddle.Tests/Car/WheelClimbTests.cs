@@ -1,5 +1,7 @@
 using static Straddle.Tests.Car.CarRun;
+using static Straddle.Track.RawTrackPartController;
 using static Straddle.Track.TrackPartController;
+using Straddle.Data;
 
 namespace Straddle.Tests.Car;
 
@@ -50,6 +52,27 @@ public class WheelClimbTests
         Assert.True(run.Car.carBodyTransform.Position.Y > 0.4f, $"{slip}: body at height {run.Car.carBodyTransform.Position.Y}");
         Assert.True(run.Body.Velocity.Z > 8f, $"{slip}: crawls at {run.Body.Velocity.Z} units/s");
     }
+
+    // Up a slope the car already rises as it drives: a wheel slipped off the deck's side still climbs back at once,
+    // and the car keeps climbing instead of stalling with its wheels hanging.
+    [Theory]
+    [InlineData(ArchDegrees.ArchDegrees15)]
+    [InlineData(ArchDegrees.ArchDegrees30)]
+    public void A_slip_off_a_rising_deck_is_recovered_by_narrowing_and_the_car_climbs_on(ArchDegrees degrees)
+    {
+        var rise = new TrackPart { type = TrackPartType.Rise, archRadius = ArchRadius.ArchRadius10, archDegrees = degrees, length = 40, postLength = 30 };
+        var run = On(Straight(10), rise);
+        run.Hold(1);
+        while (run.Car.carBodyTransform.Forward.Y < MathF.Sin(float.DegreesToRadians(Degrees(degrees))) * 0.9f) run.Hold(1);
+        run.Hold(12, SlideTo(3.5f));
+        var frames = 0;
+        while (MathF.Abs(run.Car.rightWheels[0].LocalPosition.X - 1) > 0.05f && frames < 200) { run.Hold(1, SlideTo(1)); frames++; }
+        Assert.True(frames < 30, $"{degrees}: the wheels hung beside the deck for {frames} frames, x {run.Car.rightWheels[0].LocalPosition.X} v {run.Body.Velocity} fwd {run.Car.carBodyTransform.Forward}");
+        run.Hold(30, SlideTo(1));
+        Assert.True(run.Body.Velocity.Z > 4f, $"{degrees}: stalled on the slope ({run.Body.Velocity.Z} units/s along it)");
+    }
+
+    private static float Degrees(ArchDegrees degrees) => 5 * ((int)degrees + 1);
 
     [Theory]
     [InlineData(0.5f)]
