@@ -144,9 +144,9 @@ public sealed partial class CarController
         if (axle is null) return;
         var up = carBodyTransform.Up;
         var velocity = axle.Velocity;
+        // Along the body's up, not the world's: on a climbing deck the car already rises as it drives, and a wheel
+        // slipped off its side must still rise onto it before the car stalls on the slope.
         var added = WheelClimbSpeed - Vector3.Dot(velocity, up);
-        // Measured along the body's up, not the world's: on a climbing deck the car already rises as it drives, and
-        // a cap on its world height would leave a slipped wheel hanging until the car stalls on the slope.
         if (added <= 0) return;
         axle.Velocity = velocity + up * added;
     }

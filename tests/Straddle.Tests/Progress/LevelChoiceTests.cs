@@ -17,6 +17,12 @@ public class LevelChoiceTests
         return (session, store);
     }
 
+    // Runs the game on for count frames: a level asked for is laid in the frame after the ask.
+    private static void Frames(GameSession session, int count)
+    {
+        for (var i = 0; i < count; i++) session.Manager.Tick(1f / 60f);
+    }
+
     [Theory]
     [InlineData(1, 0, 0)]
     [InlineData(5, 4, 0)]
@@ -46,8 +52,7 @@ public class LevelChoiceTests
         session.Game.OnWin();
         Assert.Equal(savedAfter, new SavedProgress(store).FurthestNumber(24));
         session.Game.OnNextLevelButtonHit();
-        session.Manager.Tick(1f / 60f);
-        session.Manager.Tick(1f / 60f);
+        Frames(session, 2);
         Assert.Equal(nextPlayed, session.Game!.currentPlayerFacingLevelNumber);
     }
 
@@ -57,8 +62,7 @@ public class LevelChoiceTests
         var (session, _) = Start(9, null);
         session.Game!.OnLevelsButtonHit();
         session.Game.OnLevelChosen(4);
-        session.Manager.Tick(1f / 60f);
-        session.Manager.Tick(1f / 60f);
+        Frames(session, 2);
         Assert.Equal("LEVEL 4", session.Game!.LevelCaption);
     }
 
@@ -69,16 +73,14 @@ public class LevelChoiceTests
         var (session, store) = Start(5, null);
         store.SetInt(SavedProgress.Keys.CurrentLevelLoopIndex, lastLoop);
         session.Game!.ReloadScene();
-        session.Manager.Tick(1f / 60f);
-        session.Manager.Tick(1f / 60f);
+        Frames(session, 2);
         var number = lastLoop * 24 + 6;
         Assert.Equal(number, session.Game!.currentPlayerFacingLevelNumber);
         session.Game.OnTapToStart();
         session.Game.OnWin();
         Assert.Equal(number, new SavedProgress(store).FurthestNumber(24));
         session.Game.OnNextLevelButtonHit();
-        session.Manager.Tick(1f / 60f);
-        session.Manager.Tick(1f / 60f);
+        Frames(session, 2);
         Assert.Equal(number, session.Game!.currentPlayerFacingLevelNumber);
     }
 
@@ -126,10 +128,10 @@ public class LevelChoiceTests
         store.SetInt(SavedProgress.Keys.CurrentLevelIndex, 3);
         store.SetInt(SavedProgress.Keys.CurrentScore, 500);
         var session = GameBoot.Start(Services.InMemory() with { Store = store }, new GameOptions(DataFolder));
-        for (var i = 0; i < 30; i++) session.Manager.Tick(1f / 60f);
+        Frames(session, 30);
         var gm = session.Game!;
         gm.OnTapToStart();
-        for (var i = 0; i < 90; i++) session.Manager.Tick(1f / 60f);
+        Frames(session, 90);
         gm.currentScore += 7;
         gm.OnWin();
         var best = new SavedProgress(store).Best(3);
