@@ -35,7 +35,7 @@ public sealed class PhysicsStackUnitController : Component
     private bool settled;
     private bool dozing;
     private float knockedFor;
-    // Made once: a handler written as a method group would be made anew at each subscribe and unsubscribe.
+    // Made once, at the placement: a handler written as a method group would be made anew at each subscribe and unsubscribe.
     [NotCopied] private Action? onBodyWoke;
 
     /// <summary>The world position the placement gave the unit, before any physics step moved it.</summary>
@@ -61,6 +61,7 @@ public sealed class PhysicsStackUnitController : Component
             rigid.Enabled = false;
             rigid.Enabled = true;
             rigid.Sleep();
+            onBodyWoke ??= OnBodyWoke;
         }
         foreach (var renderer in colorMeshes) renderer.Material.SetColor("_Color", color);
         // A fixed unit never moves: nothing to watch.
@@ -73,7 +74,7 @@ public sealed class PhysicsStackUnitController : Component
         if (settled || body is null || ++fixedSteps < 2) return;
         body.Sleep();
         settled = true;
-        body.Woke += onBodyWoke ??= OnBodyWoke;
+        body.Woke += onBodyWoke;
     }
 
     /// <inheritdoc />
