@@ -145,8 +145,53 @@ public static class LevelLimits
         // A vertical curve's spacing is checked against its diameter by the content template rule.
         if (!group.isVerticalCurve)
             Along(path, group.positionType == CollectibleGroup.PositionType.Percentage, group.position, group.repeatPositionInterval, group.repeat, length, fault);
-        var copies = group.repeat < 0 ? 1 : group.repeat + 1L;
-        return group.enabled ? copies * 4 : 0;
+        return PlacedBy(part, group);
+    }
+
+    /// <summary>
+    /// Items one copy of <paramref name="part"/> places for <paramref name="group"/> at most: the group's row, in
+    /// each of its lanes, on every piece of its sub-part that places groups. The part's last group closes its own
+    /// sub-part once placed, so there only the first piece places them; elsewhere every piece of the sub-part does.
+    /// </summary>
+    internal static long PlacedBy(TrackPart part, CollectibleGroup group)
+    {
+        if (!group.enabled) return 0;
+        var row = group.repeat < 0 ? 1 : group.repeat + 1L;
+        var lanes = group.horizontalPosition switch
+        {
+            CollectibleGroup.HorizontalPosition.BothSides => 2,
+            CollectibleGroup.HorizontalPosition.CenterOnRails when part.split || part.type == TrackPartType.Hole => 2,
+            _ => 1,
+        };
+        var last = part.collectibles[^1];
+        var pieces = PlacingPieces(part, group.subPart);
+        if (last.enabled && last.subPart == group.subPart) pieces = Math.Min(1, pieces);
+        return row * lanes * pieces;
+    }
+
+    /// <summary>
+    /// Pieces of a sub-part that place groups, as the part lays them: its straights, arches and ramps (a hole's
+    /// ends, a transition piece and the automatic one before a shape place none).
+    /// </summary>
+    private static long PlacingPieces(TrackPart part, SubPart subPart)
+    {
+        int pre = part.preLength > 0 ? 1 : 0, post = part.postLength > 0 ? 1 : 0;
+        return (part.type, subPart) switch
+        {
+            (TrackPartType.Straight or TrackPartType.Ramp or TrackPartType.Hole, SubPart.Length) => 1,
+            (TrackPartType.Arch, SubPart.Prelength) => pre,
+            (TrackPartType.Arch or TrackPartType.Rise or TrackPartType.Fall, SubPart.Length) => 1,
+            (TrackPartType.Arch, SubPart.PostLength) => post,
+            (TrackPartType.Rise or TrackPartType.Fall, SubPart.Prelength) => pre + 1,
+            (TrackPartType.Rise or TrackPartType.Fall, SubPart.PostLength) => 1 + post,
+            (TrackPartType.Bump or TrackPartType.Dip, SubPart.Prelength) => pre + 2,
+            (TrackPartType.Bump or TrackPartType.Dip, SubPart.Length) => part.length > 0 ? 1 : 0,
+            (TrackPartType.Bump or TrackPartType.Dip, SubPart.PostLength) => 2 + post,
+            (TrackPartType.StepDown, SubPart.Length) => Math.Max(0, part.stepDownCount),
+            (TrackPartType.Transition, SubPart.Length) => pre,
+            (TrackPartType.Transition, SubPart.PostLength) => post,
+            _ => 0,
+        };
     }
 
     /// <summary>The first and the last copy of a row must stand within reach of the piece.</summary>

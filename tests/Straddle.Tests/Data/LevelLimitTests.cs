@@ -1,4 +1,9 @@
+using System.Numerics;
 using Straddle.Data;
+using Straddle.Tests.Content;
+using static Straddle.Data.CollectibleGroup;
+using static Straddle.Track.TrackPartController;
+using static Straddle.Track.RawTrackPartController;
 
 namespace Straddle.Tests.Data;
 
@@ -93,5 +98,60 @@ public sealed class LevelLimitTests : IDisposable
         var finding = Assert.Single(Inspect("{\n \"plannedTrackParts\": [\n  { \"type\": 99 }\n ]\n}"));
         Assert.Equal((3L, "$.plannedTrackParts[0].type"), (finding.Line!.Value, finding.Field));
         Assert.StartsWith($"{file}:3: $.plannedTrackParts[0].type: ", finding.ToException().Message);
+    }
+
+    private static CollectibleGroup Row(HorizontalPosition lane, int repeat, SubPart subPart = SubPart.Length, bool enabled = true) => new()
+    {
+        horizontalPosition = lane, repeat = repeat, subPart = subPart, enabled = enabled, positionType = PositionType.Explicit, position = 0.2f, repeatPositionInterval = 0.4f,
+    };
+
+    private static TrackPart Part(TrackPartType type, params CollectibleGroup[] groups) => new()
+    {
+        type = type, trackWidth = TrackWidth.Width_6, railWidth = RailWidth.Width_2, length = 4, preLength = 3, postLength = 3,
+        archRadius = ArchRadius.ArchRadius10, archDegrees = ArchDegrees.ArchDegrees15, stepDownCount = 3, stepLength = 4, collectibles = groups,
+    };
+
+    private static TrackPart WithoutLength(TrackPart part)
+    {
+        part.length = 0;
+        return part;
+    }
+
+    private static TrackPart Split(TrackPart part)
+    {
+        part.split = true;
+        return part;
+    }
+
+    public static TheoryData<string, TrackPart> Rows() => new()
+    {
+        { "a row down both sides", Part(TrackPartType.Straight, Row(HorizontalPosition.BothSides, 9)) },
+        { "a row on both rails", Split(Part(TrackPartType.Straight, Row(HorizontalPosition.CenterOnRails, 4))) },
+        { "a row on one rail of a hole", Part(TrackPartType.Hole, Row(HorizontalPosition.CenterOnTrack, 2)) },
+        { "a bump's run-in, left open by a last group switched off", Part(TrackPartType.Bump, Row(HorizontalPosition.BothSides, 0, SubPart.Prelength), Row(HorizontalPosition.LeftSide, 0, enabled: false)) },
+        { "a rise's run-out, left open by a last group of the slope", Part(TrackPartType.Rise, Row(HorizontalPosition.RightSide, 1, SubPart.PostLength), Row(HorizontalPosition.LeftSide, 0)) },
+        { "an arch's three sub-parts", Part(TrackPartType.Arch, Row(HorizontalPosition.BothSides, 1, SubPart.Prelength), Row(HorizontalPosition.LeftSide, 0), Row(HorizontalPosition.RightSide, 2, SubPart.PostLength)) },
+        { "a dip with no trough", WithoutLength(Part(TrackPartType.Dip, Row(HorizontalPosition.BothSides, 0, SubPart.PostLength), Row(HorizontalPosition.BothSides, 3), Row(HorizontalPosition.LeftSide, 0, SubPart.Prelength, enabled: false))) },
+        { "a transition's run-in and run-out", Part(TrackPartType.Transition, Row(HorizontalPosition.BothSides, 1), Row(HorizontalPosition.CenterOnTrack, 0, SubPart.PostLength, enabled: false)) },
+        { "every step of a step-down", Part(TrackPartType.StepDown, Row(HorizontalPosition.CenterOnTrack, 1), Row(HorizontalPosition.LeftSide, 0, SubPart.PostLength)) },
+        { "a step-down closed by its last group", Part(TrackPartType.StepDown, Row(HorizontalPosition.LeftSide, 0, SubPart.PostLength), Row(HorizontalPosition.BothSides, 1)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void The_count_of_a_part_s_collectibles_is_what_laying_it_places(string what, TrackPart part)
+    {
+        var counted = part.collectibles.Sum(g => LevelLimits.PlacedBy(part, g));
+        var (_, _, laid) = ContentFixture.Lay(part, Vector3.Zero);
+        Assert.True(laid.PlacedCollectibles.Count == counted, $"{what}: counted {counted}, laid {laid.PlacedCollectibles.Count}");
+    }
+
+    [Fact]
+    public void A_level_of_two_thousand_coins_is_accepted_and_one_more_is_not()
+    {
+        var rows = Enumerable.Repeat("{ \"length\": 30, \"collectibles\": [ { \"horizontalPosition\": \"BothSides\", \"repeat\": 19, \"repeatPositionInterval\": 0.04, \"position\": 0.1 } ] }", 50).ToArray();
+        Assert.Empty(Inspect(Parts(rows)));
+        var more = rows.Append("{ \"length\": 2, \"collectibles\": [ { \"horizontalPosition\": \"LeftSide\" } ] }").ToArray();
+        Assert.Contains(Inspect(Parts(more)), f => f.Field == "$.plannedTrackParts[50].collectibles[0]" && f.Reason.Contains("2,001 collectibles"));
     }
 }
