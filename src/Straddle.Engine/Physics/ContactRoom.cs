@@ -121,7 +121,7 @@ internal static class ContactRoom
             foreach (var shape in body.Shapes) RoomUnder(world, shape, PairsPerHeaped * heap, near);
         }
         var search = Type.GetType("Jitter2.Collision.IslandHelper, Jitter2");
-        foreach (var name in IslandSearchLists) Grow(SearchList(search?.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)), moving);
+        foreach (var name in IslandSearchLists) RoomInSearch(search?.GetField(name, BindingFlags.Static | BindingFlags.NonPublic), moving);
         Grow(typeof(DynamicTree).GetField("movedProxies", Private)?.GetValue(world.DynamicTree), moving);
     }
 
@@ -143,13 +143,22 @@ internal static class ContactRoom
                 contacts.EnsureCapacity(Pairs + pairs);
     }
 
-    /// <summary>One of the island search lists of the stepping thread, made here if its first search is still to come.</summary>
-    private static object? SearchList(FieldInfo? field)
+    /// <summary>Room for <paramref name="bodies"/> in one of the island search lists of the stepping thread, made here if its first search is still to come.</summary>
+    private static void RoomInSearch(FieldInfo? field, int bodies)
     {
-        if (field?.GetValue(null) is { } list) return list;
-        object? made = field?.FieldType == typeof(Queue<JBody>) ? new Queue<JBody>() : field?.FieldType == typeof(List<JBody>) ? new List<JBody>() : null;
-        if (made is not null) field!.SetValue(null, made);
-        return made;
+        if (field is null) return;
+        if (field.FieldType == typeof(Queue<JBody>))
+        {
+            var queue = field.GetValue(null) as Queue<JBody> ?? new Queue<JBody>();
+            queue.EnsureCapacity(bodies);
+            field.SetValue(null, queue);
+        }
+        else if (field.FieldType == typeof(List<JBody>))
+        {
+            var list = field.GetValue(null) as List<JBody> ?? new List<JBody>();
+            list.EnsureCapacity(bodies);
+            field.SetValue(null, list);
+        }
     }
 
     /// <summary>Makes room for <paramref name="more"/> items in a collection with a count and a way to ensure its capacity, public or not.</summary>
