@@ -72,7 +72,7 @@ public static class DriveBench
     {
         var pointer = new ScriptedPointer();
         // The player's haptics keep nothing; the tests' recorder would count its own growing list in the tick's bytes.
-        var services = Services.InMemory(1, pointer) with { Haptics = new UnrecordedHaptics() };
+        var services = Services.InMemory(1, pointer) with { Haptics = new SilentHaptics() };
         var manager = GameBoot.CreateManager(services, data.WithTestLevel(level));
         var pilot = new AutoPilot(pointer, HeadlessPlay.Screen);
         var gameManager = manager.Active!.FindObjectOfType<GameManager>()!;
@@ -103,12 +103,4 @@ public static class DriveBench
     }
 
     private static double PerFrame(long bytes, int frames) => frames == 0 ? 0 : Math.Round((double)bytes / frames, 1);
-}
-
-/// <summary>Haptics that play nowhere and keep nothing, as a machine with no pad gives.</summary>
-internal sealed class UnrecordedHaptics : IHaptics
-{
-    public void Play(HapticKind kind)
-    {
-    }
 }

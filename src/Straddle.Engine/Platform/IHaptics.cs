@@ -26,3 +26,12 @@ public sealed class RecordingHaptics : IHaptics
     /// <inheritdoc />
     public void Play(HapticKind kind) => Played.Add(kind);
 }
+
+/// <summary>Haptics that play nowhere and keep nothing, as a machine with no pad gives: a headless run's.</summary>
+public sealed class SilentHaptics : IHaptics
+{
+    /// <inheritdoc />
+    public void Play(HapticKind kind)
+    {
+    }
+}

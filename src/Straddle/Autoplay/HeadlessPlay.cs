@@ -37,7 +37,7 @@ public static class HeadlessPlay
 
     /// <summary>Services for a headless run whose save data, analytics and log live in <paramref name="dataDir"/>; seeded, so runs repeat.</summary>
     public static Services FileServices(string dataDir, ScriptedPointer pointer, bool verbose = false) =>
-        Services.InDataFolder(dataDir, pointer, new RecordingHaptics(), new GameRandom(1), verbose);
+        Services.InDataFolder(dataDir, pointer, new SilentHaptics(), new GameRandom(1), verbose);
 
     /// <summary>
     /// Runs until the level is won or failed, or <paramref name="maxSeconds"/> of game time have passed. The
