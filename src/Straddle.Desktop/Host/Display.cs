@@ -3,10 +3,26 @@ using Straddle.Engine.Platform;
 
 namespace Straddle.Desktop.Host;
 
+/// <summary>What the X server named by a DISPLAY value says when asked for a window the game can draw in.</summary>
+public enum XServerAnswer
+{
+    /// <summary>It answers and draws with OpenGL.</summary>
+    Ready,
+
+    /// <summary>Nothing answers there.</summary>
+    Unreachable,
+
+    /// <summary>It answers but has no GLX extension, so no OpenGL window can be made on it.</summary>
+    NoOpenGl,
+
+    /// <summary>It cannot be asked: the X library is not installed.</summary>
+    NoXLibrary,
+}
+
 /// <summary>
 /// Whether a window can be opened at all. The window library speaks to an X server only (XWayland under a
-/// Wayland desktop), and crashes the process when the server named by DISPLAY cannot be reached; so the server
-/// is asked first, the way the window library will ask it, and its absence is said in words.
+/// Wayland desktop), and crashes the process when the server named by DISPLAY cannot be reached or has no
+/// OpenGL; so the server is asked first, the way the window library will ask it, and its absence is said in words.
 /// </summary>
 public static class Display
 {
@@ -28,10 +44,10 @@ public static class Display
     }
 
     /// <summary>
-    /// Null when a window can be opened, else the message to print. <paramref name="answers"/> tells whether the X
-    /// server of a DISPLAY value answers (null: it cannot be asked), by default by connecting to it.
+    /// Null when a window can be opened, else the message to print. <paramref name="answers"/> tells what the X
+    /// server of a DISPLAY value says, by default by connecting to it.
     /// </summary>
-    public static string? Missing(Func<string, string?> environment, Func<string, bool?>? answers = null)
+    public static string? Missing(Func<string, string?> environment, Func<string, XServerAnswer>? answers = null)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = environment("DISPLAY");
@@ -41,27 +57,32 @@ public static class Display
                 : $"No display to open the game window on: only WAYLAND_DISPLAY is set, and the window needs an X server (XWayland, named by DISPLAY). {Hint}";
         return (answers ?? XServerAnswers)(display) switch
         {
-            true => null,
-            false => $"No display to open the game window on: the X server DISPLAY names ({PrintableText.Of(display)}) cannot be reached. {Hint}",
-            null => $"No display to open the game window on: the X library (libX11.so.6) is not installed, so the server DISPLAY names cannot be reached. {Hint}",
+            XServerAnswer.Ready => null,
+            XServerAnswer.NoOpenGl => $"No display to open the game window on: the X server DISPLAY names ({PrintableText.Of(display)}) has no OpenGL (its GLX extension is missing), which the game draws with. {Hint}",
+            XServerAnswer.NoXLibrary => $"No display to open the game window on: the X library (libX11.so.6) is not installed, so the server DISPLAY names cannot be reached. {Hint}",
+            _ => $"No display to open the game window on: the X server DISPLAY names ({PrintableText.Of(display)}) cannot be reached. {Hint}",
         };
     }
 
-    /// <summary>Opens and closes a connection to the X server of <paramref name="display"/>; null when the X library is missing.</summary>
-    private static unsafe bool? XServerAnswers(string display)
+    /// <summary>Opens a connection to the X server of <paramref name="display"/>, asks it for its GLX extension and closes it again.</summary>
+    private static unsafe XServerAnswer XServerAnswers(string display)
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return XServerAnswer.NoXLibrary;
         var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var query = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
         var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-        // The name stays allocated: a probe that times out may still be reading it.
+        // The names stay allocated: a probe that times out may still be reading them.
         var name = (byte*)Marshal.StringToCoTaskMemUTF8(display);
+        var glx = (byte*)Marshal.StringToCoTaskMemUTF8("GLX");
         var probe = Task.Run(() =>
         {
             var connection = open(name);
-            if (connection == 0) return false;
+            if (connection == 0) return XServerAnswer.Unreachable;
+            int opcode, firstEvent, firstError;
+            var hasGlx = query(connection, glx, &opcode, &firstEvent, &firstError) != 0;
             close(connection);
-            return true;
+            return hasGlx ? XServerAnswer.Ready : XServerAnswer.NoOpenGl;
         });
-        return probe.Wait(ProbeTimeout) && probe.Result;
+        return probe.Wait(ProbeTimeout) ? probe.Result : XServerAnswer.Unreachable;
     }
 }

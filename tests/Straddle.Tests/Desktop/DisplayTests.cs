@@ -5,12 +5,14 @@ namespace Straddle.Tests.Desktop;
 public class DisplayTests
 {
     [Theory]
-    [InlineData(":99", null, true, null)]
-    [InlineData(":99", null, false, "cannot be reached")]
-    [InlineData(null, "wayland-0", true, "only WAYLAND_DISPLAY is set")]
-    [InlineData(null, null, true, "neither DISPLAY nor WAYLAND_DISPLAY")]
-    [InlineData("", "", true, "neither DISPLAY nor WAYLAND_DISPLAY")]
-    public void A_window_is_refused_when_no_x_server_answers(string? display, string? wayland, bool answers, string? refusal)
+    [InlineData(":99", null, XServerAnswer.Ready, null)]
+    [InlineData(":99", null, XServerAnswer.Unreachable, "(:99) cannot be reached")]
+    [InlineData(":99", null, XServerAnswer.NoOpenGl, "(:99) has no OpenGL (its GLX extension is missing)")]
+    [InlineData(":99", null, XServerAnswer.NoXLibrary, "libX11.so.6) is not installed")]
+    [InlineData(null, "wayland-0", XServerAnswer.Ready, "only WAYLAND_DISPLAY is set")]
+    [InlineData(null, null, XServerAnswer.Ready, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData("", "", XServerAnswer.Ready, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    public void A_window_is_refused_when_no_x_server_answers(string? display, string? wayland, XServerAnswer answers, string? refusal)
     {
         if (!OperatingSystem.IsLinux()) return;
         var message = Display.Missing(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null }, _ => answers);
