@@ -7,7 +7,8 @@ namespace Straddle.Data;
 /// precise: at most <see cref="MaxLaidParts"/> laid parts and <see cref="MaxPieces"/> pieces, a track that reaches
 /// no further than <see cref="MaxDistance"/> units from its start, and bounded numbers of barrier units and
 /// collectibles (beyond a few thousand, barrier physics and the collectible drop no longer keep up with play).
-/// Counts are worked out from the description before anything is laid, as upper bounds; and no small space may
+/// Counts are worked out from the description before anything is laid: parts, pieces and reach as upper bounds,
+/// barrier units and collectibles as the level lays them; and no small space may
 /// hold more than <see cref="TrackCrowding.MaxPiecesInWindow"/> pieces (<see cref="TrackCrowding"/>).
 /// </summary>
 public static class LevelLimits
@@ -109,8 +110,34 @@ public static class LevelLimits
             + shapePieces * ShapePieceReach + steps;
     }
 
-    /// <summary>Straight pieces one copy lays in a sub-part at most: two rails, on every step of a step-down.</summary>
-    private static long StraightsPerSubPart(TrackPart part) => 2L * (part.type == TrackPartType.StepDown ? Math.Max(1, part.stepDownCount) : 1);
+    /// <summary>Straight pieces (whole, or a pair of rails) one copy lays in a sub-part, as the part lays them.</summary>
+    private static long Straights(TrackPart part, SubPart subPart)
+    {
+        int pre = part.preLength > 0 ? 1 : 0, post = part.postLength > 0 ? 1 : 0;
+        return (part.type, subPart) switch
+        {
+            (TrackPartType.Straight or TrackPartType.Hole or TrackPartType.Rise or TrackPartType.Fall, SubPart.Length) => 1,
+            (TrackPartType.Bump or TrackPartType.Dip, SubPart.Length) => part.length > 0 ? 1 : 0,
+            (TrackPartType.Arch or TrackPartType.Rise or TrackPartType.Fall or TrackPartType.Bump or TrackPartType.Dip, SubPart.Prelength) => pre,
+            (TrackPartType.Arch or TrackPartType.Rise or TrackPartType.Fall or TrackPartType.Bump or TrackPartType.Dip or TrackPartType.Transition, SubPart.PostLength) => post,
+            // A transition's run-in belongs to its length.
+            (TrackPartType.Transition, SubPart.Length) => pre,
+            (TrackPartType.StepDown, SubPart.Length) => Math.Max(0, part.stepDownCount),
+            _ => 0,
+        };
+    }
+
+    /// <summary>Arch and ramp pieces (whole, or a pair of rails) one copy lays in a sub-part.</summary>
+    private static long Arches(TrackPart part, SubPart subPart) => (part.type, subPart) switch
+    {
+        (TrackPartType.Arch or TrackPartType.Ramp, SubPart.Length) => 1,
+        (TrackPartType.Rise or TrackPartType.Fall, SubPart.Prelength or SubPart.PostLength) => 1,
+        (TrackPartType.Bump or TrackPartType.Dip, SubPart.Prelength or SubPart.PostLength) => 2,
+        _ => 0,
+    };
+
+    /// <summary>Whether the part lays two rails: a hole always does.</summary>
+    private static bool IsSplit(TrackPart part) => part.split || part.type == TrackPartType.Hole;
 
     private static float SubPartLength(TrackPart part, SubPart subPart) => subPart switch
     {
@@ -126,13 +153,29 @@ public static class LevelLimits
         if (Math.Abs((long)barrier.constrainWidthBy) > MaxConstrainWidthBy) fault($"{path}.constrainWidthBy", $"is {barrier.constrainWidthBy}; within ±{MaxConstrainWidthBy}");
         var length = SubPartLength(part, barrier.subPart);
         Along(path, barrier.positionType == PhysicsBarrier.PositionType.Percentage, barrier.position, barrier.repeatPositionInterval, barrier.repeat, length, fault);
-        if (!barrier.enabled) return 0;
+        return StoodBy(part, barrier);
+    }
+
+    /// <summary>
+    /// Units one copy of <paramref name="part"/> stands for <paramref name="barrier"/>: its wall across each deck
+    /// or rail (or its one or two stacks), on every straight of its sub-part, once for each of its repeats.
+    /// </summary>
+    internal static long StoodBy(TrackPart part, PhysicsBarrier barrier)
+    {
+        if (!barrier.enabled || barrier.repeat < 0) return 0;
         var scale = barrier.unitScale > 0 ? barrier.unitScale : 1;
         var height = barrier.stackHeight > 0 ? barrier.stackHeight : 1L;
-        var width = Math.Max(ConvertTrackWidthToFloat(part.trackWidth), ConvertTrackWidthToFloat(part.transToTrackWidth));
-        var row = barrier.barrierType == PhysicsBarrier.BarrierType.StackedWall ? Math.Max(0, Math.Round(width / (double)scale) - 2.0 * barrier.constrainWidthBy) : 2;
-        var copies = barrier.repeat < 0 ? 1 : barrier.repeat + 1L;
-        var total = row * height * copies * StraightsPerSubPart(part);
+        var split = IsSplit(part);
+        var deck = split ? ConvertRailWidthToFloat(part.railWidth)
+            : ConvertTrackWidthToFloat(part.type == TrackPartType.Transition && barrier.subPart == SubPart.PostLength ? part.transToTrackWidth : part.trackWidth);
+        // Worked in floats as the wall is, so a width that rounds at a half rounds alike.
+        double row = barrier.barrierType switch
+        {
+            PhysicsBarrier.BarrierType.StackedWall => Math.Max(0, MathF.Round(MathF.Round(deck) / scale) - 2.0 * barrier.constrainWidthBy),
+            PhysicsBarrier.BarrierType.SingleStack => barrier.stackPosition == PhysicsBarrier.StackPosition.BothSides && !split ? 2 : 1,
+            _ => 0,
+        };
+        var total = row * height * (barrier.repeat + 1.0) * (split ? 2 : 1) * Straights(part, barrier.subPart);
         return total > long.MaxValue / 4 ? long.MaxValue / 4 : (long)total;
     }
 
@@ -160,38 +203,13 @@ public static class LevelLimits
         var lanes = group.horizontalPosition switch
         {
             CollectibleGroup.HorizontalPosition.BothSides => 2,
-            CollectibleGroup.HorizontalPosition.CenterOnRails when part.split || part.type == TrackPartType.Hole => 2,
+            CollectibleGroup.HorizontalPosition.CenterOnRails when IsSplit(part) => 2,
             _ => 1,
         };
         var last = part.collectibles[^1];
-        var pieces = PlacingPieces(part, group.subPart);
+        var pieces = Straights(part, group.subPart) + Arches(part, group.subPart);
         if (last.enabled && last.subPart == group.subPart) pieces = Math.Min(1, pieces);
         return row * lanes * pieces;
-    }
-
-    /// <summary>
-    /// Pieces of a sub-part that place groups, as the part lays them: its straights, arches and ramps (a hole's
-    /// ends, a transition piece and the automatic one before a shape place none).
-    /// </summary>
-    private static long PlacingPieces(TrackPart part, SubPart subPart)
-    {
-        int pre = part.preLength > 0 ? 1 : 0, post = part.postLength > 0 ? 1 : 0;
-        return (part.type, subPart) switch
-        {
-            (TrackPartType.Straight or TrackPartType.Ramp or TrackPartType.Hole, SubPart.Length) => 1,
-            (TrackPartType.Arch, SubPart.Prelength) => pre,
-            (TrackPartType.Arch or TrackPartType.Rise or TrackPartType.Fall, SubPart.Length) => 1,
-            (TrackPartType.Arch, SubPart.PostLength) => post,
-            (TrackPartType.Rise or TrackPartType.Fall, SubPart.Prelength) => pre + 1,
-            (TrackPartType.Rise or TrackPartType.Fall, SubPart.PostLength) => 1 + post,
-            (TrackPartType.Bump or TrackPartType.Dip, SubPart.Prelength) => pre + 2,
-            (TrackPartType.Bump or TrackPartType.Dip, SubPart.Length) => part.length > 0 ? 1 : 0,
-            (TrackPartType.Bump or TrackPartType.Dip, SubPart.PostLength) => 2 + post,
-            (TrackPartType.StepDown, SubPart.Length) => Math.Max(0, part.stepDownCount),
-            (TrackPartType.Transition, SubPart.Length) => pre,
-            (TrackPartType.Transition, SubPart.PostLength) => post,
-            _ => 0,
-        };
     }
 
     /// <summary>The first and the last copy of a row must stand within reach of the piece.</summary>

@@ -147,11 +147,69 @@ public sealed class LevelLimitTests : IDisposable
     }
 
     [Fact]
+    public void A_level_of_two_thousand_barrier_units_is_accepted_and_one_more_is_not()
+    {
+        var walls = Enumerable.Repeat("{ \"length\": 12, \"physicsBarriers\": [ { \"stackHeight\": 5, \"position\": 0.5 } ] }", 100).ToArray();
+        Assert.Empty(Inspect(Parts(walls)));
+        var more = walls.Append("{ \"length\": 4, \"physicsBarriers\": [ { \"barrierType\": \"SingleStack\", \"stackPosition\": \"Center\", \"stackHeight\": 1 } ] }").ToArray();
+        Assert.Contains(Inspect(Parts(more)), f => f.Field == "$.plannedTrackParts[100].physicsBarriers[0]" && f.Reason.Contains("2,001 barrier units"));
+    }
+
+    [Fact]
     public void A_level_of_two_thousand_coins_is_accepted_and_one_more_is_not()
     {
         var rows = Enumerable.Repeat("{ \"length\": 30, \"collectibles\": [ { \"horizontalPosition\": \"BothSides\", \"repeat\": 19, \"repeatPositionInterval\": 0.04, \"position\": 0.1 } ] }", 50).ToArray();
         Assert.Empty(Inspect(Parts(rows)));
         var more = rows.Append("{ \"length\": 2, \"collectibles\": [ { \"horizontalPosition\": \"LeftSide\" } ] }").ToArray();
         Assert.Contains(Inspect(Parts(more)), f => f.Field == "$.plannedTrackParts[50].collectibles[0]" && f.Reason.Contains("2,001 collectibles"));
+    }
+
+    private static PhysicsBarrier Wall(int height, SubPart subPart = SubPart.Length, float scale = 1, int constrain = 0, int repeat = 0) => new()
+    {
+        barrierType = PhysicsBarrier.BarrierType.StackedWall, stackHeight = height, subPart = subPart, unitScale = scale, constrainWidthBy = constrain,
+        repeat = repeat, positionType = PhysicsBarrier.PositionType.Explicit, position = 1, repeatPositionInterval = 1,
+    };
+
+    private static PhysicsBarrier Stacks(PhysicsBarrier.StackPosition where, int height) => new()
+    {
+        barrierType = PhysicsBarrier.BarrierType.SingleStack, stackPosition = where, stackHeight = height, positionType = PhysicsBarrier.PositionType.Explicit, position = 1,
+    };
+
+    private static TrackPart Standing(TrackPart part, params PhysicsBarrier[] barriers)
+    {
+        part.physicsBarriers = barriers;
+        return part;
+    }
+
+    public static TheoryData<string, TrackPart> Barriers() => new()
+    {
+        { "a wall across a deck", Standing(Part(TrackPartType.Straight), Wall(3)) },
+        { "a wall of two copies across both rails", Standing(Split(Part(TrackPartType.Straight)), Wall(2, repeat: 1)) },
+        { "stacks on both sides of a deck", Standing(Part(TrackPartType.Straight), Stacks(PhysicsBarrier.StackPosition.BothSides, 4)) },
+        { "a stack on each rail of a hole", Standing(Part(TrackPartType.Hole), Stacks(PhysicsBarrier.StackPosition.BothSides, 4)) },
+        { "a wall of half units kept in from the edges", Standing(Part(TrackPartType.Straight), Wall(2, scale: 0.5f, constrain: 1)) },
+        { "a wall of units that fit two and a half times", Standing(Part(TrackPartType.Straight), Wall(2, scale: 2.4f)) },
+        { "a wall on every step", Standing(Part(TrackPartType.StepDown), Wall(1)) },
+        { "a wall past a change of width", Standing(Part(TrackPartType.Transition).WithWidths(TrackWidth.Width_10), Wall(1, SubPart.PostLength), Wall(1, SubPart.Prelength)) },
+        { "a bump's run-in and plateau, and a wall of no copies", Standing(Part(TrackPartType.Bump), Wall(1, SubPart.Prelength), Wall(2), Wall(5, repeat: -1)) },
+        { "a wall on an arch, which has no straight there", Standing(Part(TrackPartType.Arch), Wall(2), Wall(1, SubPart.PostLength)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Barriers))]
+    public void The_count_of_a_part_s_barrier_units_is_what_laying_it_stands(string what, TrackPart part)
+    {
+        var counted = part.physicsBarriers.Sum(b => LevelLimits.StoodBy(part, b));
+        var (_, _, laid) = ContentFixture.Lay(part, Vector3.Zero);
+        Assert.True(laid.PlacedStackUnits.Count == counted, $"{what}: counted {counted}, laid {laid.PlacedStackUnits.Count}");
+    }
+}
+
+internal static class PartWidths
+{
+    public static TrackPart WithWidths(this TrackPart part, TrackWidth to)
+    {
+        part.transToTrackWidth = to;
+        return part;
     }
 }
