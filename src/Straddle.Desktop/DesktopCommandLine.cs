@@ -149,20 +149,18 @@ public static class DesktopCommandLine
             if (result.Tokens is [var token] && WindowSize(token.Value) is null)
                 result.AddError($"--window-size: '{token.Value}' is not WIDTHxHEIGHT with both from 200 to 16384.");
         });
-        var (recordReplay, replay) = ReplayOptions();
+        var choices = new RunChoiceOptions();
 
-        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.") { dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio, windowSize, recordReplay, replay };
-        var endless = new EndlessOptions();
-        endless.AddTo(root, levelFile);
-        var choice = new LevelChoiceOptions();
-        choice.AddTo(root, levelFile);
-        var verbose = VerboseOption();
-        root.Options.Add(verbose);
+        var root = new RootCommand("Straddle: hold to drive, slide to spread the wheels.")
+        {
+            dataDir, screenshot, frames, levelFile, autoplay, windowTrace, recordAudio, windowSize, choices.RecordReplay, choices.Replay,
+        };
+        choices.AddTo(root, levelFile);
         root.Validators.Add(result =>
         {
-            if (result.GetValue(replay) is not null && result.GetValue(autoplay))
+            if (result.GetValue(choices.Replay) is not null && result.GetValue(autoplay))
                 result.AddError("--replay plays a recorded run; the autopilot cannot drive it too (leave out --autoplay).");
-            ReplayOptionsChecked(result, recordReplay, replay);
+            choices.CheckReplays(result);
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
                 result.AddError("--screenshot needs --frames N: the picture is taken after frame N.");
             if (result.GetValue(recordAudio) is not null && result.GetValue(frames) is null)
@@ -176,15 +174,7 @@ public static class DesktopCommandLine
             parse.GetValue(autoplay),
             parse.GetValue(windowTrace) is { } lines ? Path.GetFullPath(lines) : null,
             parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null,
-            parse.GetValue(windowSize) is { } size ? WindowSize(size) : null)
-        {
-            EndlessSeed = endless.SeedOf(parse, Today),
-            LevelNumber = choice.LevelOf(parse),
-            ColorScheme = choice.SchemeOf(parse),
-            Verbose = parse.GetValue(verbose),
-            RecordReplay = FullPath(parse.GetValue(recordReplay)),
-            Replay = FullPath(parse.GetValue(replay)),
-        }));
+            parse.GetValue(windowSize) is { } size ? WindowSize(size) : null) { Choices = choices.Read(parse, Today) }));
 
         var layoutLevel = PathChecked(new Option<string>("--level-file") { Description = "The level file to lay out", HelpName = "FILE", Required = true });
         var layoutDataDir = DataDirOption(folders);
@@ -217,19 +207,14 @@ public static class DesktopCommandLine
                 result.AddError($"--max-seconds must be a number more than 0 and at most {MaxSeconds}.");
         });
         var recordAudio = RecordAudioOption();
-        var (recordReplay, replay) = ReplayOptions();
+        var choices = new RunChoiceOptions();
         var verb = new Command("play", "Play a level headless with the autopilot, a pointer script or a recorded run and print the outcome as JSON")
         {
-            isHeadless, autoplay, input, trace, levelFile, dataDir, maxSeconds, recordAudio, recordReplay, replay,
+            isHeadless, autoplay, input, trace, levelFile, dataDir, maxSeconds, recordAudio, choices.RecordReplay, choices.Replay,
         };
         var fallible = new FallibleOptions();
         foreach (var option in fallible.All) verb.Options.Add(option);
-        var endless = new EndlessOptions();
-        endless.AddTo(verb, levelFile);
-        var choice = new LevelChoiceOptions();
-        choice.AddTo(verb, levelFile);
-        var verbose = VerboseOption();
-        verb.Options.Add(verbose);
+        choices.AddTo(verb, levelFile);
         var noSearch = new Option<bool>("--no-search") { Description = "With --autoplay: the pilot's own play only, with no search for a plan when it would lose" };
         verb.Options.Add(noSearch);
         verb.Validators.Add(result =>
@@ -238,12 +223,12 @@ public static class DesktopCommandLine
         });
         verb.Validators.Add(result =>
         {
-            var drivers = (result.GetValue(autoplay) ? 1 : 0) + (result.GetValue(input) is null ? 0 : 1) + (result.GetValue(replay) is null ? 0 : 1);
+            var drivers = (result.GetValue(autoplay) ? 1 : 0) + (result.GetValue(input) is null ? 0 : 1) + (result.GetValue(choices.Replay) is null ? 0 : 1);
             if (!result.GetValue(isHeadless) || drivers != 1)
                 result.AddError("play runs only as 'play --headless --autoplay', 'play --headless --input FILE' or 'play --headless --replay FILE' (one of the three): open the window without a verb to play yourself.");
-            ReplayOptionsChecked(result, recordReplay, replay);
+            choices.CheckReplays(result);
             // A headless endless run plays nothing but generated levels, which are never recorded: the file would not come.
-            if (endless.Asked(result) && result.GetValue(recordReplay) is not null)
+            if (choices.EndlessAsked(result) && result.GetValue(choices.RecordReplay) is not null)
                 result.AddError("--record-replay and --endless: an endless run's levels are made at run time and are not recorded (leave out one).");
         });
         verb.Validators.Add(result => fallible.Validate(result, autoplay));
@@ -256,13 +241,8 @@ public static class DesktopCommandLine
             parse.GetValue(recordAudio) is { } wav ? Path.GetFullPath(wav) : null,
             fallible.Read(parse))
         {
-            EndlessSeed = endless.SeedOf(parse, Today),
-            LevelNumber = choice.LevelOf(parse),
-            ColorScheme = choice.SchemeOf(parse),
-            Verbose = parse.GetValue(verbose),
+            Choices = choices.Read(parse, Today),
             Search = !parse.GetValue(noSearch),
-            RecordReplay = FullPath(parse.GetValue(recordReplay)),
-            Replay = FullPath(parse.GetValue(replay)),
         }));
         return verb;
     }
@@ -277,23 +257,7 @@ public static class DesktopCommandLine
         return w is >= 200 and <= 16384 && h is >= 200 and <= 16384 ? (w, h) : null;
     }
 
-    private static Option<bool> VerboseOption() =>
-        new("--verbose") { Description = "Show every log line on standard error (the log file keeps them all; without this only warnings and errors show)" };
-
     private static DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
-
-    /// <summary>The options that record a run (<c>--record-replay</c>) and play one back (<c>--replay</c>).</summary>
-    private static (Option<string?> Record, Option<string?> Replay) ReplayOptions() => (
-        PathChecked(new Option<string?>("--record-replay") { Description = "Record the run to this replay file (later runs of the session beside it, as FILE-2, FILE-3, ...)", HelpName = "FILE" }, written: true),
-        PathChecked(new Option<string?>("--replay") { Description = "Play back the run recorded in this replay file (a test-mode run needs its --level-file)", HelpName = "FILE" }));
-
-    private static void ReplayOptionsChecked(CommandResult result, Option<string?> record, Option<string?> replay)
-    {
-        if (result.GetValue(record) is not null && result.GetValue(replay) is not null)
-            result.AddError("--record-replay records a run that is played; a replay is not recorded again (use one of --record-replay and --replay).");
-    }
-
-    private static string? FullPath(string? path) => path is null ? null : Path.GetFullPath(path);
 
     private static Option<string?> RecordAudioOption() =>
         PathChecked(new Option<string?>("--record-audio") { Description = "Write the mixed sound of the run to this WAV file (no audio device is opened)", HelpName = "WAV" }, written: true);

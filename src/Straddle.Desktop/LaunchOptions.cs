@@ -12,23 +12,8 @@ namespace Straddle.Desktop;
 public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Frames, string? LevelFile, bool Autoplay = false, string? TraceFile = null,
     string? RecordAudio = null, (int Width, int Height)? WindowSize = null)
 {
-    /// <summary>Replay file to record every run of the window to, or null.</summary>
-    public string? RecordReplay { get; init; }
-
-    /// <summary>Replay file to play back in the window instead of playing, or null.</summary>
-    public string? Replay { get; init; }
-
-    /// <summary>Which series an endless run plays instead of the saved level, or null.</summary>
-    public int? EndlessSeed { get; init; }
-
-    /// <summary>The level number to start at instead of the saved level, or null.</summary>
-    public int? LevelNumber { get; init; }
-
-    /// <summary>The colour scheme to play every level in, or null for each level's own.</summary>
-    public int? ColorScheme { get; init; }
-
-    /// <summary>Whether standard error shows every log line, the game's own record too.</summary>
-    public bool Verbose { get; init; }
+    /// <summary>What the window plays and records.</summary>
+    public RunChoices Choices { get; init; } = new();
 
     /// <summary>
     /// The data folder of an installed game: "straddle" in the user's local application data, which is
@@ -61,10 +46,20 @@ public sealed record LaunchOptions(string DataDir, string? Screenshot, int? Fram
 public sealed record HeadlessOptions(string DataDir, string? LevelFile, float MaxSeconds, string? InputFile = null, string? TraceFile = null,
     string? RecordAudio = null, Straddle.Autoplay.FallibleSettings? Fallible = null)
 {
-    /// <summary>Replay file to record the run to, or null.</summary>
+    /// <summary>What the run plays and records (a replay is played instead of the autopilot or a script).</summary>
+    public RunChoices Choices { get; init; } = new();
+
+    /// <summary>Whether an autopilot that would lose a level searches for a plan that wins it first.</summary>
+    public bool Search { get; init; } = true;
+}
+
+/// <summary>What a run plays and records, asked of the window and of a headless run alike.</summary>
+public sealed record RunChoices
+{
+    /// <summary>Replay file to record the run to (later runs of the session beside it), or null.</summary>
     public string? RecordReplay { get; init; }
 
-    /// <summary>Replay file to play back instead of the autopilot or a script, or null.</summary>
+    /// <summary>Replay file to play back instead of playing, or null.</summary>
     public string? Replay { get; init; }
 
     /// <summary>Which series an endless run plays instead of the saved level, or null.</summary>
@@ -79,6 +74,9 @@ public sealed record HeadlessOptions(string DataDir, string? LevelFile, float Ma
     /// <summary>Whether standard error shows every log line, the game's own record too.</summary>
     public bool Verbose { get; init; }
 
-    /// <summary>Whether an autopilot that would lose a level searches for a plan that wins it first.</summary>
-    public bool Search { get; init; } = true;
+    /// <summary>The game's options for these choices: the level file to play in test mode, or the saved or chosen level.</summary>
+    public Straddle.GameOptions Game(string dataFolder, string? levelFile) => new(dataFolder, levelFile)
+    {
+        EndlessSeed = EndlessSeed, LevelNumber = LevelNumber, ColorScheme = ColorScheme,
+    };
 }

@@ -31,11 +31,8 @@ public static class Launcher
     {
         var autopilot = options.Autoplay ? new ScriptedPointer() : null;
         var input = new InputSampler();
-        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot, options.Verbose);
-        var game = new GameOptions(DataFolder, options.LevelFile)
-        {
-            EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme,
-        };
+        var services = DesktopServices.Create(options.DataDir, options.IsTimedRun ? 1 : null, input, autopilot, options.Choices.Verbose);
+        var game = options.Choices.Game(DataFolder, options.LevelFile);
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } message)
         {
             // A broken file is still named first.
@@ -54,7 +51,7 @@ public static class Launcher
         var recording = options.RecordAudio is { } wav ? OutputFile.Create(wav, "--record-audio", outputLog) : null;
         var recorder = recording is null ? null : new SoundRecorder(recording);
         var reload = options.LevelFile is null ? null : new LevelHotReload(session, game);
-        var replays = new ReplayControl(session, options.DataDir, input, options.RecordReplay, keepRuns: !options.Autoplay);
+        var replays = new ReplayControl(session, options.DataDir, input, options.Choices.RecordReplay, keepRuns: !options.Autoplay);
         var exit = new RaylibHost(session, drawing, options, window, input, replays, autopilot is null ? null : new AutoplayDriver(autopilot, SearchBounds.Default, services.Log), recorder, reload, trace).Run();
         recorder?.Dispose();
         trace?.Dispose();
@@ -68,7 +65,8 @@ public static class Launcher
     public static int PlayHeadless(HeadlessOptions options) => Guarded(options.DataDir, () =>
     {
         var input = options.InputFile is { } file ? PointerScript.Load(file) : null;
-        var replay = options.Replay is { } recorded ? ReplayFiles.Load(recorded) : null;
+        var choices = options.Choices;
+        var replay = choices.Replay is { } recorded ? ReplayFiles.Load(recorded) : null;
         var outputLog = new FileLog(Path.Combine(options.DataDir, Services.LogFile));
         using var trace = options.TraceFile is { } path ? OutputFile.Create(path, "--trace", outputLog) : null;
         var recording = options.RecordAudio is { } wav ? OutputFile.Create(wav, "--record-audio", outputLog) : null;
@@ -76,14 +74,11 @@ public static class Launcher
         Action<IGameSession>? listen = recorder is null ? null : session => recorder.Advance(session, HeadlessPlay.FrameDelta);
         string? replayFault = null;
         var result = replay is null
-            ? HeadlessPlay.Run(new GameOptions(DataFolder, options.LevelFile)
-                {
-                    EndlessSeed = options.EndlessSeed, LevelNumber = options.LevelNumber, ColorScheme = options.ColorScheme, WaitForProofs = true,
-                },
-                pointer => HeadlessPlay.FileServices(options.DataDir, pointer, options.Verbose), options.MaxSeconds, listen, input, trace,
-                record: options.RecordReplay is { } target ? session => RecordTo(session, target, fault => replayFault ??= fault) : null, fallible: options.Fallible,
+            ? HeadlessPlay.Run(choices.Game(DataFolder, options.LevelFile) with { WaitForProofs = true },
+                pointer => HeadlessPlay.FileServices(options.DataDir, pointer, choices.Verbose), options.MaxSeconds, listen, input, trace,
+                record: choices.RecordReplay is { } target ? session => RecordTo(session, target, fault => replayFault ??= fault) : null, fallible: options.Fallible,
                 search: options.Search ? SearchBounds.Default : null)
-            : HeadlessPlay.Replay(new ReplayPlayer(replay, GameData.Load(DataFolder, options.LevelFile), options.Replay!), trace, listen);
+            : HeadlessPlay.Replay(new ReplayPlayer(replay, GameData.Load(DataFolder, options.LevelFile), choices.Replay!), trace, listen);
         Console.Out.WriteLine(result.ToJson());
         // The recording rings out and is closed before its outcome is known.
         recorder?.Dispose();

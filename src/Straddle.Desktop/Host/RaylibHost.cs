@@ -90,7 +90,7 @@ public sealed class RaylibHost
         {
             using var trace = traceFile is null ? null : new FrameTrace(traceFile);
             using var sound = SoundModule.Open(log, recorder, LogLevel);
-            if (options.Replay is { } replay) replays.WatchFile(replay, trace);
+            if (options.Choices.Replay is { } replay) replays.WatchFile(replay, trace);
             return Loop(drawing.Scene, drawing.Filter, drawing.Ui, sound, trace);
         }
         finally

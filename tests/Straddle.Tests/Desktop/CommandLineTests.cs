@@ -146,10 +146,10 @@ public class CommandLineTests
     {
         Assert.Equal(0, Run(new[] { "--record-replay", "s.replay" }));
         Assert.Equal(0, Run(new[] { "--replay", "r.replay" }));
-        Assert.Equal((Path.GetFullPath("s.replay"), Path.GetFullPath("r.replay")), (played[0].RecordReplay, played[1].Replay));
+        Assert.Equal((Path.GetFullPath("s.replay"), Path.GetFullPath("r.replay")), (played[0].Choices.RecordReplay, played[1].Choices.Replay));
         Assert.Equal(0, Run(new[] { "play", "--headless", "--replay", "r.replay", "--trace", "t.jsonl" }));
         Assert.Equal(0, Run(new[] { "play", "--headless", "--autoplay", "--record-replay", "r.replay" }));
-        Assert.Equal((Path.GetFullPath("r.replay"), Path.GetFullPath("r.replay")), (headless[0].Replay, headless[1].RecordReplay));
+        Assert.Equal((Path.GetFullPath("r.replay"), Path.GetFullPath("r.replay")), (headless[0].Choices.Replay, headless[1].Choices.RecordReplay));
     }
 
     [Theory]
