@@ -117,6 +117,12 @@ public sealed class LevelLimitTests : IDisposable
         return part;
     }
 
+    private static TrackPart WithoutRunInOrOut(TrackPart part)
+    {
+        part.preLength = part.postLength = 0;
+        return part;
+    }
+
     private static TrackPart Split(TrackPart part)
     {
         part.split = true;
@@ -128,11 +134,12 @@ public sealed class LevelLimitTests : IDisposable
         { "a row down both sides", Part(TrackPartType.Straight, Row(HorizontalPosition.BothSides, 9)) },
         { "a row on both rails", Split(Part(TrackPartType.Straight, Row(HorizontalPosition.CenterOnRails, 4))) },
         { "a row on one rail of a hole", Part(TrackPartType.Hole, Row(HorizontalPosition.CenterOnTrack, 2)) },
-        { "a bump's run-in, left open by a last group switched off", Part(TrackPartType.Bump, Row(HorizontalPosition.BothSides, 0, SubPart.Prelength), Row(HorizontalPosition.LeftSide, 0, enabled: false)) },
+        { "a bump's run-in, left open by a last group switched off", Part(TrackPartType.Bump, Row(HorizontalPosition.BothSides, 0, SubPart.Prelength), Row(HorizontalPosition.LeftSide, 0, SubPart.Prelength, enabled: false)) },
         { "a rise's run-out, left open by a last group of the slope", Part(TrackPartType.Rise, Row(HorizontalPosition.RightSide, 1, SubPart.PostLength), Row(HorizontalPosition.LeftSide, 0)) },
         { "an arch's three sub-parts", Part(TrackPartType.Arch, Row(HorizontalPosition.BothSides, 1, SubPart.Prelength), Row(HorizontalPosition.LeftSide, 0), Row(HorizontalPosition.RightSide, 2, SubPart.PostLength)) },
         { "a dip with no trough", WithoutLength(Part(TrackPartType.Dip, Row(HorizontalPosition.BothSides, 0, SubPart.PostLength), Row(HorizontalPosition.BothSides, 3), Row(HorizontalPosition.LeftSide, 0, SubPart.Prelength, enabled: false))) },
         { "a transition's run-in and run-out", Part(TrackPartType.Transition, Row(HorizontalPosition.BothSides, 1), Row(HorizontalPosition.CenterOnTrack, 0, SubPart.PostLength, enabled: false)) },
+        { "an arch with no run-in or run-out, and a row of no repeats", WithoutRunInOrOut(Part(TrackPartType.Arch, Row(HorizontalPosition.BothSides, 2, SubPart.Prelength), Row(HorizontalPosition.LeftSide, 0, SubPart.PostLength), Row(HorizontalPosition.CenterOnTrack, -1))) },
         { "every step of a step-down", Part(TrackPartType.StepDown, Row(HorizontalPosition.CenterOnTrack, 1), Row(HorizontalPosition.LeftSide, 0, SubPart.PostLength)) },
         { "a step-down closed by its last group", Part(TrackPartType.StepDown, Row(HorizontalPosition.LeftSide, 0, SubPart.PostLength), Row(HorizontalPosition.BothSides, 1)) },
     };
@@ -164,10 +171,10 @@ public sealed class LevelLimitTests : IDisposable
         Assert.Contains(Inspect(Parts(more)), f => f.Field == "$.plannedTrackParts[50].collectibles[0]" && f.Reason.Contains("2,001 collectibles"));
     }
 
-    private static PhysicsBarrier Wall(int height, SubPart subPart = SubPart.Length, float scale = 1, int constrain = 0, int repeat = 0) => new()
+    private static PhysicsBarrier Wall(int height, SubPart subPart = SubPart.Length, float scale = 1, int constrain = 0, int repeat = 0, bool enabled = true) => new()
     {
         barrierType = PhysicsBarrier.BarrierType.StackedWall, stackHeight = height, subPart = subPart, unitScale = scale, constrainWidthBy = constrain,
-        repeat = repeat, positionType = PhysicsBarrier.PositionType.Explicit, position = 1, repeatPositionInterval = 1,
+        repeat = repeat, enabled = enabled, positionType = PhysicsBarrier.PositionType.Explicit, position = 1, repeatPositionInterval = 1,
     };
 
     private static PhysicsBarrier Stacks(PhysicsBarrier.StackPosition where, int height) => new()
@@ -192,6 +199,7 @@ public sealed class LevelLimitTests : IDisposable
         { "a wall on every step", Standing(Part(TrackPartType.StepDown), Wall(1)) },
         { "a wall past a change of width", Standing(Part(TrackPartType.Transition).WithWidths(TrackWidth.Width_10), Wall(1, SubPart.PostLength), Wall(1, SubPart.Prelength)) },
         { "a bump's run-in and plateau, and a wall of no copies", Standing(Part(TrackPartType.Bump), Wall(1, SubPart.Prelength), Wall(2), Wall(5, repeat: -1)) },
+        { "walls on a bump with no run-in or run-out: one switched off, one of no height at no scale", WithoutRunInOrOut(Standing(Part(TrackPartType.Bump), Wall(1, SubPart.Prelength), Wall(2, enabled: false), Wall(0, scale: 0), Wall(1, SubPart.PostLength))) },
         { "a wall on an arch, which has no straight there", Standing(Part(TrackPartType.Arch), Wall(2), Wall(1, SubPart.PostLength)) },
     };
 

@@ -128,13 +128,15 @@ public class AllocationTests
         Assert.True(loud.Count <= 2, $"{loud.Count} of {watched.Count} shrinking frames allocated: {string.Join(' ', loud.Select(w => $"{w.Bytes} B at frame {w.Frame}"))}");
     }
 
-    [Fact]
-    public void Frames_in_which_the_car_runs_into_walls_and_their_units_heap_up_allocate_nothing()
+    [Theory]
+    [InlineData(8f, 11f)]
+    [InlineData(8f, 11f, 14f, 17f)]
+    public void Frames_in_which_the_car_runs_into_walls_and_their_units_heap_up_allocate_nothing(params float[] at)
     {
-        // Four walls of stacks six high close together: each stack is one island of the physics from the lay;
-        // the car, the knocked units and the stacks they are shoved into merge into ever larger ones, part
-        // again, and lie in a heap on the deck.
-        var walls = new[] { 8f, 11f, 14f, 17f }.Select(at => new PhysicsBarrier { positionType = PhysicsBarrier.PositionType.Explicit, position = at, stackHeight = 6 }).ToArray();
+        // Walls of stacks six high close together: each stack is one island of the physics from the lay; the
+        // car, the knocked units and the stacks they are shoved into merge into ever larger ones, part again,
+        // and lie in a heap on the deck.
+        var walls = at.Select(z => new PhysicsBarrier { positionType = PhysicsBarrier.PositionType.Explicit, position = z, stackHeight = 6 }).ToArray();
         var run = CarRun.On(CarRun.Straight(4), new TrackPart { trackWidth = TrackWidth.Width_6, length = 30, physicsBarriers = walls }, CarRun.Straight(200));
         var units = run.GameManager.currentLevel!.trackParts.SelectMany(p => p.PlacedStackUnits).ToList();
         ((RecordingHaptics)run.Scene.Services.Haptics).Played.Capacity = 1024;
@@ -143,7 +145,7 @@ public class AllocationTests
         run.Pointer.Hold(3000, CarRun.PressPoint);
         run.Tick(60);
         var bytes = FrameBytes(run, 600);
-        Assert.True(units.Count(u => u.Knocked) >= 48, $"the car should knock the walls down; {units.Count(u => u.Knocked)} of {units.Count} knocked");
+        Assert.True(units.Count(u => u.Knocked) >= 12 * at.Length, $"the car should knock the walls down; {units.Count(u => u.Knocked)} of {units.Count} knocked");
         var loud = bytes.Select((b, frame) => (b, frame)).Where(x => x.b > 0).ToList();
         // Room for a runtime one-off, as above.
         Assert.True(loud.Count <= 2, $"{loud.Count} of 600 frames allocated: {string.Join(' ', loud.Select(x => $"{x.b} B at frame {x.frame}"))}");
