@@ -118,7 +118,7 @@ internal static class ContactRoom
         {
             if (body.MotionType == MotionType.Static) continue;
             RoomIn(body.Island, heap);
-            foreach (var shape in body.Shapes) RoomUnder(world, shape, PairsPerHeaped * heap, near);
+            foreach (var shape in body.Shapes) RoomUnder(world, shape, heap, near);
         }
         var search = Type.GetType("Jitter2.Collision.IslandHelper, Jitter2");
         foreach (var name in IslandSearchLists) RoomInSearch(search?.GetField(name, BindingFlags.Static | BindingFlags.NonPublic), moving);
@@ -130,8 +130,8 @@ internal static class ContactRoom
         if (island is not null && IslandBodies?.GetValue(island) is HashSet<JBody> held) held.EnsureCapacity(bodies);
     }
 
-    /// <summary>Room for <paramref name="pairs"/> more pairs in the fixed pieces within <see cref="FallReach"/> of <paramref name="shape"/>.</summary>
-    private static void RoomUnder(World world, RigidBodyShape shape, int pairs, List<IDynamicTreeProxy> near)
+    /// <summary>Room in the fixed pieces within <see cref="FallReach"/> of <paramref name="shape"/> for a pair with each of <paramref name="lying"/> bodies more.</summary>
+    private static void RoomUnder(World world, RigidBodyShape shape, int lying, List<IDynamicTreeProxy> near)
     {
         var box = shape.WorldBoundingBox;
         var reach = new JVector(FallReach);
@@ -140,7 +140,7 @@ internal static class ContactRoom
         world.DynamicTree.Query(near, around);
         foreach (var proxy in near)
             if (proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } piece } && Contacts?.GetValue(piece) is HashSet<Arbiter> contacts)
-                contacts.EnsureCapacity(Pairs + pairs);
+                contacts.EnsureCapacity(Pairs + lying);
     }
 
     /// <summary>Room for <paramref name="bodies"/> in one of the island search lists of the stepping thread, made here if its first search is still to come.</summary>
