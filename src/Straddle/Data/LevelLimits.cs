@@ -199,7 +199,7 @@ public static class LevelLimits
     internal static long PlacedBy(TrackPart part, CollectibleGroup group)
     {
         if (!group.enabled) return 0;
-        var row = group.repeat < 0 ? 1 : group.repeat + 1L;
+        var row = group.repeat < 0 ? 1 : group.repeat + 1.0;
         var lanes = group.horizontalPosition switch
         {
             CollectibleGroup.HorizontalPosition.BothSides => 2,
@@ -209,7 +209,8 @@ public static class LevelLimits
         var last = part.collectibles[^1];
         var pieces = Straights(part, group.subPart) + Arches(part, group.subPart);
         if (last.enabled && last.subPart == group.subPart) pieces = Math.Min(1, pieces);
-        return row * lanes * pieces;
+        var total = row * lanes * pieces;
+        return total > long.MaxValue / 4 ? long.MaxValue / 4 : (long)total;
     }
 
     /// <summary>The first and the last copy of a row must stand within reach of the piece.</summary>
