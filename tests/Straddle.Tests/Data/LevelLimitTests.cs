@@ -123,6 +123,12 @@ public sealed class LevelLimitTests : IDisposable
         return part;
     }
 
+    private static TrackPart WideningTo(TrackWidth to, TrackPart part)
+    {
+        part.transToTrackWidth = to;
+        return part;
+    }
+
     private static TrackPart Split(TrackPart part)
     {
         part.split = true;
@@ -197,7 +203,7 @@ public sealed class LevelLimitTests : IDisposable
         { "a wall of half units kept in from the edges", Standing(Part(TrackPartType.Straight), Wall(2, scale: 0.5f, constrain: 1)) },
         { "a wall of units that fit two and a half times", Standing(Part(TrackPartType.Straight), Wall(2, scale: 2.4f)) },
         { "a wall on every step", Standing(Part(TrackPartType.StepDown), Wall(1)) },
-        { "a wall past a change of width", Standing(Part(TrackPartType.Transition).WithWidths(TrackWidth.Width_10), Wall(1, SubPart.PostLength), Wall(1, SubPart.Prelength)) },
+        { "a wall past a change of width", Standing(WideningTo(TrackWidth.Width_10, Part(TrackPartType.Transition)), Wall(1, SubPart.PostLength), Wall(1, SubPart.Prelength)) },
         { "a bump's run-in and plateau, and a wall of no copies", Standing(Part(TrackPartType.Bump), Wall(1, SubPart.Prelength), Wall(2), Wall(5, repeat: -1)) },
         { "walls on a bump with no run-in or run-out: one switched off, one of no height at no scale", WithoutRunInOrOut(Standing(Part(TrackPartType.Bump), Wall(1, SubPart.Prelength), Wall(2, enabled: false), Wall(0, scale: 0), Wall(1, SubPart.PostLength))) },
         { "a wall on an arch, which has no straight there", Standing(Part(TrackPartType.Arch), Wall(2), Wall(1, SubPart.PostLength)) },
@@ -210,14 +216,5 @@ public sealed class LevelLimitTests : IDisposable
         var counted = part.physicsBarriers.Sum(b => LevelLimits.StoodBy(part, b));
         var (_, _, laid) = ContentFixture.Lay(part, Vector3.Zero);
         Assert.True(laid.PlacedStackUnits.Count == counted, $"{what}: counted {counted}, laid {laid.PlacedStackUnits.Count}");
-    }
-}
-
-internal static class PartWidths
-{
-    public static TrackPart WithWidths(this TrackPart part, TrackWidth to)
-    {
-        part.transToTrackWidth = to;
-        return part;
     }
 }
